@@ -1,0 +1,37 @@
+namespace Lymvora.Engine;
+
+/// <summary>
+/// Something attached to a <see cref="GameObject"/>. Engine components (sprites, texts, colliders…) derive
+/// from this directly; game logic derives from <see cref="Behaviour"/>.
+/// When an object is copied, every instance field is copied except those whose name starts with "_"
+/// (runtime references that set-up fills) and those marked <see cref="NotCopiedAttribute"/>.
+/// </summary>
+public abstract class Component
+{
+    [NotCopied] internal GameObject? owner;
+    [NotCopied] internal bool awoken, started, destroyedCalled;
+
+    /// <summary>Disabled components get no per-frame update, contacts or pointer events.</summary>
+    public bool Enabled = true;
+
+    public GameObject GameObject => owner ?? throw new InvalidOperationException("component is not attached");
+    public Transform Transform => GameObject.Transform;
+    public World World => GameObject.World;
+    public string Tag => GameObject.Tag;
+    public string Name => GameObject.Name;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>() where T : class => GameObject.GetComponentInChildren<T>();
+
+    /// <summary>True once the object is destroyed or marked for destruction this frame.</summary>
+    public bool IsDestroyed => owner == null || owner.IsDestroyed;
+
+    internal virtual void InvokeAwake() { }
+    internal virtual void InvokeStart() { }
+    internal virtual void InvokeUpdate() { }
+    internal virtual void InvokeOnDestroy() { }
+}
+
+/// <summary>Marks an instance field that a copy of the object must not take over.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotCopiedAttribute : Attribute { }

@@ -1,0 +1,116 @@
+namespace Lymvora.Engine;
+
+/// <summary>
+/// A scene object: name, tag, active flag, a <see cref="Transform"/> and components. An object is either
+/// live (under the world's scene) or a template (built by a scene builder, never updated, only copied).
+/// </summary>
+public sealed class GameObject
+{
+    private static long _nextId;
+    internal readonly List<Component> components = new();
+    private bool _activeSelf = true;
+
+    /// <summary>Creates a live object under <paramref name="parent"/>, or at the scene root.</summary>
+    public GameObject(World world, string name, Transform? parent = null) : this(world, name, parent, template: false) { }
+
+    internal GameObject(World world, string name, Transform? parent, bool template)
+    {
+        World = world;
+        Name = name;
+        IsTemplate = template;
+        Id = Interlocked.Increment(ref _nextId);
+        Transform = new Transform(this);
+        if (parent != null) Transform.SetParent(parent);
+        else if (!template) world.AddRoot(this);
+    }
+
+    /// <summary>Creation order across the process; the tie-break wherever order must be deterministic.</summary>
+    public long Id { get; }
+    public World World { get; }
+    public Transform Transform { get; }
+    public string Name;
+    public string Tag = "Untagged";
+    /// <summary>Templates (and everything under them) are never updated; they exist to be copied.</summary>
+    public bool IsTemplate { get; internal set; }
+    public bool IsDestroyed { get; internal set; }
+
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (!t.GameObject._activeSelf) return false;
+            return true;
+        }
+    }
+
+    /// <summary>True when the object is part of the running scene (not a template, not destroyed).</summary>
+    public bool IsLive
+    {
+        get
+        {
+            if (IsDestroyed) return false;
+            var root = Transform;
+            while (root.Parent != null) root = root.Parent;
+            return !root.GameObject.IsTemplate && World.IsRoot(root.GameObject);
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        if (value) World.WakeUp(this);
+    }
+
+    internal void SetActiveSilently(bool value) => _activeSelf = value;
+
+    public IReadOnlyList<Component> Components => components;
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component c)
+    {
+        if (c.owner != null) throw new InvalidOperationException("component already attached");
+        c.owner = this;
+        components.Add(c);
+        World.OnComponentAdded(c);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components) if (c is T t) return t;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in components) if (c is T t) into.Add(t);
+    }
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Marks the object (and its children) for removal at the end of the frame. Safe to call twice.</summary>
+    public void Destroy() => World.MarkDestroyed(this);
+
+    internal void OnParentChanged()
+    {
+        // An object moved under a live parent becomes live; one moved under a template stops being a root.
+        if (Transform.Parent != null) World.RemoveRoot(this);
+        World.WakeUp(this);
+    }
+
+    public override string ToString() => $"{Name}#{Id}";
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Lymvora.Engine;
+
+/// <summary>
+/// Place of a <see cref="GameObject"/> relative to its parent: local position, rotation about z (degrees,
+/// counter-clockwise) and scale. World values compose up the parent chain. Children keep their order;
+/// a later child draws above an earlier one.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Transform? _parent;
+
+    public Vector3 LocalPosition;
+    public Vector3 LocalScale = Vector3.One;
+    /// <summary>Rotation about the z axis in degrees, counter-clockwise.</summary>
+    public float LocalRotation;
+
+    internal Transform(GameObject owner) => GameObject = owner;
+
+    public GameObject GameObject { get; }
+    public Transform? Parent => _parent;
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+    public IReadOnlyList<Transform> Children => _children;
+    public int SiblingIndex => _parent?._children.IndexOf(this) ?? 0;
+
+    public float LocalY
+    {
+        get => LocalPosition.Y;
+        set => LocalPosition = LocalPosition with { Y = value };
+    }
+
+    /// <summary>Rotation about z in world space (degrees).</summary>
+    public float Rotation
+    {
+        get => _parent == null ? LocalRotation : _parent.Rotation + LocalRotation;
+        set => LocalRotation = _parent == null ? value : value - _parent.Rotation;
+    }
+
+    /// <summary>Scale in world space (product of the local scales up the chain).</summary>
+    public Vector3 LossyScale => _parent == null ? LocalScale : _parent.LossyScale * LocalScale;
+
+    public Vector3 Position
+    {
+        get => _parent == null ? LocalPosition : _parent.TransformPoint(LocalPosition);
+        set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>The local x axis in world space.</summary>
+    public Vector3 Right => RotateZ(Vector3.UnitX, Rotation);
+    /// <summary>The local y axis in world space.</summary>
+    public Vector3 Up => RotateZ(Vector3.UnitY, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = RotateZ(local * LocalScale, LocalRotation) + LocalPosition;
+        return _parent == null ? p : _parent.TransformPoint(p);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = _parent == null ? world : _parent.InverseTransformPoint(world);
+        p = RotateZ(p - LocalPosition, -LocalRotation);
+        return new Vector3(Div(p.X, LocalScale.X), Div(p.Y, LocalScale.Y), Div(p.Z, LocalScale.Z));
+    }
+
+    private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    /// <summary>Turns (x, y, z) by θ degrees counter-clockwise about z.</summary>
+    public static Vector3 RotateZ(Vector3 v, float degrees)
+    {
+        if (degrees == 0) return v;
+        double r = degrees * Math.PI / 180.0;
+        float c = (float)Math.Cos(r), s = (float)Math.Sin(r);
+        return new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
+    }
+
+    /// <summary>Moves this object under <paramref name="parent"/> (appended as the last child).</summary>
+    /// <param name="keepWorldPosition">keep where it is on screen instead of keeping its local values</param>
+    public void SetParent(Transform? parent, bool keepWorldPosition = false)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException("an object cannot be its own ancestor");
+        var world = Position;
+        _parent?._children.Remove(this);
+        _parent = parent;
+        parent?._children.Add(this);
+        if (keepWorldPosition) Position = world;
+        GameObject.OnParentChanged();
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        _parent._children.Remove(this);
+        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public Transform? Find(string name)
+    {
+        foreach (var c in _children) if (c.GameObject.Name == name) return c;
+        return null;
+    }
+
+    internal void DetachFromParentList() => _parent?._children.Remove(this);
+}

@@ -1,0 +1,364 @@
+using System.Collections.Concurrent;
+
+namespace Lymvora.Engine;
+
+/// <summary>
+/// The running game: the current scene's objects, the clock, invocations, tweens, trigger contacts and
+/// pointer input. <see cref="Step"/> advances everything by one fixed frame and makes no graphics call;
+/// the desktop host calls it from its loop, tests and the headless host call it directly.
+///
+/// One frame: posted work → pending start-ups → input events → per-frame updates → invocations →
+/// tweens → trigger contacts → end of frame (destructions, then a requested scene load).
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic] private static World? _current;
+
+    private readonly List<GameObject> _roots = new();
+    private readonly HashSet<GameObject> _rootSet = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _startBuffer = new();
+    private readonly List<Behaviour> _updateBuffer = new();
+    private readonly List<GameObject> _pendingDestroy = new();
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private bool _building;
+    private string? _pendingScene;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Random = new Rng(options.Seed);
+        CosmeticRandom = new Rng(options.Seed ^ 0x5EEDC0FFEEUL);
+        Prefs = options.Prefs ?? PreferenceStore.InMemory();
+        Resources = options.Resources ?? new ResourceStore(options.ResourceRoot ?? ResourceStore.DefaultRoot);
+        Audio = options.Audio ?? new SilentAudio();
+        Scenes = options.Scenes ?? new SceneRegistry();
+        Platform = options.Platform ?? new NullPlatform();
+        MainThreadId = Environment.CurrentManagedThreadId;
+        Screen = options.Screen;
+        Input = new InputSystem(this);
+        _current = this;
+    }
+
+    /// <summary>The world stepping on this thread; for plain (non-component) game code such as table pickers.</summary>
+    public static World? Current => _current;
+
+    public WorldTime Time { get; } = new();
+    public Scheduler Scheduler { get; } = new();
+    public TweenRunner Tweens { get; } = new();
+    public ContactSystem Contacts { get; } = new();
+    public InputSystem Input { get; }
+    /// <summary>Random source for the rules: seeded, so a battle replays the same with the same inputs.</summary>
+    public Rng Random { get; }
+    /// <summary>Random source for effects that never change an outcome.</summary>
+    public Rng CosmeticRandom { get; }
+    public PreferenceStore Prefs { get; }
+    public ResourceStore Resources { get; }
+    public IAudioBackend Audio { get; }
+    public SceneRegistry Scenes { get; }
+    public IPlatform Platform { get; }
+    public int MainThreadId { get; }
+    /// <summary>Size of the screen in reference pixels (the UI canvas), origin bottom-left.</summary>
+    public System.Numerics.Vector2 Screen { get; }
+    public string? ActiveScene { get; private set; }
+    public bool QuitRequested { get; private set; }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>The camera of the object tagged "MainCamera", if any.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var r in _roots)
+                if (!r.IsDestroyed && r.Tag == "MainCamera" && r.GetComponent<Camera>() is { } c) return c;
+            return null;
+        }
+    }
+
+    // --- scenes ---------------------------------------------------------------------------------
+
+    /// <summary>Asks for a scene; it replaces the current one at the end of this frame.</summary>
+    public void LoadScene(string name) => _pendingScene = name;
+
+    /// <summary>Replaces the current scene right away: early set-up of all, then start-up of all.</summary>
+    public void LoadSceneNow(string name)
+    {
+        var builder = Scenes.Get(name);
+        UnloadScene();
+        ActiveScene = name;
+        _current = this;
+        _building = true;
+        try { builder(this); }
+        finally { _building = false; }
+        var all = new List<GameObject>();
+        foreach (var r in _roots.ToArray()) CollectActive(r, all);
+        foreach (var go in all) AwakeComponents(go);
+        RunPendingStarts();
+    }
+
+    /// <summary>Builds a scene from a delegate directly (tests).</summary>
+    public void LoadSceneNow(Action<World> build)
+    {
+        Scenes.Register("(direct)", build);
+        LoadSceneNow("(direct)");
+    }
+
+    private void UnloadScene()
+    {
+        foreach (var r in _roots.ToArray()) MarkDestroyed(r);
+        FlushDestroyed();
+        _roots.Clear();
+        _rootSet.Clear();
+        _pendingStart.Clear();
+        Scheduler.Clear();
+        Tweens.Clear();
+        Contacts.Clear();
+        Input.Reset();
+        Time.ResetSceneClock();
+    }
+
+    // --- stepping -------------------------------------------------------------------------------
+
+    /// <summary>Advances the world by one frame of <paramref name="unscaledDt"/> real seconds.</summary>
+    public void Step(float unscaledDt)
+    {
+        _current = this;
+        Time.Advance(unscaledDt);
+        while (_posted.TryDequeue(out var work)) work();
+        RunPendingStarts();
+        Input.Dispatch();
+        RunUpdates();
+        Scheduler.Advance(Time.DeltaTime);
+        Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Contacts.Step(this);
+        FlushDestroyed();
+        if (_pendingScene != null)
+        {
+            var name = _pendingScene;
+            _pendingScene = null;
+            LoadSceneNow(name);
+        }
+    }
+
+    private void RunUpdates()
+    {
+        _updateBuffer.Clear();
+        foreach (var r in _roots) CollectBehaviours(r, _updateBuffer);
+        foreach (var b in _updateBuffer)
+        {
+            if (!b.Enabled || !b.started || b.IsDestroyed || !b.GameObject.ActiveInHierarchy) continue;
+            b.InvokeUpdate();
+        }
+    }
+
+    private static void CollectBehaviours(GameObject go, List<Behaviour> into)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        foreach (var c in go.components) if (c is Behaviour b) into.Add(b);
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) CollectBehaviours(t.GetChild(i).GameObject, into);
+    }
+
+    private static void CollectActive(GameObject go, List<GameObject> into)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        into.Add(go);
+        for (int i = 0; i < go.Transform.ChildCount; i++) CollectActive(go.Transform.GetChild(i).GameObject, into);
+    }
+
+    private void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _startBuffer.Clear();
+            _startBuffer.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            foreach (var c in _startBuffer)
+            {
+                if (c.started || c.IsDestroyed) continue;
+                if (!c.Enabled || !c.GameObject.ActiveInHierarchy) { _deferredStart.Add(c); continue; }
+                c.started = true;
+                c.InvokeStart();
+            }
+            if (_deferredStart.Count > 0) { _pendingStart.AddRange(_deferredStart); _deferredStart.Clear(); break; }
+        }
+    }
+    private readonly List<Component> _deferredStart = new();
+
+    // --- objects --------------------------------------------------------------------------------
+
+    /// <summary>Creates a template: an object outside the scene that is never updated, only copied.</summary>
+    public GameObject CreateTemplate(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name, null, template: true);
+        if (parent != null) go.Transform.SetParent(parent);
+        return go;
+    }
+
+    /// <summary>Copies a template or a live object into the scene under <paramref name="parent"/> (or at the root).</summary>
+    public GameObject Instantiate(GameObject original, Transform? parent = null)
+    {
+        var copy = ObjectCloner.Clone(original, this);
+        copy.IsTemplate = false;
+        if (parent != null) copy.Transform.SetParent(parent);
+        else AddRoot(copy);
+        WakeUp(copy);
+        return copy;
+    }
+
+    internal void AddRoot(GameObject go)
+    {
+        if (_rootSet.Add(go)) _roots.Add(go);
+        WakeUp(go);
+    }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        if (_rootSet.Remove(go)) _roots.Remove(go);
+    }
+
+    internal bool IsRoot(GameObject go) => _rootSet.Contains(go);
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (!_building && c.GameObject.IsLive && c.GameObject.ActiveInHierarchy) Awaken(c);
+    }
+
+    /// <summary>Early set-up for every not-yet-awoken component of a live, active subtree (not while building).</summary>
+    internal void WakeUp(GameObject go)
+    {
+        if (_building || !go.IsLive || !go.ActiveInHierarchy) return;
+        var list = new List<GameObject>();
+        CollectActive(go, list);
+        foreach (var g in list) AwakeComponents(g);
+    }
+
+    private void AwakeComponents(GameObject go)
+    {
+        foreach (var c in go.components.ToArray()) Awaken(c);
+    }
+
+    private void Awaken(Component c)
+    {
+        if (c.awoken || c.IsDestroyed) return;
+        c.awoken = true;
+        if (c is Collider2D col) Contacts.Register(col);
+        c.InvokeAwake();
+        _pendingStart.Add(c);
+    }
+
+    internal void MarkDestroyed(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        go.IsDestroyed = true;
+        _pendingDestroy.Add(go);
+        for (int i = 0; i < go.Transform.ChildCount; i++) MarkDestroyed(go.Transform.GetChild(i).GameObject);
+    }
+
+    private void FlushDestroyed()
+    {
+        if (_pendingDestroy.Count == 0) return;
+        // OnDestroy may destroy more objects; they are flushed in the same pass.
+        for (int i = 0; i < _pendingDestroy.Count; i++)
+        {
+            var go = _pendingDestroy[i];
+            foreach (var c in go.components)
+            {
+                if (c.destroyedCalled) continue;
+                c.destroyedCalled = true;
+                if (c.awoken) c.InvokeOnDestroy();
+            }
+        }
+        foreach (var go in _pendingDestroy)
+        {
+            go.Transform.DetachFromParentList();
+            RemoveRoot(go);
+            Tweens.KillTarget(go);
+        }
+        Contacts.RemoveDestroyed();
+        _pendingDestroy.Clear();
+    }
+
+    // --- finding --------------------------------------------------------------------------------
+
+    /// <summary>The first active live object with this tag, in scene order.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var r in _roots)
+        {
+            var found = FindTag(r, tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var r in _roots) CollectTag(r, tag, list);
+        return list;
+    }
+
+    /// <summary>The first active live object with this name, in scene order.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var r in _roots)
+        {
+            var found = FindName(r, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindTag(GameObject go, string tag)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return null;
+        if (go.Tag == tag) return go;
+        for (int i = 0; i < go.Transform.ChildCount; i++)
+        {
+            var f = FindTag(go.Transform.GetChild(i).GameObject, tag);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    private static void CollectTag(GameObject go, string tag, List<GameObject> into)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        if (go.Tag == tag) into.Add(go);
+        for (int i = 0; i < go.Transform.ChildCount; i++) CollectTag(go.Transform.GetChild(i).GameObject, tag, into);
+    }
+
+    private static GameObject? FindName(GameObject go, string name)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return null;
+        if (go.Name == name) return go;
+        for (int i = 0; i < go.Transform.ChildCount; i++)
+        {
+            var f = FindName(go.Transform.GetChild(i).GameObject, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    // --- threads and the application -----------------------------------------------------------
+
+    /// <summary>Runs <paramref name="work"/> on the main thread at the start of the next frame.</summary>
+    public void Post(Action work) => _posted.Enqueue(work);
+    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
+    public void Quit() => QuitRequested = true;
+
+}
+
+public sealed class WorldOptions
+{
+    public ulong Seed = 1;
+    public PreferenceStore? Prefs;
+    public ResourceStore? Resources;
+    public string? ResourceRoot;
+    public IAudioBackend? Audio;
+    public SceneRegistry? Scenes;
+    public IPlatform? Platform;
+    public System.Numerics.Vector2 Screen = new(1080, 1920);
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Lymvora.Engine;
+
+/// <summary>A UI rectangle of <see cref="Size"/> (at scale 1) centred on the object at <see cref="Pivot"/>.</summary>
+public abstract class Graphic : Component, IColored
+{
+    public Vector2 Size = new(100, 100);
+    /// <summary>0..1 within the rectangle; (0.5, 0.5) is the centre.</summary>
+    public Vector2 Pivot = new(0.5f, 0.5f);
+    public Color Color { get; set; } = Color.White;
+    /// <summary>Takes pointer presses (and blocks what lies below).</summary>
+    public bool RaycastTarget = true;
+
+    /// <summary>The rectangle in its canvas' space (min corner, size), from the world transform.</summary>
+    public (Vector2 Min, Vector2 Size) Rect
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            var size = new Vector2(Size.X * MathF.Abs(s.X), Size.Y * MathF.Abs(s.Y));
+            var p = Transform.Position;
+            return (new Vector2(p.X - size.X * Pivot.X, p.Y - size.Y * Pivot.Y), size);
+        }
+    }
+}
+
+public enum FillMethod { Horizontal, Vertical, Radial }
+
+public sealed class Image : Graphic
+{
+    public Sprite? Sprite;
+    /// <summary>When true only <see cref="FillAmount"/> of the image is drawn (bars, cooldown shades).</summary>
+    public bool Filled;
+    public FillMethod FillMethod = FillMethod.Horizontal;
+    /// <summary>Horizontal fills from the left, vertical from the bottom unless this is set.</summary>
+    public bool FillFromEnd;
+    public float FillAmount = 1f;
+    /// <summary>Keep the sprite's aspect ratio inside the rectangle.</summary>
+    public bool PreserveAspect;
+}
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+public sealed class Text : Graphic
+{
+    public Text() { RaycastTarget = false; }
+    public string Content = "";
+    public int FontSize = 40;
+    public TextAnchor Alignment = TextAnchor.MiddleCenter;
+    /// <summary>Breaks lines to the rectangle's width (Chinese-aware: see <see cref="TextWrap"/>).</summary>
+    public bool Wrap = true;
+    public bool Bold;
+    /// <summary>An outline in this colour makes text readable over the battle.</summary>
+    public Color? Outline;
+}
