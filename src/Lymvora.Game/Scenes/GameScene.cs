@@ -1,0 +1,36 @@
+using Lymvora.Engine;
+
+namespace Lymvora.Game;
+
+/// <summary>
+/// Builds the "Game" scene: the field around the heart, the unit templates, the HUD, the reward and
+/// medicine interface, and the results panel. Each step lives in its own file.
+/// </summary>
+public static partial class GameScene
+{
+    public const string Name = "Game";
+
+    public static void Build(World world)
+    {
+        var ctx = new GameSceneContext(world);
+        BuildField(ctx);
+        BuildUnitTemplates(ctx);
+        BuildHud(ctx);
+        BuildRoguelite(ctx);
+        BuildResults(ctx);
+        Wire(ctx);
+    }
+
+    /// <summary>Camera with the controller, heart, containers.</summary>
+    static partial void BuildField(GameSceneContext ctx);
+    /// <summary>Pathogen, cell, bullet and effect templates.</summary>
+    static partial void BuildUnitTemplates(GameSceneContext ctx);
+    /// <summary>Experience bar, hearts, wave and kill counters, speed control, next-floor button, banners, toasts.</summary>
+    static partial void BuildHud(GameSceneContext ctx);
+    /// <summary>Orb templates, reward panel, medicine bar.</summary>
+    static partial void BuildRoguelite(GameSceneContext ctx);
+    /// <summary>Results panel and its loading screen.</summary>
+    static partial void BuildResults(GameSceneContext ctx);
+    /// <summary>Connects the templates and objects to the controller's fields.</summary>
+    static partial void Wire(GameSceneContext ctx);
+}
