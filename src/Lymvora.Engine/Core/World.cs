@@ -200,11 +200,17 @@ public sealed class World
     public GameObject Instantiate(GameObject original, Transform? parent = null)
     {
         var copy = ObjectCloner.Clone(original, this);
-        copy.IsTemplate = false;
+        ClearTemplateFlag(copy);
         if (parent != null) copy.Transform.SetParent(parent);
         else AddRoot(copy);
         WakeUp(copy);
         return copy;
+    }
+
+    private static void ClearTemplateFlag(GameObject go)
+    {
+        go.IsTemplate = false;
+        for (int i = 0; i < go.Transform.ChildCount; i++) ClearTemplateFlag(go.Transform.GetChild(i).GameObject);
     }
 
     internal void AddRoot(GameObject go)
