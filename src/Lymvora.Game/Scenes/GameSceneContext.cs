@@ -25,6 +25,31 @@ public sealed class GameSceneContext
 
     // the screen UI
     public GameObject Canvas = null!;
+    public GameInfo GameInfo = null!;
+    public Speed Speed = null!;
+    /// <summary>The toast template (tag "Tips").</summary>
+    public Tips Tips = null!;
+    /// <summary>The filled part of the experience bar; orbs fly to it.</summary>
+    public GameObject ExpBar = null!;
+    public GameObject NextButton = null!;
+    public GameObject BossDisplay = null!;
+    public GameObject EndlessDebuffDesc = null!;
+    public OverPanel OverPanel = null!;
+    public Loading Loading = null!;
+
+    // sound players: music and effects, muted by the sound switches
+    public List<GameObject> MusicPlayers = new();
+    public List<GameObject> EffectPlayers = new();
+
+    /// <summary>Makes an effect player under the camera; the switches mute it with the others.</summary>
+    public GameObject AddEffectPlayer(string name, string clipPath, string? tag = null)
+    {
+        var go = new GameObject(World, name, MainCamera.Transform);
+        if (tag != null) go.Tag = tag;
+        go.AddComponent<AudioSource>().Clip = World.Resources.LoadAudio(clipPath);
+        EffectPlayers.Add(go);
+        return go;
+    }
 
     // templates made by the unit step
     public GameObject? MonsterPrefab;
