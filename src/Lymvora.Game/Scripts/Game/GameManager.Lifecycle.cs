@@ -7,46 +7,276 @@ namespace Lymvora.Game;
 // One battle from set-up to the end: floors along the level chain, clearing, winning and losing.
 public sealed partial class GameManager
 {
-    /// <summary>Seconds the field must stay empty before the floor counts as cleared.</summary>
+    /// <summary>Level type of the endless mode.</summary>
+    public const int EndlessLevelType = 999;
+    /// <summary>Seconds the field must stay empty before the floor counts as cleared anyway.</summary>
     public const float EmptyFieldSeconds = 10f;
 
+    private int LevelType => _playerAttribute.currentLevelType;
+    private bool IsEndless => LevelType == EndlessLevelType;
+    private LoadLevelData.LevelData CurrentRow => _loadLevelData.dbDictionary[currentLevel];
+
+    /// <summary>The current row's floor plus the endless repeats: what the wave counter shows.</summary>
+    public int EffectiveFloor => CurrentRow.floor + endlessExtraFloor;
+
+    // Set-up runs in the start-up pass, after the save store has loaded the profile.
     protected override void Start()
     {
+        _loadCellData = LoadCellData.getInstance();
+        _loadMonsterData = LoadMonsterData.getInstance();
+        _loadLevelData = LoadLevelData.getInstance();
+        _loadBuffData = LoadBuffData.getInstance();
+        _playerAttribute = PlayerAttribute.getInstance();
+        Tips = FindWithTag("Tips");
+
+        debuffs = new Dictionary<int, int>();
+        MonsterIdPool = new List<int>();
+        MonsterWeightPool = new List<int>();
+        TuishaoCell = new List<GameObject>();
+        HGFZCell = new List<GameObject>();
+
+        RefreshVoice();
+
+        int levelType = LevelType;
+        if ((levelType >= 1001 && levelType <= 1005) || levelType == EndlessLevelType) GenCell();
+        else GenCell(1);
+
+        MedicineContent?.SetActive(levelType == EndlessLevelType);
+
+        GetCurrentLevelId();
+        StartLevel();
+
+        if (_playerAttribute.buffs.Contains(10054)) GenCell();
     }
 
     protected override void Update()
     {
+        if (CountUI?.GetComponent<Text>() is { } count)
+            count.Content = "已消灭:" + Num(killCount) + "/" + Num(maxMonsters);
+
+        if (!success && !over)
+        {
+            CheckSucess();
+            CheckOver();
+        }
+
+        if ((MonsterContent != null && MonsterContent.Transform.ChildCount > 0) || success || over)
+        {
+            OverTimer = 0;
+            return;
+        }
+        OverTimer += DeltaTime;
+        if (OverTimer >= EmptyFieldSeconds) ClearFloor(emptyField: true);
     }
 
     public void GetCurrentLevelId()
     {
+        int levelType = LevelType;
+        Log.Write(Num(levelType));
+        foreach (var (key, row) in _loadLevelData.dbDictionary)
+        {
+            if (row.type == levelType && row.floor == 1)
+            {
+                currentLevel = key;
+                return;
+            }
+        }
     }
 
     public void StartLevel()
     {
+        var row = CurrentRow;
+        int floor = EffectiveFloor;
+        if (IsEndless)
+        {
+            if (floor >= 10 && floor % 5 == 0) SpawnMonster(EndlessBossId(floor), 4);
+            InitMosterPoolInEndless();
+        }
+
+        monsterPartOrder = 0;
+        maxMonsterPartOrder = WaveParts(row).Length;
+
+        var wave = LevelUI?.GetComponent<Text>();
+        if (row.type == EndlessLevelType)
+        {
+            if (wave != null) wave.Content = "当前波数: " + Num(floor) + "/∞";
+            Log.Write(Num(row.floor) + "!!!!!!!!!!!!!!!!!!");
+        }
+        else if (wave != null) wave.Content = "当前波数: " + Num(row.floor) + "/20";
+
+        RefreshLevelMonsterData();
+        InvokeRepeating(nameof(SpawnMonster), 0f, spawnInterval);
+    }
+
+    /// <summary>The boss of an endless floor that is a multiple of 5 from 10 on; the cycle repeats every 25 floors.</summary>
+    public static int EndlessBossId(int effectiveFloor)
+    {
+        int k = (effectiveFloor - 5) / 5;
+        return (k % 5) switch { 1 => 7, 2 => 16, 3 => 23, 4 => 30, _ => 37 };
     }
 
     public void CheckSucess()
     {
+        if (MonsterContent == null || MonsterContent.Transform.ChildCount > 0) return;
+        if (monsterSpawned >= maxMonsters && monsterPartOrder >= maxMonsterPartOrder) ClearFloor(emptyField: false);
     }
 
     public void CheckOver()
     {
+        if (Heart?.GetComponent<Heart>() is { } heart && heart.Hp <= 0) GameOver();
+    }
+
+    /// <summary>
+    /// The floor is cleared: win on the last row of a level, otherwise undo the floor's boosts, maybe
+    /// draw an endless debuff, and show the next-floor button.
+    /// </summary>
+    private void ClearFloor(bool emptyField)
+    {
+        var row = CurrentRow;
+        int floor = EffectiveFloor;
+        if (row.next == 0 && !IsEndless)
+        {
+            GameWin();
+            return;
+        }
+
+        if (HGFZ > 0)
+        {
+            if (emptyField) UndoBoost(HGFZCell, HGFZ);
+            else UndoBoost(LiveCells(), HGFZ);
+            HGFZ = 0;
+        }
+        if (tuishao > 0)
+        {
+            UndoBoost(TuishaoCell, tuishao);
+            tuishao = 0;
+        }
+
+        if (IsEndless && floor % 3 == 0 && floor >= 9)
+        {
+            debuffId = GetRandomDebuff();
+            if (EndlessDebuffDesc != null)
+            {
+                if (EndlessDebuffDesc.GetComponent<Text>() is { } desc)
+                    desc.Content = _loadBuffData.dbDictionary[debuffId].description ?? "";
+                EndlessDebuffDesc.SetActive(true);
+            }
+        }
+        else
+        {
+            debuffId = 0;
+            EndlessDebuffDesc?.SetActive(false);
+        }
+
+        Next?.Transform.TweenScale(Vector3.One, 0.4f).Unscaled();
+        success = true;
+
+        if (IsEndless)
+        {
+            if (emptyField) GrantEndlessAchievements(floor);
+            if (_playerAttribute.maxEndlessFloor < floor)
+            {
+                _playerAttribute.maxEndlessFloor = floor;
+                SaveBattleRecord();
+            }
+            if (MedicineContent != null)
+            {
+                var t = MedicineContent.Transform;
+                for (int i = 0; i < t.ChildCount; i++)
+                    t.GetChild(i).GameObject.GetComponent<Medicine>()?.AfterOneFloor();
+            }
+        }
+    }
+
+    /// <summary>Endless milestones, granted when a floor is cleared by waiting out an empty field.</summary>
+    private void GrantEndlessAchievements(int floor)
+    {
+        (int Floor, int Achievement)[] milestones = { (50, 21), (100, 22), (150, 23), (300, 24) };
+        foreach (var (atLeast, id) in milestones)
+            if (floor >= atLeast && !_playerAttribute.achievements.Contains(id)) _playerAttribute.achievements.Add(id);
+    }
+
+    private List<GameObject> LiveCells()
+    {
+        var list = new List<GameObject>();
+        if (CellContent == null) return list;
+        var t = CellContent.Transform;
+        for (int i = 0; i < t.ChildCount; i++) list.Add(t.GetChild(i).GameObject);
+        return list;
+    }
+
+    /// <summary>Divides damage and fire rate back by <paramref name="factor"/> and clears the tint, skipping dead cells.</summary>
+    private static void UndoBoost(List<GameObject> cells, float factor)
+    {
+        foreach (var go in cells)
+        {
+            if (go == null || go.IsDestroyed) continue;
+            var cell = go.GetComponent<Cell>();
+            if (cell == null) continue;
+            cell.damage /= factor;
+            cell.fireSpeed /= factor;
+            if (go.GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = Color.White;
+        }
     }
 
     public void NextLevel()
     {
+        if (Next != null) Next.Transform.LocalScale = Vector3.Zero;
+        var row = CurrentRow;
+        if (row.next != 0) currentLevel = row.next;
+        else endlessExtraFloor++;
+
+        if (debuffId != 0)
+        {
+            if (debuffId == 90001) DestroyRandomCell();
+            else debuffs[debuffId] = debuffs.TryGetValue(debuffId, out var n) ? n + 1 : 1;
+        }
+
+        StartLevel();
+        success = false;
     }
 
     public void GameWin()
     {
+        canGetExp = false;
+        success = true;
+        EndBattle(won: true);
     }
 
     public void GameOver()
     {
+        over = true;
+        canGetExp = false;
+        EndBattle(won: false);
+    }
+
+    private void EndBattle(bool won)
+    {
+        if (OverPanel?.GetComponent<OverPanel>() is { } panel)
+        {
+            panel.isWin = won;
+            panel.currentLevel = currentLevel;
+            panel.Show();
+            OverPanel.Transform.TweenScale(Vector3.One, 0.5f).Unscaled();
+        }
+        World.Time.TimeScale = 0;
     }
 
     public void RefreshVoice()
     {
+        float music = World.Prefs.GetInt("CloseSound") == 1 ? 0f : 1f;
+        float effects = World.Prefs.GetInt("CloseSoundEffect") == 1 ? 0f : 1f;
+        foreach (var s in Sounds)
+            if (s?.GetComponent<AudioSource>() is { } a) a.Volume = music;
+        foreach (var s in SoundEffects)
+            if (s?.GetComponent<AudioSource>() is { } a) a.Volume = effects;
     }
+
+    /// <summary>Saves the profile through the save store on the main camera.</summary>
+    private void SaveBattleRecord()
+    {
+        // PLACEHOLDER: the save store's SaveData once it exists
+    }
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 }
