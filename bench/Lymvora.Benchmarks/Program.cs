@@ -1,0 +1,2 @@
+// Benchmark entry point; the broadphase benchmark is added with the contact grid.
+return 0;
