@@ -2,7 +2,8 @@ namespace Lymvora.Engine;
 
 /// <summary>
 /// The key-value preference store: integers and texts by key. Changes live in memory until
-/// <see cref="Save"/> writes them. <see cref="InMemory"/> keeps nothing on disk (tests, a read-only copy).
+/// <see cref="Save"/> writes them. <see cref="InMemory"/> keeps nothing on disk (tests);
+/// <see cref="OpenFile"/> keeps one file in the data folder (see PreferenceStore.File.cs).
 /// </summary>
 public sealed partial class PreferenceStore
 {
@@ -14,8 +15,9 @@ public sealed partial class PreferenceStore
 
     public static PreferenceStore InMemory() => new();
 
-    /// <summary>False when this copy could not take the store's lock and runs without saving.</summary>
+    /// <summary>False when this copy could not take the store's lock (or read its file) and runs without saving.</summary>
     public bool CanSave { get; private set; } = true;
+    /// <summary>The store's file, or null for an in-memory store.</summary>
     public string? FilePath { get; private set; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -32,13 +34,17 @@ public sealed partial class PreferenceStore
     public void DeleteAll() => _values.Clear();
     public IEnumerable<string> Keys => _values.Keys;
 
-    /// <summary>Writes every value to disk (a no-op in memory).</summary>
-    public void Save()
+    /// <summary>
+    /// Writes every value to disk. True when the values are safe on disk (always for an in-memory store);
+    /// false, with a log line, when this copy may not save or the write failed — the previous file then stands.
+    /// </summary>
+    public bool Save()
     {
-        if (FilePath == null || !CanSave) return;
-        Flush();
+        if (FilePath == null) return true;
+        if (!CanSave) return false;
+        return WriteFile();
     }
 
-    partial void FlushCore();
-    private void Flush() => FlushCore();
+    /// <summary>Same as <see cref="Save"/>.</summary>
+    public bool Flush() => Save();
 }

@@ -1,0 +1,49 @@
+namespace Lymvora.Engine;
+
+/// <summary>The folder chosen for the store and the log, or why none could be used.</summary>
+public readonly record struct DataFolderChoice(string? Path, string? Error)
+{
+    public bool IsValid => Path != null;
+}
+
+/// <summary>
+/// The per-user data folder where the preferences and the log live: "Lymvora" under the user's local
+/// application data (on Linux the XDG data folder, ~/.local/share unless XDG_DATA_HOME says otherwise).
+/// An explicit folder (the --data-dir option) replaces it and must be an absolute path.
+/// </summary>
+public static class DataFolder
+{
+    public const string FolderName = "Lymvora";
+
+    /// <summary>Picks the folder and creates it when missing; never throws.</summary>
+    public static DataFolderChoice Resolve(string? overrideDir)
+    {
+        string folder;
+        if (overrideDir != null)
+        {
+            if (string.IsNullOrWhiteSpace(overrideDir))
+                return new(null, "the data folder must not be empty");
+            if (!System.IO.Path.IsPathFullyQualified(overrideDir))
+                return new(null, $"the data folder must be an absolute path, not \"{overrideDir}\"");
+            folder = System.IO.Path.GetFullPath(overrideDir);
+        }
+        else
+        {
+            string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+            if (string.IsNullOrEmpty(root) || !System.IO.Path.IsPathFullyQualified(root))
+                return new(null, "no per-user data folder is known on this machine; pass --data-dir DIR");
+            folder = System.IO.Path.Combine(root, FolderName);
+        }
+
+        if (File.Exists(folder)) return new(null, $"the data folder {folder} is a file, not a folder");
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return new(null, $"cannot create the data folder {folder}: {e.Message}");
+        }
+        return new(folder, null);
+    }
+}
