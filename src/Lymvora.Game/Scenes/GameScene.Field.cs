@@ -3,9 +3,77 @@ using Lymvora.Engine;
 
 namespace Lymvora.Game;
 
+// The field: the camera that carries the battle's services, the background, the heart and the unit containers.
 public static partial class GameScene
 {
+    /// <summary>Half the visible height in scene units; the field is 22.5 × 40 units in portrait.</summary>
+    public const float CameraSize = 20f;
+    /// <summary>Pathogens appear on this circle: beyond the 16 units at which a boss uses its skill,
+    /// and beyond the screen's sides, so side arrivals walk in from out of view.</summary>
+    public const float SpawnRadius = 18f;
+    /// <summary>New cells stand between 2 units and this far from the heart, inside the bullets' reach of the edge.</summary>
+    public const float GenCellRange = 6f;
+    /// <summary>The heart's hit points at the start of a battle (one icon each).</summary>
+    public const int HeartHp = 10;
+    /// <summary>Drawn size of the heart and the radius at which pathogens touch it.</summary>
+    public const float HeartSize = 3.2f;
+    public const float HeartTouchRadius = 1.3f;
+    /// <summary>Experience for the first battle level-up, and the battle level the player starts at.</summary>
+    public const int StartLevelUpExp = 20;
+    public const int StartLevel = 1;
+
     static partial void BuildField(GameSceneContext ctx)
     {
+        var world = ctx.World;
+
+        var camera = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>().OrthographicSize = CameraSize;
+        // Awake order matters: the tables fill, then the profile loads, before any start-up reads them.
+        camera.AddComponent<LoadData>();
+        AddSaveStore(camera);
+        camera.AddComponent<ADType>();
+        ctx.MainCamera = camera;
+        ctx.GameManager = camera.AddComponent<GameManager>();
+        ctx.GameManager.SpawnRadius = SpawnRadius;
+        ctx.GameManager.GenCellRange = GenCellRange;
+        ctx.GameManager.LevelUpExp = StartLevelUpExp;
+        ctx.GameManager.level = StartLevel;
+
+        var background = new GameObject(world, "Background");
+        var bg = background.AddComponent<SpriteRenderer>();
+        bg.Sprite = world.Resources.LoadSprite(AssetPaths.Background);
+        bg.SortingOrder = -100;
+        bg.Size = new Vector2(2 * CameraSize * world.Screen.X / world.Screen.Y, 2 * CameraSize);
+
+        var heart = new GameObject(world, "Heart") { Tag = "Heart" };
+        var heartSprite = heart.AddComponent<SpriteRenderer>();
+        heartSprite.Sprite = world.Resources.LoadSprite(AssetPaths.Heart);
+        heartSprite.Size = new Vector2(HeartSize, HeartSize);
+        heartSprite.SortingOrder = 0;
+        heart.AddComponent<CircleCollider2D>().Radius = HeartTouchRadius;
+        var heartUnit = heart.AddComponent<Heart>();
+        heartUnit.Hp = HeartHp;
+        heartUnit.MaxHp = HeartHp;
+        heartUnit.HurtSound = SceneUi.SoundPlayer(world, "HurtSound", heart.Transform, AssetPaths.SoundHurt);
+        ctx.Heart = heart;
+        ctx.EffectPlayers.Add(heartUnit.HurtSound);
+
+        ctx.MonsterContent = Container(world, "MonsterContent");
+        ctx.CellContent = Container(world, "CellContent");
+        ctx.BulletContent = Container(world, "BulletContent");
+        ctx.ExpContent = Container(world, "ExpContent");
+        ctx.EffectContent = Container(world, "EffectContent");
+
+        var music = SceneUi.SoundPlayer(world, "BattleMusic", camera.Transform, AssetPaths.MusicBattle, loop: true, playOnAwake: true);
+        ctx.MusicPlayers.Add(music);
+    }
+
+    /// <summary>A root object whose children are the live units of one kind, found by its tag.</summary>
+    private static GameObject Container(World world, string tag) => new(world, tag) { Tag = tag };
+
+    /// <summary>The profile store; every scene that reads the profile carries it on its camera.</summary>
+    internal static void AddSaveStore(GameObject camera)
+    {
+        // SAVE-STORE: camera.AddComponent<SaveAndReload>();
     }
 }

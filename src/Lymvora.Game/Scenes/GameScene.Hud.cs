@@ -3,9 +3,135 @@ using Lymvora.Engine;
 
 namespace Lymvora.Game;
 
+// The battle HUD, laid out for the 1080×1920 portrait canvas ((0, 0) at the centre, y up):
+// a dark strip along the top with the wave and kill counters, the experience bar and the heart icons;
+// the boss banner that drops in from above the top edge; the debuff line under the strip; the next-floor
+// button low in the middle, clear of the cells; the speed control in the bottom-left corner.
 public static partial class GameScene
 {
+    private const float Top = 960f, Bottom = -960f, HalfWidth = 540f;
+    /// <summary>Height of the top strip behind the counters, the bar and the hearts.</summary>
+    private const float StripHeight = 250f;
+    private const float HeartIconSize = 58f;
+    /// <summary>The banner's resting local y (just above the top edge) and where an announcement brings it.</summary>
+    public const float BannerRestY = 70f, BannerShowY = -160f;
+
     static partial void BuildHud(GameSceneContext ctx)
     {
+        var world = ctx.World;
+        var canvas = SceneUi.Canvas(world, "Canvas", 0, tag: "Canvas");
+        ctx.Canvas = canvas;
+        var root = canvas.Transform;
+
+        SceneUi.Picture(world, "TopStrip", root, new Vector2(0, Top - StripHeight / 2), new Vector2(2 * HalfWidth, StripHeight),
+            AssetPaths.Panel, Color.FromBytes(30, 18, 44, 215));
+
+        ctx.LevelUI = SceneUi.Label(world, "LevelUI", root, new Vector2(-250, 905), new Vector2(500, 60), "当前波数: 1/20",
+            44, TextAnchor.MiddleLeft).GameObject;
+        ctx.CountUI = SceneUi.Label(world, "CountUI", root, new Vector2(250, 905), new Vector2(500, 60), "已消灭:0/0",
+            44, TextAnchor.MiddleRight).GameObject;
+
+        BuildExpBar(ctx, root);
+        BuildHearts(ctx, root);
+
+        // The banner hangs from the top edge; at rest it sits just out of view.
+        var bannerAnchor = SceneUi.Node(world, "BannerAnchor", root, new Vector2(0, Top));
+        var banner = SceneUi.Label(world, "BossDisplay", bannerAnchor.Transform, new Vector2(0, BannerRestY), new Vector2(1000, 110),
+            "", 50, TextAnchor.MiddleCenter, Color.FromBytes(255, 120, 110));
+        banner.Bold = true;
+        ctx.BossDisplay = banner.GameObject;
+
+        var debuff = SceneUi.Label(world, "EndlessDebuffDesc", root, new Vector2(0, Top - StripHeight - 50), new Vector2(980, 80),
+            "", 36, TextAnchor.MiddleCenter, Color.FromBytes(255, 170, 150));
+        debuff.GameObject.SetActive(false);
+        ctx.EndlessDebuffDesc = debuff.GameObject;
+
+        var next = SceneUi.Button(world, "Next", root, new Vector2(0, -640), new Vector2(420, 130), "下一波",
+            () => ctx.GameManager.NextLevel(), AssetPaths.Next, 52);
+        next.Transform.LocalScale = Vector3.Zero;
+        ctx.NextButton = next.GameObject;
+
+        BuildSpeed(ctx, root);
+        BuildToast(ctx, root);
+    }
+
+    private static void BuildExpBar(GameSceneContext ctx, Transform root)
+    {
+        var world = ctx.World;
+        const float y = 830f, barWidth = 840f, barHeight = 40f;
+        var level = SceneUi.Label(world, "Level", root, new Vector2(-465, y), new Vector2(130, 60), "Lv.1", 42, TextAnchor.MiddleLeft,
+            SceneUi.Gold);
+        SceneUi.Picture(world, "ExpBack", root, new Vector2(60, y), new Vector2(barWidth, barHeight), AssetPaths.BarBack);
+        var fill = SceneUi.Picture(world, "ExpFull", root, new Vector2(60, y), new Vector2(barWidth, barHeight), AssetPaths.BarFill,
+            Color.FromBytes(120, 230, 255));
+        fill.Filled = true;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        ctx.ExpBar = fill.GameObject;
+
+        ctx.GameInfo = ctx.Canvas.AddComponent<GameInfo>();
+        ctx.GameInfo.ExpFull = fill.GameObject;
+        ctx.GameInfo.Level = level.GameObject;
+    }
+
+    private static void BuildHearts(GameSceneContext ctx, Transform root)
+    {
+        var world = ctx.World;
+        var row = SceneUi.Node(world, "HpContent", root, new Vector2(0, 755));
+        var layout = row.AddComponent<LayoutGroup>();
+        layout.Kind = LayoutKind.Horizontal;
+        layout.Spacing = 8;
+
+        var full = world.CreateTemplate("HeartIcon");
+        var fullImage = full.AddComponent<Image>();
+        fullImage.Size = new Vector2(HeartIconSize, HeartIconSize);
+        fullImage.Sprite = world.Resources.LoadSprite(AssetPaths.HeartIcon);
+        fullImage.PreserveAspect = true;
+        fullImage.RaycastTarget = false;
+
+        var empty = world.CreateTemplate("HeartIconEmpty");
+        var emptyImage = empty.AddComponent<Image>();
+        emptyImage.Size = new Vector2(HeartIconSize, HeartIconSize);
+        emptyImage.Sprite = world.Resources.LoadSprite(AssetPaths.HeartIconEmpty);
+        emptyImage.PreserveAspect = true;
+        emptyImage.RaycastTarget = false;
+
+        ctx.GameInfo.HpContent = row;
+        ctx.GameInfo.HeartPrefab = full;
+        ctx.GameInfo.HeartEmptyPrefab = empty;
+        ctx.GameInfo.Heart = ctx.Heart;
+    }
+
+    private static void BuildSpeed(GameSceneContext ctx, Transform root)
+    {
+        var world = ctx.World;
+        var node = SceneUi.Node(world, "Speed", root, new Vector2(-290, Bottom + 90));
+        node.Tag = "Speed";
+        var speed = node.AddComponent<Speed>();
+        ctx.Speed = speed;
+
+        SceneUi.Button(world, "DownSpeed", node.Transform, new Vector2(-165, 0), new Vector2(110, 110), "−", speed.DownSpeed,
+            AssetPaths.Round, 60);
+        var label = SceneUi.Button(world, "SpeedLabel", node.Transform, Vector2.Zero, new Vector2(200, 100), "", speed.Click,
+            AssetPaths.Speed);
+        speed.Desc = SceneUi.Label(world, "Desc", label.Transform, Vector2.Zero, new Vector2(200, 100), "倍速：1", 40).GameObject;
+        SceneUi.Button(world, "UpSpeed", node.Transform, new Vector2(165, 0), new Vector2(110, 110), "+", speed.UpSpeed,
+            AssetPaths.Round, 60);
+    }
+
+    /// <summary>The toast template: invisible (alpha 0) where it stands; copies rise and fade.</summary>
+    private static void BuildToast(GameSceneContext ctx, Transform root)
+    {
+        var world = ctx.World;
+        var back = SceneUi.Picture(world, "Tips", root, Vector2.Zero, new Vector2(640, 96), AssetPaths.Panel,
+            Color.FromBytes(30, 18, 44, 230));
+        var go = back.GameObject;
+        go.Tag = "Tips";
+        var group = go.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        group.BlocksRaycasts = false;
+        var text = SceneUi.Label(world, "Text", go.Transform, Vector2.Zero, new Vector2(620, 90), "", 38);
+        ctx.Tips = go.AddComponent<Tips>();
+        ctx.Tips.Text = text.GameObject;
     }
 }

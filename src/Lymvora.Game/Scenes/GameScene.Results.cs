@@ -3,9 +3,83 @@ using Lymvora.Engine;
 
 namespace Lymvora.Game;
 
+// The results panel and the battle's loading screen, on a canvas above the HUD. Both stay active at
+// scale 0 until they are scaled into view, so their start-up runs with the scene.
 public static partial class GameScene
 {
+    private static readonly Vector2 PanelSize = new(900, 1060);
+
     static partial void BuildResults(GameSceneContext ctx)
     {
+        var world = ctx.World;
+        var canvas = SceneUi.Canvas(world, "ResultsCanvas", 100);
+        ctx.ResultsCanvas = canvas;
+        var root = canvas.Transform;
+
+        var panelGo = SceneUi.Node(world, "OverPanel", root, Vector2.Zero);
+        panelGo.Tag = "OverPanel";
+        panelGo.Transform.LocalScale = Vector3.Zero;
+        var panel = panelGo.AddComponent<OverPanel>();
+        ctx.OverPanel = panel;
+        var p = panelGo.Transform;
+
+        // The dim backdrop also keeps the battle below from taking presses.
+        SceneUi.Picture(world, "Backdrop", p, Vector2.Zero, world.Screen, null, new Color(0, 0, 0, 0.6f), raycast: true);
+        SceneUi.Picture(world, "Frame", p, Vector2.Zero, PanelSize, AssetPaths.Panel, Color.FromBytes(58, 36, 82));
+        var title = SceneUi.Label(world, "Title", p, new Vector2(0, 400), new Vector2(800, 120), "", 84, TextAnchor.MiddleCenter, SceneUi.Gold);
+        title.Bold = true;
+        panel.Title = title.GameObject;
+        panel.Desc = SceneUi.Label(world, "Desc", p, new Vector2(0, 230), new Vector2(800, 160), "", 44).GameObject;
+
+        SceneUi.Label(world, "EnergyCaption", p, new Vector2(0, 70), new Vector2(800, 60), "获得能量币", 38,
+            TextAnchor.MiddleCenter, Color.FromBytes(200, 190, 220));
+        SceneUi.Picture(world, "Coin", p, new Vector2(-190, -40), new Vector2(110, 110), AssetPaths.Coin);
+        panel.Value = SceneUi.Label(world, "Value", p, new Vector2(60, -40), new Vector2(420, 120), "0", 80,
+            TextAnchor.MiddleLeft, SceneUi.Gold).GameObject;
+
+        var ad = SceneUi.Button(world, "ADGetBtn", p, new Vector2(0, -230), new Vector2(560, 130), "看广告 多倍领取",
+            () => WatchAdForResults(ctx), AssetPaths.ButtonBlue, 44);
+        panel.ADGetBtn = ad.GameObject;
+        SceneUi.Button(world, "GetBtn", p, new Vector2(0, -400), new Vector2(560, 130), "领取", panel.Get, AssetPaths.Button, 52);
+
+        // Blocks the buttons while the amount counts up; hidden when the count ends.
+        var mask = SceneUi.Picture(world, "Mask", p, Vector2.Zero, PanelSize, null, new Color(0, 0, 0, 0), raycast: true);
+        panel.Mask = mask.GameObject;
+        panel.MaskAll = SceneUi.Blocker(world, "MaskAll", root, 0f);
+        panel.EffectContent = ctx.EffectContent;
+
+        ctx.Loading = BuildLoading(world, root);
+        panel.Loading = ctx.Loading.GameObject;
+    }
+
+    /// <summary>
+    /// The results panel's ad button. This build has no advertising service: the reward of reward type 3
+    /// arrives at once, on the main thread, as an ad's reward would.
+    /// </summary>
+    private static void WatchAdForResults(GameSceneContext ctx)
+    {
+        if (ctx.MainCamera.GetComponent<ADType>() is { } adType) adType.type = 3;
+        ctx.OverPanel.ADGet();
+    }
+
+    /// <summary>A full-screen loading screen: picture, hint, bar and percentage; scaled to 1 when it runs.</summary>
+    internal static Loading BuildLoading(World world, Transform parent)
+    {
+        var go = SceneUi.Node(world, "Loading", parent, Vector2.Zero);
+        go.Transform.LocalScale = Vector3.Zero;
+        var t = go.Transform;
+        SceneUi.Picture(world, "Back", t, Vector2.Zero, world.Screen, null, Color.FromBytes(26, 16, 40), raycast: true);
+        var loading = go.AddComponent<Loading>();
+        loading.Icon = SceneUi.Picture(world, "Icon", t, new Vector2(0, 260), new Vector2(360, 360), AssetPaths.Heart).GameObject;
+        loading.Tips = SceneUi.Label(world, "Tips", t, new Vector2(0, -60), new Vector2(900, 140), "", 40).GameObject;
+        SceneUi.Picture(world, "BarBack", t, new Vector2(0, -220), new Vector2(800, 44), AssetPaths.BarBack);
+        var full = SceneUi.Picture(world, "Full", t, new Vector2(0, -220), new Vector2(800, 44), AssetPaths.BarFill,
+            Color.FromBytes(255, 120, 150));
+        full.Filled = true;
+        full.FillAmount = 0;
+        loading.Full = full.GameObject;
+        loading.Per = SceneUi.Label(world, "Per", t, new Vector2(-20, -310), new Vector2(200, 80), "0", 48, TextAnchor.MiddleRight).GameObject;
+        SceneUi.Label(world, "Percent", t, new Vector2(110, -310), new Vector2(60, 80), "%", 48, TextAnchor.MiddleLeft);
+        return loading;
     }
 }

@@ -32,10 +32,14 @@ public sealed class GameSceneContext
     /// <summary>The filled part of the experience bar; orbs fly to it.</summary>
     public GameObject ExpBar = null!;
     public GameObject NextButton = null!;
+    public GameObject LevelUI = null!;
+    public GameObject CountUI = null!;
     public GameObject BossDisplay = null!;
     public GameObject EndlessDebuffDesc = null!;
     public OverPanel OverPanel = null!;
     public Loading Loading = null!;
+    /// <summary>The canvas above the HUD that holds the results panel and the loading screen.</summary>
+    public GameObject ResultsCanvas = null!;
 
     // sound players: music and effects, muted by the sound switches
     public List<GameObject> MusicPlayers = new();

@@ -19,6 +19,12 @@ public sealed partial class GameManager
     /// <summary>The current row's floor plus the endless repeats: what the wave counter shows.</summary>
     public int EffectiveFloor => CurrentRow.floor + endlessExtraFloor;
 
+    /// <summary>Set-up has run and the current row is a row of the level table.</summary>
+    public bool IsSetUp => _loadLevelData != null && _loadLevelData.dbDictionary.ContainsKey(currentLevel);
+
+    /// <summary>The last floor of the level was cleared (a cleared floor alone also sets <see cref="success"/>).</summary>
+    public bool IsWon { get; private set; }
+
     // Set-up runs in the start-up pass, after the save store has loaded the profile.
     protected override void Start()
     {
@@ -240,6 +246,7 @@ public sealed partial class GameManager
     {
         canGetExp = false;
         success = true;
+        IsWon = true;
         EndBattle(won: true);
     }
 
@@ -273,10 +280,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Saves the profile through the save store on the main camera.</summary>
-    private void SaveBattleRecord()
-    {
-        // PLACEHOLDER: the save store's SaveData once it exists
-    }
+    private void SaveBattleRecord() => Saving.Save(World);
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -46,7 +46,7 @@ public sealed class GameInfo : Behaviour
 
     private (int Hp, int MaxHp) HeartPoints()
     {
-        // PLACEHOLDER: read the heart component once it exists
-        return (0, 0);
+        var heart = Heart?.GetComponent<Heart>();
+        return heart == null ? (0, 0) : (heart.Hp, heart.MaxHp);
     }
 }

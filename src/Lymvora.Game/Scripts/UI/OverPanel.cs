@@ -27,6 +27,17 @@ public sealed class OverPanel : Behaviour
     private GameManager? _gameManager;
     public GameObject? Heart;          // found by the tag "Heart"
 
+    /// <summary>Seconds the shown amount takes to count up.</summary>
+    private const float CountSeconds = 1f;
+    /// <summary>Energy per floor held in a lost endless battle.</summary>
+    private const int EndlessRewardPerFloor = 100;
+    /// <summary>More than this many cells of one id on the field at a win earns that id's achievement.</summary>
+    private const int CellAchievementThreshold = 5;
+    /// <summary>Cell id → the achievement for a win with more than five of them on the field.</summary>
+    private static readonly (int CellId, int Achievement)[] CellAchievements = { (1, 7), (2, 9), (3, 8), (4, 10), (5, 28), (6, 29) };
+    /// <summary>The last level of a series → the achievement for winning it the first time.</summary>
+    private static readonly (int LevelType, int Achievement)[] SeriesAchievements = { (12, 26), (112, 25), (1012, 27) };
+
     protected override void Start()
     {
         _playerAttribute = PlayerAttribute.getInstance();
@@ -35,13 +46,111 @@ public sealed class OverPanel : Behaviour
         Heart = FindWithTag("Heart");
     }
 
-    public void Show() { }
+    private PlayerAttribute Profile => _playerAttribute ??= PlayerAttribute.getInstance();
+    private LoadLevelData Levels => _loadLevelData ??= LoadLevelData.getInstance();
+    private GameManager? Manager => _gameManager ??= World.MainCamera?.GetComponent<GameManager>();
 
-    public void RecordLevel() { }
+    /// <summary>The effective floor: the row's floor plus the endless repeats.</summary>
+    private int EffectiveFloor(LoadLevelData.LevelData row) => row.floor + (Manager?.endlessExtraFloor ?? 0);
 
-    public void Get() { }
+    public void Show()
+    {
+        var row = Levels.dbDictionary[currentLevel];
+        int amount;
+        if (isWin)
+        {
+            SetText(Title, "大获全胜");
+            SetText(Desc, "你消灭了所有的病原体");
+            amount = row.reward;
+        }
+        else
+        {
+            SetText(Title, "再接再厉");
+            if (row.floor >= 2)
+            {
+                int held = EffectiveFloor(row) - 1;
+                SetText(Desc, "你抵挡了" + held.ToString(CultureInfo.InvariantCulture) + "波病原体的进攻");
+                amount = Profile.currentLevelType == GameManager.EndlessLevelType
+                    ? held * EndlessRewardPerFloor
+                    : Levels.dbDictionary[currentLevel - 1].reward;
+            }
+            else
+            {
+                SetText(Desc, "你未能抵挡病原体的进攻");
+                amount = row.reward;
+            }
+        }
 
-    public void ADGet() { }
+        value = amount;
+        if (Value?.GetComponent<Text>() is { } shown)
+            shown.TweenCounter(0, value, CountSeconds, groupThousands: true).SetEase(Ease.Linear).Unscaled()
+                 .OnComplete(() => Mask?.SetActive(false));
+        else Mask?.SetActive(false);
+
+        RecordLevel();
+    }
+
+    public void RecordLevel()
+    {
+        var profile = Profile;
+        if (isWin)
+        {
+            int type = Levels.dbDictionary[currentLevel].type;
+            if (!profile.UnlockLevelId.Contains(type + 1))
+            {
+                profile.UnlockLevelId.Add(type + 1);
+                foreach (var (levelType, achievement) in SeriesAchievements)
+                    if (type == levelType) Grant(achievement);
+            }
+
+            var gm = Manager;
+            if (gm != null)
+            {
+                foreach (var (cellId, achievement) in CellAchievements)
+                    if (gm.GetCellCount(cellId) > CellAchievementThreshold) Grant(achievement);
+                if (gm.GetCellTypeCount() == 1) Grant(11);
+            }
+
+            var heart = (Heart ?? FindWithTag("Heart"))?.GetComponent<Heart>();
+            if (heart != null)
+            {
+                if (heart.Hp == 1) Grant(13);
+                if (!heart.isHurt) Grant(12);
+            }
+        }
+        else Grant(1);
+
+        Save();
+    }
+
+    public void Get()
+    {
+        var profile = Profile;
+        profile.bodyValue += value;
+        profile.gameCount += 1;
+        if (profile.gameCount >= 99) Grant(15);
+        Save();
+
+        World.Tweens.PauseAll();
+        MaskAll?.SetActive(true);
+        ClearAllEffect();
+
+        if (Loading != null)
+        {
+            Loading.Transform.LocalScale = Vector3.One;
+            Loading.GetComponent<Loading>()?.Load(2, 0);
+        }
+    }
+
+    public void ADGet()
+    {
+        int multiplier = Random.Range(2, 9);
+        int old = value;
+        value = multiplier * old;
+        if (Value?.GetComponent<Text>() is { } shown)
+            shown.TweenCounter(old, value, CountSeconds, groupThousands: true).SetEase(Ease.Linear).Unscaled();
+        ADGetBtn?.SetActive(false);
+    }
 
     public void ClearAllEffect()
     {
@@ -52,6 +161,20 @@ public sealed class OverPanel : Behaviour
 
     public void Back()
     {
+        Save();
         World.LoadScene("Menu");
+    }
+
+    /// <summary>Adds an achievement to the profile unless it is already held.</summary>
+    private void Grant(int achievement)
+    {
+        if (!Profile.achievements.Contains(achievement)) Profile.achievements.Add(achievement);
+    }
+
+    private void Save() => Saving.Save(World);
+
+    private static void SetText(GameObject? go, string content)
+    {
+        if (go?.GetComponent<Text>() is { } text) text.Content = content;
     }
 }

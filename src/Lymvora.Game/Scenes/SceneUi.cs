@@ -1,0 +1,89 @@
+using System.Numerics;
+using Lymvora.Engine;
+
+namespace Lymvora.Game;
+
+/// <summary>
+/// Small builders for interface objects, so scene builders read as layouts. Positions are canvas pixels
+/// of the 1080×1920 portrait reference, (0, 0) at the screen centre, y up.
+/// </summary>
+public static class SceneUi
+{
+    /// <summary>Text colours of the interface: warm white on dark outlines reads over the battle.</summary>
+    public static readonly Color Ink = Color.FromBytes(255, 250, 240);
+    public static readonly Color Shadow = Color.FromBytes(40, 20, 50);
+    public static readonly Color Gold = Color.FromBytes(255, 214, 90);
+
+    /// <summary>A screen canvas at the centre of the screen.</summary>
+    public static GameObject Canvas(World world, string name, int sortingOrder, string? tag = null)
+    {
+        var go = new GameObject(world, name);
+        if (tag != null) go.Tag = tag;
+        go.AddComponent<Canvas>().SortingOrder = sortingOrder;
+        return go;
+    }
+
+    /// <summary>An empty object to group and place children.</summary>
+    public static GameObject Node(World world, string name, Transform parent, Vector2 pos)
+    {
+        var go = new GameObject(world, name, parent);
+        go.Transform.LocalPosition = new Vector3(pos, 0);
+        return go;
+    }
+
+    public static Text Label(World world, string name, Transform parent, Vector2 pos, Vector2 size, string content,
+        int fontSize = 40, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null)
+    {
+        var go = Node(world, name, parent, pos);
+        var text = go.AddComponent<Text>();
+        text.Size = size;
+        text.Content = content;
+        text.FontSize = fontSize;
+        text.Alignment = align;
+        text.Color = color ?? Ink;
+        text.Outline = Shadow;
+        return text;
+    }
+
+    public static Image Picture(World world, string name, Transform parent, Vector2 pos, Vector2 size, string? spritePath,
+        Color? color = null, bool raycast = false)
+    {
+        var go = Node(world, name, parent, pos);
+        var image = go.AddComponent<Image>();
+        image.Size = size;
+        image.Sprite = spritePath != null ? world.Resources.LoadSprite(spritePath) ?? Sprite.WhitePixel : Sprite.WhitePixel;
+        image.Color = color ?? Color.White;
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
+    /// <summary>A button picture with a centred caption; <paramref name="onClick"/> runs on a click.</summary>
+    public static Button Button(World world, string name, Transform parent, Vector2 pos, Vector2 size, string caption,
+        Action onClick, string spritePath = AssetPaths.Button, int fontSize = 44)
+    {
+        var image = Picture(world, name, parent, pos, size, spritePath, raycast: true);
+        var button = image.GameObject.AddComponent<Button>();
+        button.AddListener(onClick);
+        if (caption.Length > 0) Label(world, "Caption", image.Transform, Vector2.Zero, size, caption, fontSize);
+        return button;
+    }
+
+    /// <summary>A full-screen click blocker (hidden until shown).</summary>
+    public static GameObject Blocker(World world, string name, Transform parent, float alpha)
+    {
+        var image = Picture(world, name, parent, Vector2.Zero, world.Screen, null, new Color(0, 0, 0, alpha), raycast: true);
+        image.GameObject.SetActive(false);
+        return image.GameObject;
+    }
+
+    /// <summary>A one-shot sound player under <paramref name="parent"/>.</summary>
+    public static GameObject SoundPlayer(World world, string name, Transform parent, string clipPath, bool loop = false, bool playOnAwake = false)
+    {
+        var go = new GameObject(world, name, parent);
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = world.Resources.LoadAudio(clipPath);
+        source.Loop = loop;
+        source.PlayOnAwake = playOnAwake;
+        return go;
+    }
+}
