@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lymvora.Engine;
 
 namespace Lymvora.Game;
@@ -5,16 +6,137 @@ namespace Lymvora.Game;
 /// <summary>An immune cell besides firing: dragging, touch damage, protection, death and attraction.</summary>
 public sealed partial class Cell : Behaviour
 {
-    public override void OnPointerDown() { }
-    public override void OnPointerUp() { }
-    public override void OnTriggerEnter2D(Collider2D other) { }
+    /// <summary>A cell dropped nearer the heart than this is pushed out to it.</summary>
+    public const float DropMinDistance = 2f;
+    /// <summary>A cell dropped farther from the heart than this is pulled in to it.</summary>
+    public const float DropMaxDistance = 15f;
+    /// <summary>A dragged cell sits this far in front of the camera's plane.</summary>
+    private const float DragDepth = 9f;
+    private const float DragAlpha = 0.6f;
+    private const float AttractSeconds = 3f;
+
+    private GameManager? Controller => _gameManager ??= World.MainCamera?.GetComponent<GameManager>();
+
+    public override void OnPointerDown()
+    {
+        var gm = Controller;
+        if (gm == null || gm.isDraggingCell) return;
+        isDragging = true;
+        gm.isDraggingCell = true;
+        if (GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = sprite.Color with { A = DragAlpha };
+        if (FireDistanceTips != null && World.Prefs.GetInt("ShowDistance") == 1)
+        {
+            // the base range, without buff multipliers
+            FireDistanceTips.Transform.LocalScale = new Vector3(fireDistance, fireDistance, 1);
+            FireDistanceTips.SetActive(true);
+        }
+    }
+
+    public override void OnPointerUp()
+    {
+        var gm = Controller;
+        if (gm == null || !gm.isDraggingCell) return;
+        isDragging = false;
+        gm.isDraggingCell = false;
+        if (GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = sprite.Color with { A = 1f };
+        FireDistanceTips?.SetActive(false);
+        KeepInDropRing();
+    }
+
+    /// <summary>Pushes a dropped cell out to 2 or in to 15 from the heart, along the full 3D line from it.</summary>
+    private void KeepInDropRing()
+    {
+        var heartObject = Heart ?? FindWithTag("Heart");
+        if (heartObject == null) return;
+        var heart = heartObject.Transform.Position;
+        var pos = Transform.Position;
+        float planar = new Vector2(pos.X - heart.X, pos.Y - heart.Y).Length();
+        var offset = pos - heart;
+        var u = offset.Length() > 1e-5f ? Vector3.Normalize(offset) : Vector3.Zero;
+        if (planar < DropMinDistance) Transform.Position = heart + u * DropMinDistance;
+        else if (planar > DropMaxDistance) Transform.Position = heart + u * DropMaxDistance;
+    }
 
     /// <summary>Keeps a dragged cell under the pointer; called from the per-frame update while dragged.</summary>
-    public void FollowPointer() { }
+    public void FollowPointer()
+    {
+        var camera = World.MainCamera;
+        if (camera == null) return;
+        var point = camera.ScreenToWorld(World.Input.PointerPosition);
+        // the pointer's point lies in the camera's plane; the cell sits a fixed depth in front of it
+        Transform.Position = new Vector3(point.X, point.Y, camera.Transform.Position.Z + DragDepth);
+    }
 
-    public void Die() { }
-    public void RefreshProtect() { }
+    /// <summary>Circling cells (type 2) hurt each pathogen once per new touch, and not while dragged.</summary>
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.Tag != "Monster" || type != 2 || isDragging) return;
+        if (other.GetComponent<Monster>() is not { } monster) return;
+        monster.BeAttacked(TouchDamage(), 2);
+    }
+
+    /// <summary>Own damage plus the best touch tier of the battle buffs and of the profile buffs.</summary>
+    public float TouchDamage()
+    {
+        var battle = Controller?.buffs;
+        float battleBonus = battle == null ? 0
+            : battle.Contains(27) ? 10
+            : battle.Contains(26) ? 7
+            : battle.Contains(25) ? 5
+            : 0;
+        var profile = (_playerAttribute ??= PlayerAttribute.getInstance()).buffs;
+        float profileBonus = profile.Contains(10060) ? 25
+            : profile.Contains(10059) ? 20
+            : profile.Contains(10058) ? 15
+            : profile.Contains(10010) ? 10
+            : profile.Contains(10009) ? 7
+            : profile.Contains(10008) ? 5
+            : profile.Contains(10007) ? 3
+            : profile.Contains(10006) ? 2
+            : 0;
+        return damage + battleBonus + profileBonus;
+    }
+
+    public void Die()
+    {
+        if (IsDestroyed) return;
+        CellDieSound?.GetComponent<AudioSource>()?.Play();
+        if (DiePrefab != null) Instantiate(DiePrefab, Transform.Position);
+        GameObject.Destroy();
+    }
+
+    /// <summary>The shield is shown exactly while the cell is protected.</summary>
+    public void RefreshProtect() => Protect?.SetActive(isProtect);
+
     public void BuffSurroundingCells() { }
-    public void Attract() { }
-    public void OverAttract() { }
+
+    /// <summary>Pulls the pathogens within <see cref="attractDistance"/> towards this cell for 3 s; nothing in the battle calls it.</summary>
+    public void Attract()
+    {
+        var content = MonsterContent ?? FindWithTag("MonsterContent");
+        if (content == null) return;
+        var t = content.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var go = t.GetChild(i).GameObject;
+            if (go.GetComponent<Monster>() is not { } m) continue;
+            if (Vector3.Distance(go.Transform.Position, Transform.Position) > attractDistance) continue;
+            m.targetPos = Transform.Position;
+            m.moveSpeed *= 2;
+            attractMonsters.Add(go);
+        }
+        Invoke(nameof(OverAttract), AttractSeconds);
+    }
+
+    public void OverAttract()
+    {
+        var heart = (Heart ?? FindWithTag("Heart"))?.Transform.Position ?? Vector3.Zero;
+        foreach (var go in attractMonsters)
+        {
+            if (go.IsDestroyed || go.GetComponent<Monster>() is not { } m) continue;
+            m.targetPos = heart;
+            m.moveSpeed /= 2;
+        }
+        attractMonsters.Clear();
+    }
 }
