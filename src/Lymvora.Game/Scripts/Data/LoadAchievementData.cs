@@ -22,6 +22,9 @@ public sealed class LoadAchievementData
 
     public static LoadAchievementData getInstance() => _lad ??= new LoadAchievementData();
 
+    /// <summary>Forgets the process-wide loader, so a test can load the table afresh.</summary>
+    internal static void Reset() => _lad = null;
+
     /// <summary>Adds one record per data row of the table text.</summary>
     public void LoadDb(TextAsset? csvFile) => TableLoader.Fill(dbDictionary, csvFile, "achievement");
 }

@@ -21,6 +21,9 @@ public sealed class LoadAtlasData
 
     public static LoadAtlasData getInstance() => _lad ??= new LoadAtlasData();
 
+    /// <summary>Forgets the process-wide loader, so a test can load the table afresh.</summary>
+    internal static void Reset() => _lad = null;
+
     /// <summary>Adds one record per data row of the table text.</summary>
     public void LoadDb(TextAsset? csvFile) => TableLoader.Fill(dbDictionary, csvFile, "atlas");
 }

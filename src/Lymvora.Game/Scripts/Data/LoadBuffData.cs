@@ -24,6 +24,9 @@ public sealed class LoadBuffData
 
     public static LoadBuffData getInstance() => _lbd ??= new LoadBuffData();
 
+    /// <summary>Forgets the process-wide loader, so a test can load the table afresh.</summary>
+    internal static void Reset() => _lbd = null;
+
     /// <summary>Adds one record per data row of the table text.</summary>
     public void LoadDb(TextAsset? csvFile) => TableLoader.Fill(dbDictionary, csvFile, "buff");
 }

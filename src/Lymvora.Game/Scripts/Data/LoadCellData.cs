@@ -28,6 +28,9 @@ public sealed class LoadCellData
 
     public static LoadCellData getInstance() => _lcd ??= new LoadCellData();
 
+    /// <summary>Forgets the process-wide loader, so a test can load the table afresh.</summary>
+    internal static void Reset() => _lcd = null;
+
     /// <summary>Adds one record per data row of the table text.</summary>
     public void LoadDb(TextAsset? csvFile) => TableLoader.Fill(dbDictionary, csvFile, "cell");
 

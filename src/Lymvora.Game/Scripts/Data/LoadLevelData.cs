@@ -24,6 +24,9 @@ public sealed class LoadLevelData
 
     public static LoadLevelData getInstance() => _lld ??= new LoadLevelData();
 
+    /// <summary>Forgets the process-wide loader, so a test can load the table afresh.</summary>
+    internal static void Reset() => _lld = null;
+
     /// <summary>Adds one record per data row of the table text.</summary>
     public void LoadDb(TextAsset? csvFile) => TableLoader.Fill(dbDictionary, csvFile, "level");
 }

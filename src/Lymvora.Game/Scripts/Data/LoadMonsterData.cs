@@ -30,6 +30,9 @@ public sealed class LoadMonsterData
 
     public static LoadMonsterData getInstance() => _lmd ??= new LoadMonsterData();
 
+    /// <summary>Forgets the process-wide loader, so a test can load the table afresh.</summary>
+    internal static void Reset() => _lmd = null;
+
     /// <summary>Adds one record per data row of the table text.</summary>
     public void LoadDb(TextAsset? csvFile) => TableLoader.Fill(dbDictionary, csvFile, "monster");
 
