@@ -1,0 +1,57 @@
+namespace Lymvora.Engine.Tests.Storage;
+
+public class DataFolderAndLogTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+    public void Dispose() => _dir.Dispose();
+
+    [Theory]
+    [InlineData("", "must not be empty")]
+    [InlineData("   ", "must not be empty")]
+    [InlineData("relative/saves", "absolute path")]
+    [InlineData("./saves", "absolute path")]
+    public void A_bad_override_is_refused_with_a_reason(string dir, string reason)
+    {
+        var choice = DataFolder.Resolve(dir);
+        Assert.False(choice.IsValid);
+        Assert.Contains(reason, choice.Error);
+    }
+
+    [Fact]
+    public void An_absolute_override_is_created_and_used()
+    {
+        string wanted = Path.Combine(_dir.Path, "nested", "saves");
+        var choice = DataFolder.Resolve(wanted);
+        Assert.Equal(wanted, choice.Path);
+        Assert.True(Directory.Exists(wanted));
+    }
+
+    [Fact]
+    public void An_override_naming_a_file_is_refused()
+    {
+        File.WriteAllText(_dir.File("plain"), "");
+        Assert.Contains("is a file", DataFolder.Resolve(_dir.File("plain")).Error);
+    }
+
+    [Fact]
+    public void Without_override_the_folder_is_Lymvora_under_local_app_data()
+    {
+        var choice = DataFolder.Resolve(null);
+        Assert.True(choice.IsValid, choice.Error);
+        Assert.Equal(DataFolder.FolderName, Path.GetFileName(choice.Path));
+        Assert.Equal(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), Path.GetDirectoryName(choice.Path));
+    }
+
+    [Fact]
+    public void Log_lines_reach_the_file_and_a_full_file_is_rotated()
+    {
+        string path = _dir.File(LogFile.FileName);
+        File.WriteAllText(path, new string('x', (int)LogFile.MaxBytes));
+
+        using (LogFile.Attach(_dir.Path)) Log.Write("存档成功");
+        Log.Write("after detaching");
+
+        Assert.Equal(new[] { "存档成功" }, File.ReadAllLines(path));
+        Assert.Equal(LogFile.MaxBytes, new FileInfo(path + ".1").Length);
+    }
+}
