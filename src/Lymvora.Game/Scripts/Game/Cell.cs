@@ -40,16 +40,73 @@ public sealed partial class Cell : Behaviour
     public GameObject? Protect;                 // child of the template: shield
     public bool isProtect;
 
+    private GameManager? Manager => _gameManager ??= World.MainCamera?.GetComponent<GameManager>();
+    private PlayerAttribute Profile => _playerAttribute ??= PlayerAttribute.getInstance();
+
+    /// <summary>Types that shoot; type 2 circles the heart instead, any other type stands still.</summary>
+    public static bool IsFiringType(int cellType) => cellType is 1 or 3 or 4 or 5 or 6;
+
     protected override void Start()
     {
+        fireTimer = 0;
+        MonsterContent = FindWithTag("MonsterContent");
+        BulletContent = FindWithTag("BulletContent");
+        CellDieSound = FindWithTag("CellDieSound");
+        Heart = FindWithTag("Heart");
+        _gameManager = World.MainCamera?.GetComponent<GameManager>();
+        attractMonsters = new List<GameObject>();
+        _loadCellData = LoadCellData.getInstance();
+        _playerAttribute = PlayerAttribute.getInstance();
+        RefreshData();
     }
 
     protected override void Update()
     {
+        float dt = DeltaTime;
+        if (IsFiringType(type))
+        {
+            fireTimer += dt;
+            if (fireTimer >= 1 / (FireRateBonus() + fireSpeed))
+            {
+                Fire();
+                fireTimer = 0;
+            }
+        }
+
+        if (isDragging)
+        {
+            FollowPointer();
+            return;
+        }
+
+        if (type == 2) Orbit(dt);
     }
 
     /// <summary>Copies the row of <see cref="id"/> into the cell.</summary>
     public void RefreshData()
     {
+        _loadCellData ??= LoadCellData.getInstance();
+        var row = _loadCellData.dbDictionary[id];
+        type = row.type;
+        fireSpeed = row.fireSpeed;
+        fireDistance = row.fireDistance;
+        damage = row.damage;
+        beatback = row.beatback;
+        moveSpeed = row.moveSpeed;
+        boomRange = row.boomRange;
+        reduceSpeed = row.reduceSpeed;
+        if (GetComponent<SpriteRenderer>() is { } sprite) sprite.Sprite = World.Resources.LoadSprite(row.iconPath ?? "");
+    }
+
+    /// <summary>Circles the heart counter-clockwise; nearer cells turn through more degrees per second.</summary>
+    private void Orbit(float dt)
+    {
+        var centre = Heart != null && !Heart.IsDestroyed ? Heart.Transform.Position : Vector3.Zero;
+        var p = Transform.Position;
+        float d = Monster.PlanarDistance(p, centre);
+        if (d <= 1e-5f) return;
+        float degrees = 2 / d * OrbitSpeed() * dt;
+        Transform.Position = centre + Transform.RotateZ(p - centre, degrees);
+        Transform.Rotation += degrees;
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Lymvora.Engine;
 
 namespace Lymvora.Game;
@@ -15,15 +17,86 @@ public sealed class Heart : Behaviour
     public GameObject? HurtSound;
     public bool isHurt;
 
+    /// <summary>Seconds of one half of the heartbeat (swell or shrink).</summary>
+    public const float BeatHalfSeconds = 0.6f;
+    /// <summary>How much larger the heart is at the top of a beat.</summary>
+    public const float BeatSwell = 1.2f;
+    /// <summary>Seconds to flash red, and again to fade back.</summary>
+    public const float FlashSeconds = 0.5f;
+    /// <summary>Battle buff: a lethal hit costs a random cell instead, while cells remain.</summary>
+    public const int SacrificeBuff = 1002;
+    /// <summary>Battle buff: every landed hit brings a new random cell.</summary>
+    public const int CellPerHitBuff = 1004;
+
+    /// <summary>Extra hearts from the profile: the first present buff decides.</summary>
+    private static readonly (int Buff, int Bonus)[] HpTier =
+        { (10020, 5), (10019, 4), (10018, 3), (10017, 2), (10016, 1) };
+
+    /// <summary>Last-rally factor from the profile, started when one heart is left: the first present buff decides.</summary>
+    private static readonly (int Buff, float Factor)[] LastRallyTier =
+        { (10048, 1.5f), (10047, 1.4f), (10046, 1.3f), (10045, 1.2f), (10044, 1.1f) };
+
+    private GameManager? Manager => _gameManager ??= World.MainCamera?.GetComponent<GameManager>();
+
     protected override void Start()
     {
+        HurtSound = FindWithTag("HurtSound");
+        _gameManager = World.MainCamera?.GetComponent<GameManager>();
+        origin = Transform.LocalScale.X;
+        _playerAttribute = PlayerAttribute.getInstance();
+        foreach (var (buff, bonus) in HpTier)
+        {
+            if (!_playerAttribute.buffs.Contains(buff)) continue;
+            Hp += bonus;
+            MaxHp += bonus;
+            break;
+        }
+        Canvas?.GetComponent<GameInfo>()?.RefreshHp();
+        // the heart beats from the start of the battle
+        Beat();
     }
 
+    /// <summary>A pathogen reached the heart.</summary>
     public void BeAttacked(float damage)
     {
+        var gm = Manager;
+        if (gm != null && gm.buffs.Contains(SacrificeBuff) && Hp - damage <= 0 && gm.GetCellCount() >= 1)
+        {
+            Log.Write("!!!!!!!!");
+            gm.DestroyRandomCell();
+            return;
+        }
+
+        HurtSound?.GetComponent<AudioSource>()?.Play();
+        isHurt = true;
+        Log.Write((Hp - damage).ToString(CultureInfo.InvariantCulture));
+        Hp -= (int)damage;
+
+        if (Hp == 1 && gm != null)
+        {
+            var profile = _playerAttribute ?? PlayerAttribute.getInstance();
+            foreach (var (buff, factor) in LastRallyTier)
+            {
+                if (!profile.buffs.Contains(buff)) continue;
+                gm.HGFZ = factor;
+                gm.Huiguangfanzhao();
+                break;
+            }
+        }
+
+        Canvas?.GetComponent<GameInfo>()?.RefreshHp();
+
+        if (GetComponent<SpriteRenderer>() is { } sprite)
+            sprite.TweenColor(Color.Red, FlashSeconds).OnComplete(() => sprite.TweenColor(Color.White, FlashSeconds));
+
+        if (gm != null && gm.buffs.Contains(CellPerHitBuff)) gm.GenCell();
     }
 
+    /// <summary>One half of the heartbeat; it schedules the next half itself.</summary>
     public void Beat()
     {
+        float size = isOut ? origin : BeatSwell * origin;
+        isOut = !isOut;
+        Transform.TweenScale(new Vector3(size, size, size), BeatHalfSeconds).OnComplete(Beat);
     }
 }

@@ -6,21 +6,170 @@ namespace Lymvora.Game;
 /// <summary>Hits, kills, rewards, death and contacts of a pathogen.</summary>
 public sealed partial class Monster
 {
+    /// <summary>Experience factor of the orb roll for a kill by a direct hit.</summary>
+    public const float DirectHitExpFactor = 1.1f;
+    /// <summary>Experience factor of the orb roll for a kill by a blast, an orbiting cell or a medicine.</summary>
+    public const float AreaHitExpFactor = 1.4f;
+    /// <summary>Kills by platelet bullets that bring a new platelet cell.</summary>
+    public const int PlateletKillsPerCell = 500;
+    /// <summary>Table id of the cell the platelet bonus brings.</summary>
+    public const int PlateletCellId = 5;
+    /// <summary>A roll of at least this (out of 0..100 plus bonuses) drops an ordinary orb.</summary>
+    public const int OrbRollThreshold = 96;
+
+    /// <summary>Profile buffs that drop a heal orb every N kills: the first present one decides.</summary>
+    private static readonly (int Buff, int Kills)[] HealOrbTier =
+        { (10038, 1500), (10037, 1700), (10036, 1800), (10035, 1900), (10034, 2000) };
+
+    /// <summary>Profile buffs that add to the orb roll: the first present one decides.</summary>
+    private static readonly (int Buff, int Bonus)[] OrbRollTier =
+        { (10043, 5), (10042, 4), (10041, 3), (10040, 2), (10039, 1) };
+
     /// <summary>A direct bullet hit: knock-back (ordinary pathogens), damage, platelet bonus.</summary>
     public void BeAttacked(float damage, int bulletType, Vector3 direction, float beatback)
     {
+        if (tag == 1) Transform.Position += direction * beatback;
+        if (Hp <= 0) return;
+        if (bulletType != cellType) Hp -= damage;
+        if (Hp > 0)
+        {
+            PlayHitAnimation();
+            return;
+        }
+
+        if (bulletType == 5 && Manager is { } gm)
+        {
+            gm.DestroyByXuexiaobanCount += 1;
+            if (gm.DestroyByXuexiaobanCount >= PlateletKillsPerCell)
+            {
+                gm.GenCell(PlateletCellId);
+                gm.DestroyByXuexiaobanCount = 0;
+            }
+        }
+        Kill(DirectHitExpFactor);
     }
 
     /// <summary>A hit without direction: blasts, orbiting cells, the clearing medicine.</summary>
     public void BeAttacked(float damage, int bulletType)
     {
+        if (Hp <= 0) return;
+        if (bulletType != cellType) Hp -= damage;
+        if (Hp > 0)
+        {
+            PlayHitAnimation();
+            return;
+        }
+        Kill(AreaHitExpFactor);
     }
 
+    private void Kill(float expFactor)
+    {
+        RefreshHpBarScale();
+        var gm = Manager;
+        if (!isCopy) gm?.GetExp(1);
+        if (gm != null) gm.killCount += 1;
+        int kills = gm?.killCount ?? 0;
+
+        var profileBuffs = Profile.buffs;
+        int healEvery = FirstPresent(profileBuffs, HealOrbTier);
+        if (healEvery > 0 && kills % healEvery == 0) DropOrb(HealPrefab);
+
+        bool endless = Profile.currentLevelType == GameManager.EndlessLevelType;
+        if ((tag == 2 && !endless) || (tag == 3 && endless))
+        {
+            var orb = DropOrb(ExpPrefab);
+            if (orb != null)
+            {
+                if (orb.GetComponent<SpriteRenderer>() is { } sprite) sprite.Sprite = World.Resources.LoadSprite(AssetPaths.BigExp);
+                if (orb.GetComponent<Exp>() is { } exp) exp.type = 2;
+            }
+        }
+        else
+        {
+            int r = Random.Range(0, 101) + FirstPresent(profileBuffs, OrbRollTier);
+            if (gm != null && gm.buffs.Contains(1005)) r = (int)(r * expFactor);
+            if (r >= OrbRollThreshold) DropOrb(ExpPrefab);
+        }
+
+        switch (Kind)
+        {
+            case 7:
+                moveSpeed = 0;
+                Invoke(nameof(DivisionWhenDie), 0.1f);
+                Invoke(nameof(Die), 0.13f);
+                break;
+            case 9:
+                moveSpeed = 0;
+                SetTint(DyingTint);
+                Invoke(nameof(Die), dieDelayTime);
+                break;
+            default:
+                Die();
+                break;
+        }
+    }
+
+    private GameObject? DropOrb(GameObject? prefab)
+    {
+        if (prefab == null) return null;
+        var orb = World.Instantiate(prefab, ExpContent?.Transform);
+        orb.Transform.Position = Transform.Position;
+        return orb;
+    }
+
+    private static int FirstPresent(List<int> buffs, (int Buff, int Value)[] tier)
+    {
+        foreach (var (buff, value) in tier)
+            if (buffs.Contains(buff)) return value;
+        return 0;
+    }
+
+    /// <summary>Removes the pathogen with its sound and death effect.</summary>
     public void Die()
     {
+        DieSound?.GetComponent<AudioSource>()?.Play();
+        if (DiePrefab != null)
+        {
+            var effect = World.Instantiate(DiePrefab);
+            var p = Transform.Position;
+            effect.Transform.Position = new Vector3(p.X, p.Y, 0);
+        }
+        GameObject.Destroy();
+    }
+
+    /// <summary>Squeezes, swells and settles; a bacterium of the first family speeds up when it settles.</summary>
+    private void PlayHitAnimation()
+    {
+        var t = Transform;
+        float s = scale;
+        t.TweenScale(new Vector3(0.9f * s, 0.9f * s, 1), 0.02f).OnComplete(() =>
+            t.TweenScale(new Vector3(1.2f * s, 1.2f * s, 1), 0.03f).OnComplete(() =>
+                t.TweenScale(new Vector3(s, s, s), 0.05f).OnComplete(() =>
+                {
+                    if (type == 1) moveSpeed = MathF.Min(moveSpeed * 1.1f, 2f);
+                })));
     }
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
+        var go = other.GameObject;
+        if (go.Tag == "Cell")
+        {
+            if (Kind != 4) return;
+            var cell = go.GetComponent<Cell>();
+            if (cell == null || cell.type == 2) return;
+            if (cell.isProtect)
+            {
+                cell.isProtect = false;
+                cell.RefreshProtect();
+                GameObject.Destroy();
+            }
+            else cell.Die();
+        }
+        else if (go.Tag == "Heart")
+        {
+            go.GetComponent<Heart>()?.BeAttacked(damage);
+            GameObject.Destroy();
+        }
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Lymvora.Engine;
 
 namespace Lymvora.Game;
@@ -5,11 +7,46 @@ namespace Lymvora.Game;
 /// <summary>Division (self-copying) and the death split of a pathogen.</summary>
 public sealed partial class Monster
 {
+    /// <summary>Divisions stop once the count has passed this (so at most four per pathogen).</summary>
+    public const int DivisionCountCap = 3;
+    /// <summary>How far from the parent a copy or a split-off pathogen appears.</summary>
+    public const float SplitOffset = 0.5f;
+
+    /// <summary>Copies this pathogen beside itself; the copy keeps the counters, limits and slow state.</summary>
     public void Division()
     {
+        if (divisionCount > DivisionCountCap) return;
+        divisionTimer = 0;
+        var copy = World.Instantiate(GameObject, Transform.Parent);
+        copy.Transform.Position = RandomOffsetPosition();
+        if (copy.GetComponent<Monster>() is { } m) m.isCopy = true;
+        divisionCount += 1;
     }
 
+    /// <summary>The death split: pathogens one level lower appear around the dead one.</summary>
     public void DivisionWhenDie()
     {
+        if (divisionWhenDieCount >= maxDivsionWhenDieTimes || MonsterPrefab == null) return;
+        for (int i = 0; i < maxDivisionWhenDieCount; i++)
+        {
+            var child = World.Instantiate(MonsterPrefab, Transform.Parent);
+            var m = child.GetComponent<Monster>();
+            int childId = GetPreviousLevelId();
+            if (m != null) m.id = childId;
+            Log.Write("分裂出来的id是：" + childId.ToString(CultureInfo.InvariantCulture));
+            child.Transform.Position = RandomOffsetPosition();
+            divisionWhenDieCount += 1;
+            if (m != null) m.divisionWhenDieCount = divisionWhenDieCount;
+        }
+    }
+
+    /// <summary>A point <see cref="SplitOffset"/> away in a random whole-degree direction, along the pathogen's own axes.</summary>
+    private Vector3 RandomOffsetPosition()
+    {
+        int a = Random.Range(0, 360);
+        double r = a * Math.PI / 180.0;
+        float c = (float)Math.Cos(r), s = (float)Math.Sin(r);
+        var t = Transform;
+        return t.Position + c * SplitOffset * t.Right + s * SplitOffset * t.Up;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Lymvora.Engine;
 
@@ -50,37 +51,209 @@ public sealed partial class Monster : Behaviour
     public GameObject? MonsterPrefab;           // template
     public bool isCopy;
     public float dieDelayTime;                  // template
-    public GameObject? HP;                      // the hp bar fill image
+    public GameObject? HP;                      // the hp bar (a child of the template)
     public int cellType;
+
+    /// <summary>Within this planar distance of the heart a boss uses its kind's skill.</summary>
+    public const float BossSkillDistance = 16f;
+    /// <summary>Slowed pathogens are tinted a deep blue.</summary>
+    public static readonly Color SlowTint = Color.FromBytes(46, 10, 205);
+    /// <summary>A rickettsia waiting out its death delay is tinted red.</summary>
+    public static readonly Color DyingTint = Color.FromBytes(239, 132, 132);
 
     /// <summary>The kind number 1..12 whatever the family.</summary>
     public int Kind => type % 100;
 
+    /// <summary>The battle controller (also before this pathogen's own set-up ran).</summary>
+    private GameManager? Manager => _gameManager ??= World.MainCamera?.GetComponent<GameManager>();
+
+    private PlayerAttribute Profile => _playerAttribute ??= PlayerAttribute.getInstance();
+
     protected override void Start()
     {
+        Heart = FindWithTag("Heart");
+        ExpContent = FindWithTag("ExpContent");
+        DieSound = FindWithTag("DieSound");
+        _gameManager = World.MainCamera?.GetComponent<GameManager>();
+
+        direction = Vector3.Zero;
+        currentPos = Vector3.Zero;
+        targetPos = Heart?.Transform.Position ?? Vector3.Zero;
+
+        _loadMonsterData = LoadMonsterData.getInstance();
+        _playerAttribute = PlayerAttribute.getInstance();
+        RefreshData();
     }
 
     protected override void Update()
     {
+        float dt = DeltaTime;
+        currentPos = Transform.Position;
+        direction = UnitTowards(currentPos, targetPos);
+        Transform.Position = currentPos + direction * moveSpeed * dt;
+
+        var heartPos = HeartPosition;
+        var p = Transform.Position;
+        distance = PlanarDistance(p, heartPos);
+
+        if (distance < BossSkillDistance && tag == 3 && !useSkill)
+        {
+            useSkill = true;
+            UseBossSkill();
+        }
+
+        if (growTime > 0)
+        {
+            growTimer += dt;
+            if (growTimer >= growTime) UpLevel();
+        }
+
+        if (divisionTime > 0)
+        {
+            divisionTimer += dt;
+            if (divisionTimer >= divisionTime) Division();
+        }
+
+        if (reduceSpeedTime > 0)
+        {
+            reduceSpeedTime -= dt;
+            if (reduceSpeedTime <= 0) ResetSpeed();
+        }
+
+        RefreshHpBarScale();
     }
 
     /// <summary>Reloads everything the monster row decides.</summary>
     public void RefreshData()
     {
+        _loadMonsterData ??= LoadMonsterData.getInstance();
+        if (!_loadMonsterData.dbDictionary.TryGetValue(id, out var row))
+        {
+            Log.Write("不存在的id");
+            GameObject.Destroy();
+            return;
+        }
+
+        moveSpeed = row.moveSpeed;
+        Hp = HpMax = row.hp;
+        damage = row.damage;
+        type = row.type;
+
+        string path = row.iconPath ?? "";
+        if (Kind == 12)
+        {
+            cellType = Random.Range(1, 7);
+            path = path + "_" + cellType.ToString(CultureInfo.InvariantCulture);
+        }
+        if (GetComponent<SpriteRenderer>() is { } sprite) sprite.Sprite = World.Resources.LoadSprite(path);
+
+        scale = originScale = row.scale;
+        Transform.LocalScale = new Vector3(scale, scale, 1);
+
+        growTime = row.growTime;
+        divisionTime = row.divisionTime;
+        level = row.level;
+        tag = row.tag;
+        growTimer = 0;
+
+        if (Kind == 11)
+        {
+            int cells = Manager?.GetCellCount() ?? 0;
+            float f = cells / 4 * 0.5f + 1;
+            moveSpeed *= f;
+            Hp *= f;
+            HpMax *= f;
+        }
+
+        var heartPos = HeartPosition;
+        var p = Transform.Position;
+        Transform.Rotation = MathF.Atan2(heartPos.Y - p.Y, heartPos.X - p.X) * 57.29578f;
+
+        if (Manager is { } gm)
+        {
+            if (gm.debuffs.TryGetValue(90002, out int hpTimes)) Hp *= hpTimes * 0.3f + 1;
+            if (gm.debuffs.TryGetValue(90003, out int speedTimes)) moveSpeed *= speedTimes * 0.3f + 1;
+        }
+        RefreshHpBarScale();
     }
 
+    /// <summary>Slows by the fraction <paramref name="reduceSpeed"/> for <paramref name="time"/> seconds; slows renew, never stack.</summary>
     public void BeReducedSpeed(float reduceSpeed, float time)
     {
+        if (Kind == 8) return;
+        reduceSpeedTime = time;
+        if (ifReduceSpeed) return;
+        originSpeed = moveSpeed;
+        ifReduceSpeed = true;
+        moveSpeed = (1 - reduceSpeed) * moveSpeed;
+        SetTint(SlowTint);
     }
 
     public void ResetSpeed()
     {
+        moveSpeed = originSpeed;
+        SetTint(Color.White);
+        ifReduceSpeed = false;
     }
 
-    public int GetNextLevelId() => id;
-    public int GetPreviousLevelId() => id;
+    public int GetNextLevelId() => LevelNeighbour(+1);
+    public int GetPreviousLevelId() => LevelNeighbour(-1);
 
+    /// <summary>The first row (in table order) of the same type at <see cref="level"/> + <paramref name="step"/>; else the own id.</summary>
+    private int LevelNeighbour(int step)
+    {
+        _loadMonsterData ??= LoadMonsterData.getInstance();
+        foreach (var (key, row) in _loadMonsterData.dbDictionary)
+            if (row.type == type && row.level == level + step) return key;
+        return id;
+    }
+
+    /// <summary>Grows into the next level of the kind now (a top-level pathogen just heals up).</summary>
     public void UpLevel()
     {
+        growTimer = 0;
+        id = GetNextLevelId();
+        RefreshData();
+    }
+
+    private void UseBossSkill()
+    {
+        var gm = Manager;
+        if (gm == null) return;
+        switch (Kind)
+        {
+            case 1: gm.UpSpeedAllMonster(); break;
+            case 2: gm.UpLevelAllMonster(); break;
+            case 3: gm.UpHpAllMonster(); break;
+            case 4: gm.DestroyRamdom3Cell(); break;
+            case 5: gm.DivisionAllMonster(); break;
+            case 6: gm.ReduceAllCellFireRange(); break;
+            case 7: gm.UpAllMonsterDivisionCount(); break;
+            case 8: gm.ReduceAllCellFireSpeed(); break;
+            case 9: gm.UpAllMonsterDieDelayTime(); break;
+            case 10: gm.UpAllMonsterSpeed(); break;
+            case 12: gm.ChangeAllMonsterType(); break;
+        }
+    }
+
+    private Vector3 HeartPosition => Heart != null && !Heart.IsDestroyed ? Heart.Transform.Position : Vector3.Zero;
+
+    private void SetTint(Color color)
+    {
+        if (GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = color;
+    }
+
+    /// <summary>Unit vector from <paramref name="from"/> to <paramref name="to"/>; zero when they (nearly) coincide.</summary>
+    internal static Vector3 UnitTowards(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        float len = d.Length();
+        return len <= 1e-5f ? Vector3.Zero : d / len;
+    }
+
+    internal static float PlanarDistance(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dy = a.Y - b.Y;
+        return MathF.Sqrt(dx * dx + dy * dy);
     }
 }
