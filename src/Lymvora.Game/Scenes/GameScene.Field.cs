@@ -74,6 +74,6 @@ public static partial class GameScene
     /// <summary>The profile store; every scene that reads the profile carries it on its camera.</summary>
     internal static void AddSaveStore(GameObject camera)
     {
-        // SAVE-STORE: camera.AddComponent<SaveAndReload>();
+        camera.AddComponent<SaveAndReload>();
     }
 }

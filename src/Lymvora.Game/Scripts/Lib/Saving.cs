@@ -7,6 +7,6 @@ internal static class Saving
 {
     public static void Save(World world)
     {
-        // SAVE-STORE: world.MainCamera?.GetComponent<SaveAndReload>()?.SaveData();
+        world.MainCamera?.GetComponent<SaveAndReload>()?.SaveData();
     }
 }
