@@ -1,2 +1,1 @@
-// Entry point; the option parser and hosts are added with the desktop host.
-return 0;
+return Lymvora.LymvoraProgram.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,279 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using XnaGame = Microsoft.Xna.Framework.Game;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Lymvora.Engine.Desktop;
+
+/// <summary>When a windowed run stops by itself, and what it leaves behind.</summary>
+public sealed class DesktopRunOptions
+{
+    /// <summary>Stop after this many world frames.</summary>
+    public long? MaxFrames;
+    /// <summary>Stop after this many simulated (unscaled) seconds.</summary>
+    public double? MaxSeconds;
+    /// <summary>Write the last drawn frame (at the reference size) here as PNG before stopping.</summary>
+    public string? ScreenshotPath;
+}
+
+/// <summary>
+/// The window: a portrait scene of the world's reference size drawn into a render target, letterboxed
+/// into a resizable window (F11 toggles borderless full screen). Real time is accumulated and the world
+/// is stepped at a fixed 1/60 s, a bounded number of times per frame. Mouse, keys and typed text go into
+/// the world's input queue in reference pixels.
+/// </summary>
+public sealed class DesktopHost : XnaGame
+{
+    public const float FixedStep = 1f / 60f;
+    /// <summary>Catch-up limit: after a stall the world skips time instead of racing to catch up.</summary>
+    private const int MaxStepsPerFrame = 4;
+    /// <summary>Draws after stopping before the screenshot, so the picture is a settled frame.</summary>
+    private const int DrawsBeforeScreenshot = 3;
+
+    private readonly World _world;
+    private readonly DesktopRunOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly DesktopAudio? _audio;
+    private TextureCache? _textures;
+    private FontSet? _fonts;
+    private SceneRenderer? _renderer;
+    private RenderTarget2D? _target;
+    private SpriteBatch? _blit;
+    private double _accumulator;
+    private bool _resized, _stopping, _steppedSinceDraw = true;
+    private int _drawsAfterStop;
+    private Point _windowedSize;
+    private MouseState _lastMouse;
+    private Vector2? _lastPointer;
+    private readonly bool[] _keysDown = new bool[KeyMap.Keys.Length];
+
+    public DesktopHost(World world, DesktopRunOptions options, DesktopAudio? audio)
+    {
+        _world = world;
+        _options = options;
+        _audio = audio;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        var size = InitialWindowSize(world.Screen);
+        _graphics.PreferredBackBufferWidth = size.X;
+        _graphics.PreferredBackBufferHeight = size.Y;
+        _windowedSize = size;
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Lymvora";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += (_, _) => _resized = true;
+        Window.TextInput += OnTextInput;
+    }
+
+    /// <summary>Frames drawn to the window so far.</summary>
+    public long DrawCount { get; private set; }
+    /// <summary>Set when the screenshot was asked for but could not be written.</summary>
+    public string? ScreenshotError { get; private set; }
+    public bool ScreenshotWritten { get; private set; }
+
+    /// <summary>A portrait window that fits the desktop: up to half the reference size.</summary>
+    private static Point InitialWindowSize(Vector2 reference)
+    {
+        int h = (int)(reference.Y / 2);
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            if (mode.Height > 200) h = Math.Min(h, mode.Height - 100);
+        }
+        catch (Exception) { /* no adapter information yet: keep the default */ }
+        return new Point((int)MathF.Round(h * reference.X / reference.Y), h);
+    }
+
+    protected override void Initialize()
+    {
+        _audio?.Initialise();
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _textures = new TextureCache(GraphicsDevice, _world.Resources);
+        _fonts = FontSet.Load(_world.Resources.Root);
+        _renderer = new SceneRenderer(GraphicsDevice, _textures, _fonts);
+        _target = new RenderTarget2D(GraphicsDevice, (int)_world.Screen.X, (int)_world.Screen.Y, false,
+            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _blit = new SpriteBatch(GraphicsDevice);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_resized) ApplyWindowSize();
+        ReadKeyboard();
+        ReadMouse();
+
+        if (!_stopping)
+        {
+            _accumulator = Math.Min(_accumulator + gameTime.ElapsedGameTime.TotalSeconds, FixedStep * MaxStepsPerFrame);
+            int steps = 0;
+            while (_accumulator >= FixedStep && steps < MaxStepsPerFrame && !_stopping)
+            {
+                _world.Step(FixedStep);
+                _accumulator -= FixedStep;
+                steps++;
+                _steppedSinceDraw = true;
+                if (LimitReached() || _world.QuitRequested) _stopping = true;
+            }
+            // Nothing due yet: give the processor back instead of spinning (no vsync under Xvfb).
+            if (steps == 0 && !_stopping) Thread.Sleep(1);
+        }
+        base.Update(gameTime);
+    }
+
+    private bool LimitReached() =>
+        _options.MaxFrames is { } f && _world.Time.FrameCount >= f
+        || _options.MaxSeconds is { } s && _world.Time.UnscaledTime >= s - 1e-9;
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_renderer == null || _target == null || _blit == null) return;
+        if (!_steppedSinceDraw && !_stopping && DrawCount > 0) { base.Draw(gameTime); return; }
+        _steppedSinceDraw = false;
+
+        GraphicsDevice.SetRenderTarget(_target);
+        _renderer.Draw(_world);
+        GraphicsDevice.SetRenderTarget(null);
+
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth,
+            GraphicsDevice.PresentationParameters.BackBufferHeight, _world.Screen);
+        if (!box.IsEmpty)
+        {
+            _blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
+            _blit.Draw(_target, new Rectangle((int)MathF.Round(box.X), (int)MathF.Round(box.Y),
+                (int)MathF.Round(box.Width), (int)MathF.Round(box.Height)), Microsoft.Xna.Framework.Color.White);
+            _blit.End();
+        }
+        DrawCount++;
+        base.Draw(gameTime);
+
+        if (_stopping)
+        {
+            _drawsAfterStop++;
+            if (_drawsAfterStop >= DrawsBeforeScreenshot && DrawCount >= DrawsBeforeScreenshot)
+            {
+                if (_options.ScreenshotPath != null) WriteScreenshot(_options.ScreenshotPath);
+                Exit();
+            }
+        }
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var file = File.Create(path);
+            _target!.SaveAsPng(file, _target.Width, _target.Height);
+            ScreenshotWritten = true;
+            Log.Write($"screenshot written to {path}");
+        }
+        catch (Exception e)
+        {
+            ScreenshotError = $"could not write the screenshot {path}: {e.Message}";
+            Log.Write(ScreenshotError);
+        }
+    }
+
+    // --- window ---------------------------------------------------------------------------------
+
+    private void ApplyWindowSize()
+    {
+        _resized = false;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return; // minimised
+        if (b.Width == _graphics.PreferredBackBufferWidth && b.Height == _graphics.PreferredBackBufferHeight) return;
+        _graphics.PreferredBackBufferWidth = b.Width;
+        _graphics.PreferredBackBufferHeight = b.Height;
+        if (!_graphics.IsFullScreen) _windowedSize = new Point(b.Width, b.Height);
+        _graphics.ApplyChanges();
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (_graphics.IsFullScreen)
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        else
+        {
+            _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        _graphics.ApplyChanges();
+    }
+
+    // --- input ----------------------------------------------------------------------------------
+
+    private void ReadKeyboard()
+    {
+        if (!IsActive) return;
+        var state = Keyboard.GetState();
+        for (int i = 0; i < KeyMap.Keys.Length; i++)
+        {
+            var (from, to) = KeyMap.Keys[i];
+            bool down = state.IsKeyDown(from);
+            if (down == _keysDown[i]) continue;
+            _keysDown[i] = down;
+            if (down)
+            {
+                if (to == Key.F11) ToggleFullScreen();
+                _world.Input.KeyDown(to);
+            }
+            else _world.Input.KeyUp(to);
+        }
+    }
+
+    private void ReadMouse()
+    {
+        var state = Mouse.GetState();
+        var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth,
+            GraphicsDevice.PresentationParameters.BackBufferHeight, _world.Screen);
+        var at = box.ToReference(new Vector2(state.X, state.Y));
+        if (at is { } p)
+        {
+            bool wasDown = _lastMouse.LeftButton == ButtonState.Pressed;
+            bool isDown = state.LeftButton == ButtonState.Pressed;
+            if (_lastPointer != p) _world.Input.PointerMove(p);
+            if (isDown && !wasDown && IsActive) _world.Input.PointerDown(p);
+            else if (!isDown && wasDown) _world.Input.PointerUp(p);
+            _lastPointer = p;
+        }
+        _lastMouse = state;
+    }
+
+    /// <summary>Typed characters as they are; Backspace and Enter as their control characters, other control characters dropped.</summary>
+    private void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        char c = e.Character;
+        if (c == '\b' || c == '\r' || c == '\n') { _world.Input.Type(c == '\n' ? '\r' : c); return; }
+        if (char.IsControl(c)) return;
+        _world.Input.Type(c);
+    }
+
+    protected override void UnloadContent()
+    {
+        _target?.Dispose();
+        _blit?.Dispose();
+        _textures?.Dispose();
+        _fonts?.Dispose();
+        _audio?.Dispose();
+        base.UnloadContent();
+    }
+}

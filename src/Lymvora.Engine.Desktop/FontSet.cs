@@ -1,0 +1,112 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Lymvora.Engine.Desktop;
+
+/// <summary>
+/// The bundled fonts as one fallback chain (Latin face first, CJK face second) on a 2048 atlas.
+/// Text is rasterised at a few fixed sizes and scaled to the exact size asked for, so the atlas
+/// stays small however many sizes the interface uses.
+/// </summary>
+internal sealed class FontSet : IDisposable
+{
+    /// <summary>Rasterised sizes; any other size is drawn from the nearest one at or above it.</summary>
+    private static readonly int[] BakedSizes = { 16, 24, 32, 40, 48, 64, 80, 96, 128 };
+    public static readonly string[] Faces = { "Fonts/DejaVuSans.ttf", "Fonts/DroidSansFallbackFull.ttf" };
+
+    private readonly FontSystem _system;
+    private readonly Dictionary<int, DynamicSpriteFont> _fonts = new();
+    private readonly Dictionary<(string, int, int), string[]> _wrapped = new();
+
+    private FontSet(FontSystem system) => _system = system;
+
+    /// <summary>The fonts under the resource root, or null (logged) when none could be read.</summary>
+    public static FontSet? Load(string resourceRoot)
+    {
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
+        int added = 0;
+        foreach (var face in Faces)
+        {
+            var file = Path.Combine(resourceRoot, face);
+            try
+            {
+                system.AddFont(File.ReadAllBytes(file));
+                added++;
+            }
+            catch (Exception e)
+            {
+                Log.Write($"font \"{face}\" could not be read ({e.Message}); its characters will be missing");
+            }
+        }
+        if (added == 0) { system.Dispose(); return null; }
+        return new FontSet(system);
+    }
+
+    public (DynamicSpriteFont Font, float Scale) FontFor(float pixelSize)
+    {
+        int baked = BakedSizes[^1];
+        foreach (var s in BakedSizes) if (s >= pixelSize) { baked = s; break; }
+        if (!_fonts.TryGetValue(baked, out var font)) _fonts[baked] = font = _system.GetFont(baked);
+        return (font, pixelSize / baked);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="text"/> inside a rectangle (top-left and size in target pixels, y down),
+    /// wrapped to its width when asked, aligned, with an optional outline.
+    /// </summary>
+    public void Draw(SpriteBatch batch, Text text, XnaVector2 topLeft, XnaVector2 size, float pixelSize,
+        XnaColor color, XnaColor? outline)
+    {
+        if (string.IsNullOrEmpty(text.Content) || pixelSize < 1) return;
+        var (font, scale) = FontFor(pixelSize);
+        var scaleV = new XnaVector2(scale, scale);
+        var lines = text.Wrap && size.X > 0 ? Wrap(font, text.Content, size.X / scale) : text.Content.Split('\n');
+        float lineHeight = font.LineHeight * scale;
+        float blockHeight = lineHeight * lines.Length;
+        int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
+        float y = row switch
+        {
+            0 => topLeft.Y,
+            1 => topLeft.Y + (size.Y - blockHeight) / 2,
+            _ => topLeft.Y + size.Y - blockHeight,
+        };
+        float stroke = MathF.Max(1.5f, pixelSize / 16f);
+        foreach (var line in lines)
+        {
+            float w = font.MeasureString(line).X * scale;
+            float x = column switch
+            {
+                0 => topLeft.X,
+                1 => topLeft.X + (size.X - w) / 2,
+                _ => topLeft.X + size.X - w,
+            };
+            var at = new XnaVector2(MathF.Round(x), MathF.Round(y));
+            if (outline is { } o)
+            {
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4;
+                    font.DrawText(batch, line, at + new XnaVector2(MathF.Cos(a), MathF.Sin(a)) * stroke, o, scale: scaleV);
+                }
+            }
+            font.DrawText(batch, line, at, color, scale: scaleV);
+            if (text.Bold) font.DrawText(batch, line, at + new XnaVector2(MathF.Max(1, pixelSize / 40f), 0), color, scale: scaleV);
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>Lines of <paramref name="content"/> no wider than <paramref name="width"/> (font pixels), cached.</summary>
+    private string[] Wrap(DynamicSpriteFont font, string content, float width)
+    {
+        var key = (content, font.GetHashCode(), (int)width);
+        if (_wrapped.TryGetValue(key, out var cached)) return cached;
+        if (_wrapped.Count > 4096) _wrapped.Clear();
+        var lines = LineBreaker.Break(content, width, s => font.MeasureString(s).X);
+        _wrapped[key] = lines;
+        return lines;
+    }
+
+    public void Dispose() => _system.Dispose();
+}

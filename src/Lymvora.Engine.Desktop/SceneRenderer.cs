@@ -1,0 +1,270 @@
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Lymvora.Engine.Desktop;
+
+/// <summary>
+/// Draws a world into a target of the reference size (pixels, y down): the world's sprites and world
+/// canvases through the main camera by sorting order, then the screen canvases by their sorting order.
+/// Inactive objects are skipped; canvas-group alpha multiplies down the hierarchy. One SpriteBatch pass
+/// for the world and one per screen canvas.
+/// </summary>
+internal sealed class SceneRenderer
+{
+    private readonly GraphicsDevice _device;
+    private readonly TextureCache _textures;
+    private readonly FontSet? _fonts;
+    private readonly SpriteBatch _batch;
+    private readonly RadialFill _radial;
+    private readonly List<WorldItem> _worldItems = new();
+    private readonly List<(Canvas Canvas, int Sequence)> _screenCanvases = new();
+    private int _sequence;
+
+    /// <summary>Something drawn in the world pass: a sprite, or a whole world canvas.</summary>
+    private readonly record struct WorldItem(int Order, int Sequence, SpriteRenderer? Sprite, Canvas? Canvas);
+
+    public SceneRenderer(GraphicsDevice device, TextureCache textures, FontSet? fonts)
+    {
+        _device = device;
+        _textures = textures;
+        _fonts = fonts;
+        _batch = new SpriteBatch(device);
+        _radial = new RadialFill(device);
+    }
+
+    public void Draw(World world)
+    {
+        var camera = world.MainCamera;
+        var screen = world.Screen;
+        _device.Clear(ToXna(camera?.Background ?? Color.FromBytes(24, 20, 40)));
+        Collect(world);
+
+        var map = new Mapping(camera, screen);
+        _worldItems.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
+        if (camera != null && _worldItems.Count > 0)
+        {
+            Begin();
+            foreach (var item in _worldItems)
+            {
+                if (item.Sprite != null) DrawSprite(item.Sprite, map);
+                else DrawTree(item.Canvas!.GameObject, 1f, map.AsWorldCanvas());
+            }
+            _batch.End();
+        }
+
+        _screenCanvases.Sort(static (a, b) => a.Canvas.SortingOrder != b.Canvas.SortingOrder
+            ? a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var (canvas, _) in _screenCanvases)
+        {
+            Begin();
+            DrawTree(canvas.GameObject, 1f, map.AsScreenCanvas());
+            _batch.End();
+        }
+    }
+
+    private void Begin() => _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp,
+        DepthStencilState.None, RasterizerState.CullNone);
+
+    // --- gathering --------------------------------------------------------------------------------
+
+    private void Collect(World world)
+    {
+        _worldItems.Clear();
+        _screenCanvases.Clear();
+        _sequence = 0;
+        foreach (var root in world.Roots) CollectFrom(root);
+    }
+
+    private void CollectFrom(GameObject go)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        foreach (var c in go.Components)
+        {
+            if (!c.Enabled) continue;
+            if (c is Canvas canvas)
+            {
+                if (canvas.Mode == CanvasMode.Screen) _screenCanvases.Add((canvas, _sequence++));
+                else _worldItems.Add(new WorldItem(canvas.SortingOrder, _sequence++, null, canvas));
+                return; // a canvas draws its whole subtree itself
+            }
+            // Like a sprite renderer with no picture anywhere else: nothing to draw.
+            if (c is SpriteRenderer { Sprite: not null } sr)
+                _worldItems.Add(new WorldItem(sr.SortingOrder, _sequence++, sr, null));
+        }
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) CollectFrom(t.GetChild(i).GameObject);
+    }
+
+    // --- world sprites ----------------------------------------------------------------------------
+
+    private void DrawSprite(SpriteRenderer sr, Mapping map)
+    {
+        var color = sr.Color;
+        if (color.A <= 0) return;
+        var t = sr.Transform;
+        var scale = t.LossyScale;
+        var size = sr.BaseSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * map.PixelsPerUnit;
+        if (size.X < 0.05f || size.Y < 0.05f) return;
+        var tex = _textures.Get(sr.Sprite);
+        var centre = map.WorldToTarget(t.Position);
+        bool flipX = sr.FlipX ^ scale.X < 0, flipY = scale.Y < 0;
+        var effects = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
+        _batch.Draw(tex, centre, null, ToXna(color), -t.Rotation * MathF.PI / 180f,
+            new XnaVector2(tex.Width / 2f, tex.Height / 2f),
+            new XnaVector2(size.X / tex.Width, size.Y / tex.Height), effects, 0);
+    }
+
+    // --- UI trees ---------------------------------------------------------------------------------
+
+    private void DrawTree(GameObject go, float alpha, Mapping map)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        foreach (var c in go.Components)
+        {
+            if (c is CanvasGroup g && g.Enabled) alpha *= Math.Clamp(g.Alpha, 0, 1);
+        }
+        if (alpha <= 0.002f) return;
+        foreach (var c in go.Components)
+        {
+            if (!c.Enabled) continue;
+            if (c is Image img) DrawImage(img, alpha, map);
+            else if (c is Text txt) DrawText(txt, alpha, map);
+        }
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i).GameObject, alpha, map);
+    }
+
+    private void DrawImage(Image img, float alpha, Mapping map)
+    {
+        var color = img.Color;
+        if (color.A * alpha <= 0.002f) return;
+        var (min, size) = img.Rect;
+        var tex = _textures.Get(img.Sprite);
+        var topLeft = map.CanvasToTarget(new Vector2(min.X, min.Y + size.Y));
+        var px = size * map.PixelsPerUnit;
+        if (px.X < 0.05f || px.Y < 0.05f) return;
+        if (img.PreserveAspect && img.Sprite != null && tex.Height > 0)
+        {
+            float aspect = tex.Width / (float)tex.Height;
+            var fitted = px.X / px.Y > aspect ? new Vector2(px.Y * aspect, px.Y) : new Vector2(px.X, px.X / aspect);
+            topLeft += (px - fitted) / 2;
+            px = fitted;
+        }
+        var xnaColor = ToXna(color, alpha);
+        float rotation = img.Transform.Rotation;
+        var source = new XnaRectangle(0, 0, tex.Width, tex.Height);
+        float fill = Math.Clamp(img.FillAmount, 0, 1);
+        if (img.Filled && fill < 1)
+        {
+            if (fill <= 0) return;
+            switch (img.FillMethod)
+            {
+                case FillMethod.Horizontal:
+                {
+                    int sw = Math.Max(1, (int)MathF.Round(tex.Width * fill));
+                    float dw = px.X * fill;
+                    if (img.FillFromEnd) { source = new XnaRectangle(tex.Width - sw, 0, sw, tex.Height); topLeft.X += px.X - dw; }
+                    else source = new XnaRectangle(0, 0, sw, tex.Height);
+                    px.X = dw;
+                    break;
+                }
+                case FillMethod.Vertical:
+                {
+                    int sh = Math.Max(1, (int)MathF.Round(tex.Height * fill));
+                    float dh = px.Y * fill;
+                    // Up the screen from the bottom edge unless filled from the top end.
+                    if (img.FillFromEnd) source = new XnaRectangle(0, 0, tex.Width, sh);
+                    else { source = new XnaRectangle(0, tex.Height - sh, tex.Width, sh); topLeft.Y += px.Y - dh; }
+                    px.Y = dh;
+                    break;
+                }
+                case FillMethod.Radial:
+                    _batch.End();
+                    _radial.Draw(tex, topLeft, px, fill, img.FillFromEnd, xnaColor);
+                    Begin();
+                    return;
+            }
+        }
+        if (rotation == 0)
+        {
+            _batch.Draw(tex, new XnaRectangle((int)MathF.Round(topLeft.X), (int)MathF.Round(topLeft.Y),
+                Math.Max(1, (int)MathF.Round(px.X)), Math.Max(1, (int)MathF.Round(px.Y))), source, xnaColor);
+        }
+        else
+        {
+            var centre = topLeft + px / 2;
+            _batch.Draw(tex, new XnaVector2(centre.X, centre.Y), source, xnaColor, -rotation * MathF.PI / 180f,
+                new XnaVector2(source.Width / 2f, source.Height / 2f),
+                new XnaVector2(px.X / source.Width, px.Y / source.Height), SpriteEffects.None, 0);
+        }
+    }
+
+    private void DrawText(Text txt, float alpha, Mapping map)
+    {
+        if (_fonts == null || txt.Color.A * alpha <= 0.002f) return;
+        var (min, size) = txt.Rect;
+        var topLeft = map.CanvasToTarget(new Vector2(min.X, min.Y + size.Y));
+        var px = size * map.PixelsPerUnit;
+        float fontPx = txt.FontSize * MathF.Abs(txt.Transform.LossyScale.Y) * map.PixelsPerUnit;
+        var outline = txt.Outline is { } o ? ToXna(o, alpha * txt.Color.A) : (XnaColor?)null;
+        _fonts.Draw(_batch, txt, new XnaVector2(topLeft.X, topLeft.Y), new XnaVector2(px.X, px.Y), fontPx,
+            ToXna(txt.Color, alpha), outline);
+    }
+
+    // --- colours and coordinates ------------------------------------------------------------------
+
+    /// <summary>Our colour as a premultiplied MonoGame colour, with an extra alpha factor.</summary>
+    internal static XnaColor ToXna(Color c, float alpha = 1f)
+    {
+        float a = Math.Clamp(c.A * alpha, 0, 1);
+        return new XnaColor(Math.Clamp(c.R, 0, 1) * a, Math.Clamp(c.G, 0, 1) * a, Math.Clamp(c.B, 0, 1) * a, a);
+    }
+
+    /// <summary>
+    /// Scene units or canvas pixels to target pixels (origin top-left, y down). World canvases and
+    /// sprites go through the camera; screen canvases have (0, 0) at the screen centre in reference pixels.
+    /// </summary>
+    private readonly struct Mapping
+    {
+        private readonly Vector2 _cameraAt, _screen;
+        private readonly bool _throughCamera;
+        public readonly float PixelsPerUnit;
+
+        public Mapping(Camera? camera, Vector2 screen)
+        {
+            _screen = screen;
+            _cameraAt = camera != null ? new Vector2(camera.Transform.Position.X, camera.Transform.Position.Y) : Vector2.Zero;
+            PixelsPerUnit = camera != null && camera.OrthographicSize > 0 ? screen.Y / (2f * camera.OrthographicSize) : 1f;
+            _throughCamera = true;
+        }
+
+        private Mapping(Mapping m, bool throughCamera, float ppu)
+        {
+            _cameraAt = m._cameraAt; _screen = m._screen; _throughCamera = throughCamera; PixelsPerUnit = ppu;
+        }
+
+        public Mapping AsWorldCanvas() => new(this, true, PixelsPerUnit);
+        public Mapping AsScreenCanvas() => new(this, false, 1f);
+
+        public XnaVector2 WorldToTarget(Vector3 p)
+        {
+            var v = CanvasToTarget(new Vector2(p.X, p.Y));
+            return new XnaVector2(v.X, v.Y);
+        }
+
+        public Vector2 CanvasToTarget(Vector2 p)
+        {
+            if (_throughCamera)
+            {
+                float x = (p.X - _cameraAt.X) * PixelsPerUnit + _screen.X / 2;
+                float y = (p.Y - _cameraAt.Y) * PixelsPerUnit + _screen.Y / 2;
+                return new Vector2(x, _screen.Y - y);
+            }
+            return new Vector2(p.X + _screen.X / 2, _screen.Y / 2 - p.Y);
+        }
+    }
+}

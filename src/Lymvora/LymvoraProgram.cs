@@ -1,0 +1,193 @@
+using System.Diagnostics;
+using Lymvora.Engine;
+using Lymvora.Engine.Desktop;
+using Lymvora.Game;
+
+namespace Lymvora;
+
+/// <summary>
+/// Starts the game: checks the options, opens the data folder (preferences and log), builds the world
+/// with the game's scenes and runs it in a window or headless. A timed run prints its figures as the
+/// last line. Exit codes: 0 done, 1 could not run (no display, screenshot not written), 2 bad options.
+/// </summary>
+internal static class LymvoraProgram
+{
+    public const int ExitOk = 0, ExitCannotRun = 1, ExitBadOptions = 2;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var (options, error) = ProgramOptions.Parse(args);
+        if (options == null)
+        {
+            stderr.WriteLine($"Lymvora: {error}");
+            return ExitBadOptions;
+        }
+        if (options.Help)
+        {
+            stdout.WriteLine(ProgramOptions.Usage);
+            return ExitOk;
+        }
+        if (!options.Headless && DisplayProblem() is { } noDisplay)
+        {
+            stderr.WriteLine($"Lymvora: {noDisplay}");
+            return ExitCannotRun;
+        }
+
+        var folder = DataFolder.Resolve(options.DataDir);
+        if (!folder.IsValid && options.DataDir != null)
+        {
+            stderr.WriteLine($"Lymvora: --data-dir: {folder.Error}");
+            return ExitBadOptions;
+        }
+
+        Action<string> console = line => stdout.WriteLine(line);
+        Log.AddSink(console);
+        LogFile? logFile = null;
+        PreferenceStore prefs;
+        if (folder.IsValid)
+        {
+            logFile = LogFile.Attach(folder.Path!);
+            prefs = PreferenceStore.OpenFile(folder.Path!);
+        }
+        else
+        {
+            Log.Write($"{folder.Error}; progress will not be saved this run");
+            prefs = PreferenceStore.InMemory();
+        }
+
+        try
+        {
+            return RunWorld(options, prefs, stdout, stderr);
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+            prefs.Dispose();
+            logFile?.Dispose();
+        }
+    }
+
+    private static int RunWorld(ProgramOptions options, PreferenceStore prefs, TextWriter stdout, TextWriter stderr)
+    {
+        var resources = new ResourceStore(ResourceStore.DefaultRoot);
+        var audio = options.Headless ? null : new DesktopAudio(resources);
+        var world = new World(new WorldOptions
+        {
+            Seed = options.Seed ?? ChooseSeed(),
+            Prefs = prefs,
+            Resources = resources,
+            Audio = audio,
+            Platform = options.Headless ? new NullPlatform() : new SystemBrowser(),
+        });
+        GameEntry.Register(world.Scenes);
+
+        string start = GameEntry.StartScene;
+        if (options.Level is { } levelType)
+        {
+            if (!world.Scenes.Contains(GameEntry.BattleScene))
+            {
+                stderr.WriteLine("Lymvora: --level cannot be used yet: this build has no battle scene");
+                return ExitBadOptions;
+            }
+            // As the menu does before a battle: the battle reads the level type from the profile.
+            PlayerAttribute.getInstance().currentLevelType = levelType;
+            start = GameEntry.BattleScene;
+        }
+        if (options.Autoplay)
+        {
+            // The autoplayer's entry point is not in this build yet; enable the call when it lands:
+            //   Lymvora.Game.Autoplayer.Attach(world);
+            stderr.WriteLine("Lymvora: --autoplay cannot be used yet: this build has no autoplayer");
+            return ExitBadOptions;
+        }
+
+        var clock = Stopwatch.StartNew();
+        world.LoadSceneNow(start);
+        long draws = 0;
+        if (options.Headless)
+        {
+            RunHeadless(world, options);
+        }
+        else
+        {
+            var outcome = RunWindow(world, options, audio, out draws);
+            if (outcome != null)
+            {
+                stderr.WriteLine($"Lymvora: {outcome}");
+                return ExitCannotRun;
+            }
+        }
+        double wall = clock.Elapsed.TotalSeconds;
+        if (options.IsTimed)
+            stdout.WriteLine(RunReport.Json(world, wall, options.Headless ? null : draws / Math.Max(wall, 1e-9)));
+        return ExitOk;
+    }
+
+    /// <summary>Steps the world at the fixed frame time as fast as it goes, until the limit or a quit.</summary>
+    internal static void RunHeadless(World world, ProgramOptions options)
+    {
+        while (!world.QuitRequested)
+        {
+            if (options.Frames is { } f && world.Time.FrameCount >= f) break;
+            if (options.Seconds is { } s && world.Time.UnscaledTime >= s - 1e-9) break;
+            world.Step(DesktopHost.FixedStep);
+        }
+    }
+
+    /// <summary>Runs the window until it closes; returns why it could not run, or null.</summary>
+    private static string? RunWindow(World world, ProgramOptions options, DesktopAudio? audio, out long draws)
+    {
+        draws = 0;
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(world, new DesktopRunOptions
+            {
+                MaxFrames = options.Frames,
+                MaxSeconds = options.Seconds,
+                ScreenshotPath = options.Screenshot,
+            }, audio);
+        }
+        catch (Exception e)
+        {
+            return WindowFailure(e);
+        }
+        using (host)
+        {
+            try
+            {
+                host.Run();
+            }
+            catch (Exception e) when (host.DrawCount == 0)
+            {
+                return WindowFailure(e);
+            }
+            draws = host.DrawCount;
+            if (host.ScreenshotError != null) return host.ScreenshotError;
+            if (options.Screenshot != null && !host.ScreenshotWritten) return "the window closed before the screenshot was taken";
+        }
+        return null;
+    }
+
+    private static string WindowFailure(Exception e) =>
+        $"could not open a window ({e.GetType().Name}: {FirstLine(e.Message)}). Run it on a display, under `xvfb-run -a`, or with --headless.";
+
+    private static string FirstLine(string s) => s.Split('\n')[0].Trim();
+
+    /// <summary>Why no window can open here, or null. Also makes SDL use X11 when an X display is named,
+    /// so a missing X server is an error instead of a silent off-screen driver.</summary>
+    private static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (!string.IsNullOrEmpty(x) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
+            Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "x11");
+        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
+            return "no display to open a window on (DISPLAY is not set). Run it on a display, under `xvfb-run -a`, or with --headless.";
+        return null;
+    }
+
+    /// <summary>A different battle each run unless --seed fixes it.</summary>
+    private static ulong ChooseSeed() => (ulong)Environment.TickCount64 ^ ((ulong)Environment.ProcessId << 32);
+}

@@ -1,0 +1,27 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Lymvora.Engine;
+using Lymvora.Game;
+
+namespace Lymvora;
+
+/// <summary>The one-line JSON summary a timed run prints last.</summary>
+internal static class RunReport
+{
+    private static readonly JsonSerializerOptions _json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public static string Json(World world, double wallSeconds, double? fps)
+    {
+        var fields = new Dictionary<string, object?>
+        {
+            ["scene"] = world.ActiveScene,
+            ["frames"] = world.Time.FrameCount,
+            ["simulatedSeconds"] = Math.Round(world.Time.UnscaledTime, 3),
+            ["wallSeconds"] = Math.Round(wallSeconds, 3),
+        };
+        if (fps is { } f) fields["fps"] = Math.Round(f, 1);
+        if (BattleReport.Describe(world) is { } battle)
+            foreach (var (k, v) in battle) fields[k] = v;
+        return JsonSerializer.Serialize(fields, _json);
+    }
+}
