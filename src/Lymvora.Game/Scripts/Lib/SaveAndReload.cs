@@ -124,8 +124,8 @@ public sealed class SaveAndReload : Behaviour
         Prefs.DeleteKey(PrivacyKey);
         // Cleared progress must not come back through recovery.
         Prefs.DeleteKey(PreviousDataKey);
-        Prefs.Save();
-        Log.Write("清档成功");
+        if (Prefs.Save()) Log.Write("清档成功");
+        else Log.Write("清档未写入：存档文件不能写入，本次运行结束后旧进度仍在");
     }
 
     /// <summary>
