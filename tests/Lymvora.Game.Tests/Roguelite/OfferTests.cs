@@ -1,0 +1,180 @@
+using Lymvora.Engine;
+using Lymvora.Game.Tests.Battle;
+
+namespace Lymvora.Game.Tests.Roguelite;
+
+[Collection(BattleFixture.Collection)]
+public sealed class OfferTests
+{
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 4)]
+    public void A_level_up_offer_has_three_cards_or_four_with_10033(bool multipleChoice, int cards)
+    {
+        using var b = RogueliteSteps.QuietBattle(profile: p => { if (multipleChoice) p.buffs.Add(10033); });
+        b.LevelUp();
+        var shown = b.ShownCards();
+        Assert.Equal(cards, shown.Count);
+        Assert.Equal(multipleChoice, b.Manager.RewardContent!.Transform.GetChild(3).GameObject.ActiveSelf);
+        Assert.Equal(shown.Count, shown.Select(c => (c.type, c.id)).Distinct().Count());
+        foreach (var card in shown)
+        {
+            Assert.Contains(card.type, new[] { 1, 2 });
+            Assert.NotEqual("", BattleFixture.TextOf(card.Name));
+        }
+    }
+
+    [Fact]
+    public void An_offer_slows_time_for_about_a_second_then_stops_it_and_opens_the_cards_only_when_the_panel_is_grown()
+    {
+        using var b = RogueliteSteps.QuietBattle();
+        b.LevelUp();
+        Assert.False(b.Manager.canGetExp);
+        Assert.Equal(0.01f, b.World.Time.TimeScale, 4);
+        b.StepSeconds(0.8f);
+        Assert.Equal(0.01f, b.World.Time.TimeScale, 4);
+        Assert.True(b.StepUntil(() => b.World.Time.TimeScale == 0, 0.5f));
+        Assert.True(b.Manager.RewardMask!.ActiveSelf);
+        b.WaitForOpenOffer();
+        Assert.Equal(1f, b.Manager.RewardPanel!.Transform.LocalScale.Y, 3);
+    }
+
+    [Fact]
+    public void Buffs_whose_prerequisite_was_not_picked_in_this_battle_are_never_offered()
+    {
+        // the profile owning an id does not count: only the battle's own picks open a tier
+        using var b = RogueliteSteps.QuietBattle(profile: p => p.buffs.AddRange(new[] { 1, 13, 16 }));
+        var table = LoadBuffData.getInstance().dbDictionary;
+        var offered = new HashSet<int>();
+        for (int round = 0; round < 60; round++)
+        {
+            b.Manager.GenReward(3, 1);
+            foreach (var card in b.ShownCards().Where(c => c.type == 1)) offered.Add(card.id);
+        }
+        Assert.NotEmpty(offered);
+        foreach (var id in offered) Assert.Equal(0, table[id].frontBuff);
+
+        b.Manager.buffs.Add(1);
+        bool secondTier = false;
+        for (int round = 0; round < 60 && !secondTier; round++)
+        {
+            b.Manager.GenReward(3, 1);
+            var ids = b.ShownCards().Where(c => c.type == 1).Select(c => c.id).ToList();
+            Assert.DoesNotContain(1, ids);
+            secondTier = ids.Contains(2);
+        }
+        Assert.True(secondTier, "the next tier never came once its prerequisite was picked");
+    }
+
+    [Fact]
+    public void When_buff_candidates_run_out_mid_offer_the_remaining_cards_are_cells_even_for_a_large_orb()
+    {
+        using var b = RogueliteSteps.QuietBattle();
+        var orbBuffs = LoadBuffData.getInstance().dbDictionary.Values.Where(r => r.type == 2).Select(r => r.id).ToList();
+        b.Manager.buffs.AddRange(orbBuffs.Skip(1));
+        b.Manager.GenReward(3, 2);
+        var cards = b.ShownCards();
+        Assert.Equal((1, orbBuffs[0]), (cards[0].type, cards[0].id));
+        Assert.All(cards.Skip(1), c => Assert.Equal(2, c.type));
+    }
+
+    [Fact]
+    public void Picking_the_reinforcement_card_adds_it_and_two_cells_and_closes_the_offer_at_the_chosen_speed()
+    {
+        using var b = RogueliteSteps.QuietBattle();
+        b.Speed.UpSpeed();
+        b.LevelUp();
+        b.WaitForOpenOffer();
+        var card = b.ShownCards()[0];
+        card.type = 1;
+        card.id = 1006;
+        card.Refresh();
+        int cellsBefore = b.CellList().Count;
+
+        b.TapUi(card.GameObject);
+
+        Assert.Contains(1006, b.Manager.buffs);
+        Assert.Equal(cellsBefore + 2, b.CellList().Count);
+        Assert.True(b.Manager.canGetExp);
+        Assert.Equal(0f, b.Manager.RewardPanel!.Transform.LocalScale.Y);
+        Assert.True(b.Manager.RewardMask!.ActiveSelf);
+        Assert.Equal(2f, b.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Picking_a_cell_card_places_a_cell_of_that_kind()
+    {
+        using var b = RogueliteSteps.QuietBattle();
+        b.LevelUp();
+        b.WaitForOpenOffer();
+        var card = b.ShownCards()[1];
+        card.type = 2;
+        card.id = 6;
+        card.Refresh();
+        b.TapUi(card.GameObject);
+        Assert.Equal(1, b.CellList().Count(c => c.id == 6));
+        Assert.Empty(b.Manager.buffs);
+    }
+
+    [Fact]
+    public void Cards_cannot_be_picked_before_the_panel_has_opened()
+    {
+        using var b = RogueliteSteps.QuietBattle();
+        b.LevelUp();
+        b.StepSeconds(0.5f);
+        var card = b.ShownCards()[0];
+        b.TapUi(card.GameObject);
+        Assert.False(b.Manager.canGetExp);
+        Assert.Empty(b.Manager.buffs);
+    }
+
+    [Fact]
+    public void A_refresh_with_exactly_1000_coins_redraws_the_offer_of_the_same_kind_and_hides_the_button()
+    {
+        using var b = RogueliteSteps.QuietBattle(profile: p => p.bodyValue = 1000);
+        b.Manager.SelectRewards(3, 2);
+        b.WaitForOpenOffer();
+
+        b.TapUi(b.Manager.ADRefreshButton!);
+
+        Assert.Equal(0, b.Profile.bodyValue);
+        Assert.False(b.Manager.ADRefreshButton!.ActiveSelf);
+        var table = LoadBuffData.getInstance().dbDictionary;
+        Assert.All(b.ShownCards().Where(c => c.type == 1), c => Assert.Equal(2, table[c.id].type));
+        Assert.Contains("\"bodyValue\":0", b.World.Prefs.GetString("data"));
+        b.WaitForOpenOffer();
+        b.TapUi(b.ShownCards()[0].GameObject);
+        Assert.True(b.Manager.ADRefreshButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_refresh_of_a_level_up_offer_keeps_its_kind_even_when_card_0_is_a_cell()
+    {
+        using var b = RogueliteSteps.QuietBattle(profile: p => p.bodyValue = 5000);
+        b.LevelUp();
+        b.WaitForOpenOffer();
+        var first = b.ShownCards()[0];
+        first.type = 2;
+        first.id = 3; // a cell kind whose number is also a level-up buff id
+        b.Manager.ADRefresh();
+        var table = LoadBuffData.getInstance().dbDictionary;
+        Assert.All(b.ShownCards().Where(c => c.type == 1), c => Assert.Equal(1, table[c.id].type));
+        Assert.Equal(4000, b.Profile.bodyValue);
+    }
+
+    [Fact]
+    public void A_refresh_without_enough_coins_is_refused_with_a_toast_and_changes_nothing()
+    {
+        using var b = RogueliteSteps.QuietBattle(profile: p => p.bodyValue = 999);
+        b.LevelUp();
+        b.WaitForOpenOffer();
+        var before = b.ShownCards().Select(c => (c.type, c.id)).ToList();
+
+        b.TapUi(b.Manager.ADRefreshButton!);
+
+        Assert.Equal(999, b.Profile.bodyValue);
+        Assert.Equal(before, b.ShownCards().Select(c => (c.type, c.id)).ToList());
+        Assert.True(b.Manager.ADRefreshButton!.ActiveSelf);
+        Assert.Contains("能量币不足", b.ToastTexts());
+    }
+}
