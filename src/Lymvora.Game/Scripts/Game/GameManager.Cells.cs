@@ -10,16 +10,20 @@ public sealed partial class GameManager
     public const float GenCellMinRange = 2f;
 
     /// <summary>Places one cell of a random kind from 1 to 6.</summary>
-    public void GenCell() => GenCell(Random.Range(1, 7));
+    public void GenCell() => PlaceCell(null);
 
     /// <summary>Places one cell of kind <paramref name="id"/> at a random spot around the heart; it grows in.</summary>
-    public void GenCell(int id)
+    public void GenCell(int id) => PlaceCell(id);
+
+    // The draws come in a fixed order (kind, angle, distance) so a seed replays the same field.
+    private void PlaceCell(int? id)
     {
         if (CellPrefab == null || CellContent == null) return;
         var copy = World.Instantiate(CellPrefab, CellContent.Transform);
         copy.Transform.LocalScale = Vector3.Zero;
         copy.Transform.TweenScale(Vector3.One, 0.5f);
-        if (copy.GetComponent<Cell>() is { } cell) cell.id = id;
+        int kind = id ?? Random.Range(1, 7);
+        if (copy.GetComponent<Cell>() is { } cell) cell.id = kind;
         int angle = Random.Range(0, 360);
         float distance = Random.Range(GenCellMinRange, GenCellRange);
         copy.Transform.Position = OnCircle(angle, distance);

@@ -179,7 +179,8 @@ public sealed partial class GameManager
 
         if (IsEndless)
         {
-            if (emptyField) GrantEndlessAchievements(floor);
+            // Both ways of clearing grant the milestones: a player who clears floor 50 has reached it.
+            GrantEndlessAchievements(floor);
             if (_playerAttribute.maxEndlessFloor < floor)
             {
                 _playerAttribute.maxEndlessFloor = floor;
@@ -194,7 +195,7 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Endless milestones, granted when a floor is cleared by waiting out an empty field.</summary>
+    /// <summary>Endless milestones by effective floor; each is granted once, saved with the floor record.</summary>
     private void GrantEndlessAchievements(int floor)
     {
         (int Floor, int Achievement)[] milestones = { (50, 21), (100, 22), (150, 23), (300, 24) };
