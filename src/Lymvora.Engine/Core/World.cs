@@ -95,7 +95,11 @@ public sealed class World
         foreach (var r in _roots.ToArray()) CollectActive(r, all);
         foreach (var go in all) AwakeComponents(go);
         RunPendingStarts();
+        SceneLoaded?.Invoke(name);
     }
+
+    /// <summary>Raised with the scene's name once its objects are built, set up and started.</summary>
+    public event Action<string>? SceneLoaded;
 
     /// <summary>Builds a scene from a delegate directly (tests).</summary>
     public void LoadSceneNow(Action<World> build)
@@ -125,6 +129,7 @@ public sealed class World
     {
         _current = this;
         Time.Advance(unscaledDt);
+        Contacts.BeginFrame();
         while (_posted.TryDequeue(out var work)) work();
         RunPendingStarts();
         Input.Dispatch();

@@ -1,46 +1,192 @@
+using System.Numerics;
+
 namespace Lymvora.Engine;
 
 /// <summary>
-/// Finds trigger contacts that began this frame and tells both sides.
-/// PLACEHOLDER: all-pairs; to be replaced by the uniform-grid broadphase.
+/// Trigger contacts and range queries over every collider of the scene.
+///
+/// Once a frame (after the tweens) the overlapping pairs are found through <see cref="Broadphase"/> and
+/// compared with last frame's, by a key of the two object ids that does not depend on order. Pairs that
+/// are new are collected first, sorted by (lower id, higher id), and only then dispatched: the lower id's
+/// behaviours hear <see cref="Behaviour.OnTriggerEnter2D"/> first, then the other side's. Enter only: a
+/// touch that goes on is not reported again, one that ends and starts again is. Disabled colliders and
+/// destroyed or inactive objects take no part; a pair whose side was destroyed or switched off by an earlier
+/// contact in the same pass is dropped.
 /// </summary>
 public sealed class ContactSystem
 {
     private readonly List<Collider2D> _colliders = new();
-    private HashSet<(long, long)> _last = new(), _now = new();
+    private readonly List<Collider2D> _live = new();
+    private readonly List<ColliderPair> _pairs = new();
+    private readonly List<Enter> _enters = new();
+    private HashSet<PairKey> _last = new(), _now = new();
+    private IBroadphase _broadphase = new GridBroadphase();
+    private long _frame, _indexedFrame = -1;
 
+    /// <summary>The pair finder; the all-pairs reference can be put in to compare.</summary>
+    public IBroadphase Broadphase
+    {
+        get => _broadphase;
+        set { _broadphase = value ?? new GridBroadphase(); _indexedFrame = -1; }
+    }
+
+    /// <summary>Registered colliders, destroyed ones included until the end of their frame.</summary>
     public int ColliderCount => _colliders.Count;
 
-    internal void Register(Collider2D c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
-    internal void RemoveDestroyed() => _colliders.RemoveAll(c => c.IsDestroyed);
-    internal void Clear() { _colliders.Clear(); _last.Clear(); _now.Clear(); }
+    /// <summary>Pairs touching after the last contact pass.</summary>
+    public int TouchingCount => _last.Count;
+
+    // --- range queries -------------------------------------------------------------------------
+
+    /// <summary>
+    /// The collider whose object stands nearest to <paramref name="position"/> (x and y only), no farther
+    /// than <paramref name="range"/>, among live enabled colliders on active objects tagged
+    /// <paramref name="tag"/> (any tag when null) that <paramref name="filter"/> accepts (all when null).
+    /// Equal distances go to the object created first. Objects are bucketed where they stood at the first
+    /// query of the frame and measured where they stand now; ones created since are checked too. Allocates
+    /// nothing (a capturing filter lambda is the caller's allocation).
+    /// </summary>
+    public Collider2D? Nearest(Vector2 position, float range, string? tag = null, Func<Collider2D, bool>? filter = null)
+    {
+        EnsureIndexed();
+        return _broadphase.Nearest(_colliders, position, range, tag, filter);
+    }
+
+    /// <summary>Adds to <paramref name="into"/> the accepted colliders within range (as <see cref="Nearest"/>), oldest first; returns how many.</summary>
+    public int WithinRange(Vector2 position, float range, List<Collider2D> into, string? tag = null, Func<Collider2D, bool>? filter = null)
+    {
+        EnsureIndexed();
+        int before = into.Count;
+        _broadphase.WithinRange(_colliders, position, range, tag, filter, into);
+        return into.Count - before;
+    }
+
+    /// <summary>Whether a collider counts for contacts and queries (and matches the optional tag and filter).</summary>
+    public static bool Accepts(Collider2D c, string? tag, Func<Collider2D, bool>? filter)
+    {
+        if (!TakesPart(c)) return false;
+        if (tag != null && !string.Equals(c.GameObject.Tag, tag, StringComparison.Ordinal)) return false;
+        return filter == null || filter(c);
+    }
+
+    private static bool TakesPart(Collider2D c) => c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
+
+    private void EnsureIndexed()
+    {
+        if (_indexedFrame == _frame) return;
+        _broadphase.IndexPoints(_colliders);
+        _indexedFrame = _frame;
+    }
+
+    internal static void SortByCreation(List<Collider2D> list, int from)
+    {
+        if (list.Count - from > 1) list.Sort(from, list.Count - from, CreationOrder.Instance);
+    }
+
+    private sealed class CreationOrder : IComparer<Collider2D>
+    {
+        public static readonly CreationOrder Instance = new();
+        public int Compare(Collider2D? a, Collider2D? b) => a!.GameObject.Id.CompareTo(b!.GameObject.Id);
+    }
+
+    // --- registration (the world calls these) --------------------------------------------------
+
+    internal void Register(Collider2D c)
+    {
+        if (c.contactIndex >= 0) return;
+        c.contactIndex = _colliders.Count;
+        _colliders.Add(c);
+    }
+
+    internal void RemoveDestroyed()
+    {
+        int kept = 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsDestroyed) { c.contactIndex = -1; continue; }
+            c.contactIndex = kept;
+            _colliders[kept++] = c;
+        }
+        if (kept == _colliders.Count) return;
+        _colliders.RemoveRange(kept, _colliders.Count - kept);
+        _indexedFrame = -1; // indices moved
+    }
+
+    internal void Clear()
+    {
+        foreach (var c in _colliders) c.contactIndex = -1;
+        _colliders.Clear(); _live.Clear(); _pairs.Clear(); _enters.Clear(); _last.Clear(); _now.Clear();
+        _indexedFrame = -1;
+    }
+
+    /// <summary>A new frame: positions may have changed, so the next query re-buckets.</summary>
+    internal void BeginFrame() => _frame++;
+
+    // --- the contact pass ----------------------------------------------------------------------
 
     internal void Step(World world)
     {
+        CollectEnters();
+        DispatchEnters();
+    }
+
+    /// <summary>Finds the pairs that began touching and keeps them, sorted, for <see cref="DispatchEnters"/>.</summary>
+    internal void CollectEnters()
+    {
+        _live.Clear();
+        foreach (var c in _colliders) if (TakesPart(c)) _live.Add(c);
+        _broadphase.FindOverlaps(_live, _pairs);
         _now.Clear();
-        var enters = new List<(Collider2D, Collider2D)>();
-        for (int i = 0; i < _colliders.Count; i++)
-        for (int j = i + 1; j < _colliders.Count; j++)
+        _enters.Clear();
+        foreach (var pair in _pairs)
         {
-            var a = _colliders[i]; var b = _colliders[j];
-            if (!Live(a) || !Live(b) || a.GameObject == b.GameObject || !a.Overlaps(b)) continue;
-            var key = a.GameObject.Id < b.GameObject.Id ? (a.GameObject.Id, b.GameObject.Id) : (b.GameObject.Id, a.GameObject.Id);
-            _now.Add(key);
-            if (!_last.Contains(key)) enters.Add(a.GameObject.Id < b.GameObject.Id ? (a, b) : (b, a));
+            var a = _live[pair.A];
+            var b = _live[pair.B];
+            if (a.GameObject.Id > b.GameObject.Id) (a, b) = (b, a);
+            var key = new PairKey(a.GameObject.Id, b.GameObject.Id);
+            if (_now.Add(key) && !_last.Contains(key)) _enters.Add(new Enter(a, b, key));
         }
         (_last, _now) = (_now, _last);
-        foreach (var (a, b) in enters)
+        _enters.Sort(Enter.Order);
+    }
+
+    internal void DispatchEnters()
+    {
+        for (int i = 0; i < _enters.Count; i++)
         {
-            Tell(a, b); Tell(b, a);
+            var (a, b) = (_enters[i].A, _enters[i].B);
+            if (!TakesPart(a) || !TakesPart(b)) continue;
+            Tell(a, b);
+            Tell(b, a);
         }
     }
 
-    private static bool Live(Collider2D c) => c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
+    /// <summary>The pairs that began touching in the last pass, as (lower id, higher id), in dispatch order.</summary>
+    internal void CopyEnters(List<(long, long)> into)
+    {
+        foreach (var e in _enters) into.Add((e.Key.Low, e.Key.High));
+    }
+
+    /// <summary>Every pair touching after the last pass, as (lower id, higher id), unordered.</summary>
+    internal void CopyTouching(List<(long, long)> into)
+    {
+        foreach (var k in _last) into.Add((k.Low, k.High));
+    }
 
     private static void Tell(Collider2D self, Collider2D other)
     {
-        if (!Live(self) || !Live(other)) return;
-        foreach (var comp in self.GameObject.Components.ToArray())
-            if (comp is Behaviour b && b.Enabled) b.OnTriggerEnter2D(other);
+        var components = self.GameObject.components;
+        // By index: a handler may add components; those hear from the next contact on.
+        for (int i = 0, n = components.Count; i < n && i < components.Count; i++)
+            if (components[i] is Behaviour { Enabled: true } b && !b.IsDestroyed) b.OnTriggerEnter2D(other);
+    }
+
+    private readonly record struct PairKey(long Low, long High);
+
+    private readonly record struct Enter(Collider2D A, Collider2D B, PairKey Key)
+    {
+        public static readonly Comparison<Enter> Order = static (x, y) =>
+            x.Key.Low != y.Key.Low ? x.Key.Low.CompareTo(y.Key.Low) : x.Key.High.CompareTo(y.Key.High);
     }
 }

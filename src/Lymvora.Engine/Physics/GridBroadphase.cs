@@ -1,0 +1,266 @@
+using System.Numerics;
+
+namespace Lymvora.Engine;
+
+/// <summary>
+/// A uniform grid over the colliders' extent, rebuilt by counting sort each time it is asked: every
+/// collider is listed in each cell its bounding box touches (the last touched cell included), and a pair
+/// is examined only in the one cell that holds the corner (max of the two min x, max of the two min y) of
+/// the boxes' overlap, so each pair is found once without a set. Cell coordinates are floor divisions,
+/// so they are right on both sides of zero. Arrays only grow, so a steady frame allocates nothing.
+///
+/// Range queries use a second grid of object positions, bucketed at <see cref="IndexPoints"/>; the
+/// distance test itself reads where the object stands now, and colliders added after the index are checked
+/// one by one, so a new object is found at once.
+/// </summary>
+public sealed class GridBroadphase : IBroadphase
+{
+    /// <summary>Keeps the grid from exploding when one collider sits far from the others: the cell grows instead.</summary>
+    private const int MinCellBudget = 4096;
+
+    /// <summary>Bounding boxes are widened by this much so rounding never lets the prefilter drop a pair the exact test keeps.</summary>
+    private const float BoxSlack = 1e-4f;
+
+    private readonly CellGrid _boxes = new();
+    private readonly CellGrid _points = new();
+    private float[] _minX = [], _minY = [], _maxX = [], _maxY = [];
+    private float[] _px = [], _py = [];
+    private int _indexedCount;
+
+    public GridBroadphase(float cellSize = 2f) => CellSize = cellSize > 0 && float.IsFinite(cellSize) ? cellSize : 2f;
+
+    /// <summary>Side of a grid cell in scene units; about the size of the larger units suits best.</summary>
+    public float CellSize { get; }
+
+    public void FindOverlaps(List<Collider2D> colliders, List<ColliderPair> pairs)
+    {
+        pairs.Clear();
+        int n = colliders.Count;
+        Grow(ref _minX, n); Grow(ref _minY, n); Grow(ref _maxX, n); Grow(ref _maxY, n);
+        float gx0 = float.MaxValue, gy0 = float.MaxValue, gx1 = float.MinValue, gy1 = float.MinValue;
+        for (int i = 0; i < n; i++)
+        {
+            var (min, max) = colliders[i].Bounds;
+            if (!float.IsFinite(min.X) || !float.IsFinite(min.Y) || !float.IsFinite(max.X) || !float.IsFinite(max.Y))
+            {
+                _minX[i] = float.NaN; // a broken position overlaps nothing
+                continue;
+            }
+            _minX[i] = min.X - BoxSlack; _minY[i] = min.Y - BoxSlack;
+            _maxX[i] = max.X + BoxSlack; _maxY[i] = max.Y + BoxSlack;
+            gx0 = MathF.Min(gx0, _minX[i]); gy0 = MathF.Min(gy0, _minY[i]);
+            gx1 = MathF.Max(gx1, _maxX[i]); gy1 = MathF.Max(gy1, _maxY[i]);
+        }
+        if (gx0 > gx1) return;
+
+        var g = _boxes;
+        g.Layout(gx0, gy0, gx1, gy1, CellSize, Math.Max(MinCellBudget, 4 * n));
+        g.BeginCount();
+        for (int i = 0; i < n; i++)
+        {
+            if (float.IsNaN(_minX[i])) continue;
+            int x0 = g.CellX(_minX[i]), x1 = g.CellX(_maxX[i]), y0 = g.CellY(_minY[i]), y1 = g.CellY(_maxY[i]);
+            for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++) g.Count(x, y);
+        }
+        g.EndCount();
+        // Filled from the last collider back, so each cell lists its colliders in ascending index.
+        for (int i = n - 1; i >= 0; i--)
+        {
+            if (float.IsNaN(_minX[i])) continue;
+            int x0 = g.CellX(_minX[i]), x1 = g.CellX(_maxX[i]), y0 = g.CellY(_minY[i]), y1 = g.CellY(_maxY[i]);
+            for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++) g.Put(x, y, i);
+        }
+
+        var start = g.Start;
+        var entries = g.Entries;
+        for (int cy = 0; cy < g.Ny; cy++)
+        for (int cx = 0; cx < g.Nx; cx++)
+        {
+            int cell = cy * g.Nx + cx, s = start[cell], e = start[cell + 1];
+            for (int p = s; p < e; p++)
+            {
+                int a = entries[p];
+                for (int q = p + 1; q < e; q++)
+                {
+                    int b = entries[q];
+                    if (_minX[a] > _maxX[b] || _minX[b] > _maxX[a] || _minY[a] > _maxY[b] || _minY[b] > _maxY[a]) continue;
+                    if (g.CellX(MathF.Max(_minX[a], _minX[b])) != cx || g.CellY(MathF.Max(_minY[a], _minY[b])) != cy) continue;
+                    var ca = colliders[a];
+                    var cb = colliders[b];
+                    if (ca.GameObject != cb.GameObject && ca.Overlaps(cb)) pairs.Add(new ColliderPair(a, b));
+                }
+            }
+        }
+    }
+
+    public void IndexPoints(List<Collider2D> colliders)
+    {
+        int n = colliders.Count;
+        Grow(ref _px, n); Grow(ref _py, n);
+        float gx0 = float.MaxValue, gy0 = float.MaxValue, gx1 = float.MinValue, gy1 = float.MinValue;
+        for (int i = 0; i < n; i++)
+        {
+            var p = AllPairsBroadphase.Planar(colliders[i]);
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) { _px[i] = float.NaN; continue; }
+            _px[i] = p.X; _py[i] = p.Y;
+            gx0 = MathF.Min(gx0, p.X); gy0 = MathF.Min(gy0, p.Y);
+            gx1 = MathF.Max(gx1, p.X); gy1 = MathF.Max(gy1, p.Y);
+        }
+        _indexedCount = n;
+        var g = _points;
+        if (gx0 > gx1) { g.Layout(0, 0, 0, 0, CellSize, 1); g.BeginCount(); g.EndCount(); return; }
+        g.Layout(gx0, gy0, gx1, gy1, CellSize, Math.Max(MinCellBudget, 2 * n));
+        g.BeginCount();
+        for (int i = 0; i < n; i++)
+            if (!float.IsNaN(_px[i])) g.Count(g.CellX(_px[i]), g.CellY(_py[i]));
+        g.EndCount();
+        for (int i = n - 1; i >= 0; i--)
+            if (!float.IsNaN(_px[i])) g.Put(g.CellX(_px[i]), g.CellY(_py[i]), i);
+    }
+
+    public Collider2D? Nearest(List<Collider2D> colliders, Vector2 position, float range, string? tag, Func<Collider2D, bool>? filter)
+    {
+        if (!(range >= 0) || !float.IsFinite(position.X) || !float.IsFinite(position.Y)) return null;
+        Collider2D? best = null;
+        float bestD2 = range * range;
+        int indexed = Math.Min(_indexedCount, colliders.Count);
+        for (int i = indexed; i < colliders.Count; i++) Consider(colliders[i], position, tag, filter, ref best, ref bestD2);
+
+        var g = _points;
+        float cs = g.Size;
+        long qx = g.RawCellX(position.X), qy = g.RawCellY(position.Y);
+        // Beyond this ring every cell is outside the grid or farther than the range.
+        long reach = Math.Max(Math.Max(Math.Abs(qx), Math.Abs(qx - g.Nx)), Math.Max(Math.Abs(qy), Math.Abs(qy - g.Ny))) + 1;
+        long maxRing = Math.Min(reach, (long)Math.Min(MathF.Ceiling(range / cs) + 1, int.MaxValue));
+        for (long r = 0; r <= maxRing; r++)
+        {
+            // Every cell of ring r is more than (r - 1) cells away from the query point.
+            if (r >= 1)
+            {
+                float ringMin = (r - 1) * cs;
+                if (ringMin > range || (best != null && bestD2 <= ringMin * ringMin)) break;
+            }
+            long yFrom = Math.Max(0, qy - r), yTo = Math.Min(g.Ny - 1, qy + r);
+            for (long y = yFrom; y <= yTo; y++)
+            {
+                if (y == qy - r || y == qy + r)
+                {
+                    long xFrom = Math.Max(0, qx - r), xTo = Math.Min(g.Nx - 1, qx + r);
+                    for (long x = xFrom; x <= xTo; x++) ScanCell(g, (int)(y * g.Nx + x), colliders, position, tag, filter, ref best, ref bestD2);
+                }
+                else
+                {
+                    if (qx - r >= 0 && qx - r < g.Nx) ScanCell(g, (int)(y * g.Nx + qx - r), colliders, position, tag, filter, ref best, ref bestD2);
+                    if (qx + r >= 0 && qx + r < g.Nx) ScanCell(g, (int)(y * g.Nx + qx + r), colliders, position, tag, filter, ref best, ref bestD2);
+                }
+            }
+        }
+        return best;
+    }
+
+    public void WithinRange(List<Collider2D> colliders, Vector2 position, float range, string? tag, Func<Collider2D, bool>? filter, List<Collider2D> into)
+    {
+        if (!(range >= 0) || !float.IsFinite(position.X) || !float.IsFinite(position.Y)) return;
+        int first = into.Count;
+        float r2 = range * range;
+        int indexed = Math.Min(_indexedCount, colliders.Count);
+        for (int i = indexed; i < colliders.Count; i++) Collect(colliders[i], position, r2, tag, filter, into);
+        var g = _points;
+        if (g.Nx > 0)
+        {
+            long x0 = Math.Max(0, g.RawCellX(position.X - range)), x1 = Math.Min(g.Nx - 1, g.RawCellX(position.X + range));
+            long y0 = Math.Max(0, g.RawCellY(position.Y - range)), y1 = Math.Min(g.Ny - 1, g.RawCellY(position.Y + range));
+            for (long y = y0; y <= y1; y++)
+            for (long x = x0; x <= x1; x++)
+            {
+                int cell = (int)(y * g.Nx + x);
+                for (int p = g.Start[cell], e = g.Start[cell + 1]; p < e; p++)
+                    Collect(colliders[g.Entries[p]], position, r2, tag, filter, into);
+            }
+        }
+        ContactSystem.SortByCreation(into, first);
+    }
+
+    private static void ScanCell(CellGrid g, int cell, List<Collider2D> colliders, Vector2 position, string? tag,
+        Func<Collider2D, bool>? filter, ref Collider2D? best, ref float bestD2)
+    {
+        for (int p = g.Start[cell], e = g.Start[cell + 1]; p < e; p++)
+            Consider(colliders[g.Entries[p]], position, tag, filter, ref best, ref bestD2);
+    }
+
+    private static void Consider(Collider2D c, Vector2 position, string? tag, Func<Collider2D, bool>? filter, ref Collider2D? best, ref float bestD2)
+    {
+        if (!ContactSystem.Accepts(c, tag, filter)) return;
+        float d2 = Vector2.DistanceSquared(AllPairsBroadphase.Planar(c), position);
+        if (d2 < bestD2 || (d2 == bestD2 && (best == null || c.GameObject.Id < best.GameObject.Id)))
+        {
+            best = c;
+            bestD2 = d2;
+        }
+    }
+
+    private static void Collect(Collider2D c, Vector2 position, float r2, string? tag, Func<Collider2D, bool>? filter, List<Collider2D> into)
+    {
+        if (ContactSystem.Accepts(c, tag, filter) && Vector2.DistanceSquared(AllPairsBroadphase.Planar(c), position) <= r2) into.Add(c);
+    }
+
+    private static void Grow(ref float[] a, int n)
+    {
+        if (a.Length < n) a = new float[Math.Max(n, a.Length * 2)];
+    }
+
+    /// <summary>Cells over a rectangle, filled by counting sort: <see cref="Start"/>[c]..<see cref="Start"/>[c+1] in <see cref="Entries"/>.</summary>
+    private sealed class CellGrid
+    {
+        public float X0, Y0, Size, Inv;
+        public int Nx, Ny;
+        public int[] Start = new int[1];
+        public int[] Entries = [];
+
+        public void Layout(float x0, float y0, float x1, float y1, float cellSize, int budget)
+        {
+            X0 = x0; Y0 = y0; Size = cellSize;
+            while (true)
+            {
+                double nx = Math.Floor((x1 - x0) / (double)Size) + 1, ny = Math.Floor((y1 - y0) / (double)Size) + 1;
+                if (nx * ny <= budget) { Nx = (int)nx; Ny = (int)ny; break; }
+                Size *= 2;
+            }
+            Inv = 1f / Size;
+        }
+
+        // One formula for bucketing and for queries, so a point on a cell edge lands on the same side in both.
+        public long RawCellX(float x) => Floor((x - X0) * Inv);
+        public long RawCellY(float y) => Floor((y - Y0) * Inv);
+        public int CellX(float x) => (int)Math.Clamp(RawCellX(x), 0, Nx - 1);
+        public int CellY(float y) => (int)Math.Clamp(RawCellY(y), 0, Ny - 1);
+
+        private static long Floor(float v)
+        {
+            float f = MathF.Floor(v);
+            return f < -1e15f ? -1_000_000_000_000_000L : f > 1e15f ? 1_000_000_000_000_000L : (long)f;
+        }
+
+        public void BeginCount()
+        {
+            int cells = Nx * Ny;
+            if (Start.Length < cells + 1) Start = new int[Math.Max(cells + 1, Start.Length * 2)];
+            Array.Clear(Start, 0, cells + 1);
+        }
+
+        public void Count(int x, int y) => Start[y * Nx + x]++;
+
+        /// <summary>Turns counts into running ends; <see cref="Put"/> then walks each end back to its start.</summary>
+        public void EndCount()
+        {
+            int cells = Nx * Ny, sum = 0;
+            for (int c = 0; c < cells; c++) { sum += Start[c]; Start[c] = sum; }
+            Start[cells] = sum;
+            if (Entries.Length < sum) Entries = new int[Math.Max(sum, Entries.Length * 2)];
+        }
+
+        public void Put(int x, int y, int item) => Entries[--Start[y * Nx + x]] = item;
+    }
+}
