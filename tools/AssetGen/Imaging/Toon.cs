@@ -64,9 +64,9 @@ public static class Toon
             if (angry)
             {
                 // A brow slanting down towards the nose.
-                float bx0 = ex - side * size * 0.95f, by0 = cy - size * 0.62f;
-                float bx1 = ex + side * size * 0.85f, by1 = cy - size * 1.25f;
-                c.Fill(R(Shapes.Capsule(bx0, by0, bx1, by1, size * 0.2f)), Rgba.Ink);
+                float bx0 = ex - side * size * 0.5f, by0 = cy - size * 0.75f;
+                float bx1 = ex + side * size * 0.8f, by1 = cy - size * 1.35f;
+                c.Fill(R(Shapes.Capsule(bx0, by0, bx1, by1, size * 0.22f)), Rgba.Ink);
             }
         }
     }
@@ -75,7 +75,8 @@ public static class Toon
     public static void Mouth(Canvas c, float cx, float cy, float w, bool angry, float rot = 0, float ox = 0, float oy = 0)
     {
         // (cx, cy) is the face centre the mouth turns about; (ox, oy) its offset from there before turning.
-        Sdf R(Sdf s) => rot == 0 ? s : Shapes.Rotate(s, cx, cy, rot);
+        float px = cx, py = cy;   // the pivot stays at the face centre
+        Sdf R(Sdf s) => rot == 0 ? s : Shapes.Rotate(s, px, py, rot);
         cx += ox; cy += oy;
         if (!angry)
         {
@@ -84,7 +85,7 @@ public static class Toon
             c.Fill(R(smile), Rgba.Ink);
             return;
         }
-        var frown = Shapes.Intersect(Shapes.Ring(cx, cy + w * 0.7f, w * 0.8f, w * 0.14f),
+        var frown = Shapes.Intersect(Shapes.Ring(cx, cy + w * 0.7f, w * 0.8f, w * 0.18f),
             (x, y) => y - (cy + w * 0.35f));
         c.Fill(R(frown), Rgba.Ink);
         c.Fill(R(Shapes.Polygon(new(cx - w * 0.35f, cy + w * 0.02f), new(cx - w * 0.15f, cy + w * 0.02f), new(cx - w * 0.25f, cy + w * 0.3f))),

@@ -1,0 +1,320 @@
+using System.Numerics;
+using Lymvora.AssetGen.Imaging;
+using static Lymvora.AssetGen.Imaging.Shapes;
+
+namespace Lymvora.AssetGen.Art;
+
+/// <summary>What a pathogen picture shows: its kind 1 to 12, family, tag (1 ordinary, 2 elite, 3 boss) and level.</summary>
+public readonly record struct PathogenLook(int Kind, PathogenFamily Family, int Tag, int Level)
+{
+    /// <summary>The look of a monster row from its kind code (k, 100 + k or 1000 + k), tag and level.</summary>
+    public static PathogenLook FromRow(int type, int tag, int level)
+    {
+        var family = type > 1000 ? PathogenFamily.Hard : type > 100 ? PathogenFamily.Easy : PathogenFamily.Normal;
+        int kind = ((type % 100) - 1 + 12) % 12 + 1;
+        return new(kind, family, Math.Clamp(tag, 1, 3), Math.Max(1, level));
+    }
+}
+
+/// <summary>The three series of pathogen rows: easy (100 + k), normal (k) and hard (1000 + k).</summary>
+public enum PathogenFamily { Easy, Normal, Hard }
+
+/// <summary>
+/// Pathogens: mischievous germs with angry brows, each kind with its own silhouette and colour. They are
+/// drawn facing +x, the way they walk (the game turns them towards the heart), the mouth leading.
+/// Easy-series germs are pastel and round-eyed, hard-series ones darker with a ring of thorns and
+/// glowing eyes; higher levels grow a little and carry more spots; elites wear a golden aura and
+/// horns, bosses a crown and a red glow.
+/// </summary>
+public static class PathogenArt
+{
+    public const int Size = 128;
+    private const float Cx = 64, Cy = 64;
+
+    /// <summary>Base colour of each kind (index = kind).</summary>
+    private static readonly Rgba[] KindColour =
+    [
+        Rgba.Hex(0x888888),
+        Rgba.Hex(0x8bd35a), // 1 bacterium
+        Rgba.Hex(0xe8a23c), // 2 fungus
+        Rgba.Hex(0xec8cb8), // 3 parasite
+        Rgba.Hex(0xd0404e), // 4 cell killer
+        Rgba.Hex(0x9457c0), // 5 cancer cell
+        Rgba.Hex(0x74dbe8), // 6 evasive
+        Rgba.Hex(0xf2d544), // 7 mycoplasma
+        Rgba.Hex(0x6f93c0), // 8 slow-immune
+        Rgba.Hex(0xc0603e), // 9 rickettsia
+        Rgba.Hex(0xa8e040), // 10 chemical toxin
+        Rgba.Hex(0xe463cc), // 11 swarm-scaled
+        Rgba.Hex(0x6474e6), // 12 mutant
+    ];
+
+    public static Rgba ColourOf(PathogenLook p)
+    {
+        var col = KindColour[p.Kind].HueShift((p.Level - 1) * 9f);
+        return p.Family switch
+        {
+            PathogenFamily.Easy => col.Shade(0.28f),
+            PathogenFamily.Hard => col.HueShift(-14).Shade(-0.2f),
+            _ => col,
+        };
+    }
+
+    /// <param name="shieldType">For mutants: the cell type 1 to 6 whose shots it ignores (0 = none shown).</param>
+    public static Canvas Draw(PathogenLook p, int shieldType = 0)
+    {
+        var c = new Canvas(Size, Size);
+        var col = ColourOf(p);
+        float r = p.Tag == 3 ? 40 : 35 + MathF.Min(p.Level, 6) * 0.6f;
+
+        if (p.Tag == 3) c.Glow(Cx, Cy, 63, Rgba.Hex(0xff3b5c, 0.75f), 1.3f);
+        else if (p.Tag == 2) c.Glow(Cx, Cy, 60, Rgba.Hex(0xffd24a, 0.8f), 1.5f);
+        if (p.Family == PathogenFamily.Hard) Thorns(c, r + 9, col.Shade(-0.45f), 14);
+        if (p.Tag == 2) Horns(c, r, Rgba.Hex(0xfff0b0));
+
+        var body = Body(c, p.Kind, r, col);
+        Spots(c, body, p, r, col);
+
+        float fx = Cx + r * 0.22f, eye = r * 0.24f;
+        if (p.Kind == 3) fx = Cx + r * 0.75f;       // the worm's head is its front segment
+        if (p.Kind == 9) fx = Cx + r * 0.42f;
+        Rgba? glow = p.Family == PathogenFamily.Hard ? Rgba.Hex(0xffe26b) : null;
+        Toon.Eyes(c, fx, Cy, eye * (p.Family == PathogenFamily.Easy ? 1.15f : 1f), angry: p.Family != PathogenFamily.Easy,
+            spread: 1.05f, glow: glow, rot: -90);
+        Toon.Mouth(c, fx, Cy, eye * 1.4f, angry: true, rot: -90, oy: eye * 1.45f);
+
+        if (p.Tag == 3) Crown(c, r);
+        if (shieldType > 0) Shield(c, r, shieldType);
+        return c;
+    }
+
+    /// <summary>The kind's body; returns its shape so details can stay inside it.</summary>
+    private static Sdf Body(Canvas c, int kind, float r, Rgba col)
+    {
+        switch (kind)
+        {
+            case 1: // bacterium: a rod with whipping flagella behind it
+            {
+                for (int i = -1; i <= 1; i++)
+                {
+                    var pts = new List<Sdf>();
+                    float y0 = Cy + i * r * 0.35f;
+                    for (int s = 0; s < 6; s++)
+                    {
+                        float xa = Cx - r * 0.9f - s * 5, xb = xa - 5;
+                        float ya = y0 + MathF.Sin(s * 1.3f + i) * 5, yb = y0 + MathF.Sin((s + 1) * 1.3f + i) * 5;
+                        pts.Add(Capsule(xa, ya, xb, yb, 1.6f));
+                    }
+                    var f = Union([.. pts]);
+                    c.Fill(Grow(f, 1.6f), Rgba.Ink);
+                    c.Fill(f, col.Shade(-0.25f));
+                }
+                var rod = Capsule(Cx - r * 0.55f, Cy, Cx + r * 0.55f, Cy, r * 0.62f);
+                Toon.Body(c, rod, col, Cx, Cy, r);
+                return rod;
+            }
+            case 2: // fungus: a yeast cell budding daughters
+            {
+                var shape = SmoothUnion(4, Ellipse(Cx + 2, Cy, r * 0.95f, r * 0.8f),
+                    Circle(Cx - r * 0.85f, Cy - r * 0.55f, r * 0.38f), Circle(Cx - r * 0.9f, Cy + r * 0.5f, r * 0.3f),
+                    Circle(Cx - r * 1.25f, Cy - r * 0.95f, r * 0.2f));
+                Toon.Body(c, shape, col, Cx, Cy, r);
+                c.Fill(Intersect(Ring(Cx - r * 0.45f, Cy, r * 0.62f, 1.4f), (x, y) => x - (Cx - r * 0.3f)), col.Shade(-0.4f));
+                return shape;
+            }
+            case 3: // parasite: a segmented worm, head in front
+            {
+                var segs = new List<Sdf>();
+                for (int s = 0; s < 4; s++)
+                    segs.Add(Circle(Cx + r * 0.75f - s * r * 0.55f, Cy + MathF.Sin(s * 1.4f) * r * 0.16f, r * (0.62f - s * 0.09f)));
+                var worm = SmoothUnion(3, [.. segs]);
+                Toon.Body(c, worm, col, Cx + r * 0.4f, Cy, r);
+                for (int s = 1; s < 4; s++)
+                {
+                    float sx = Cx + r * 0.75f - s * r * 0.55f + r * 0.3f;
+                    c.Fill(Intersect(Capsule(sx, Cy - r, sx, Cy + r, 1.3f), Grow(worm, -2)), col.Shade(-0.35f));
+                }
+                // Little hooks on the head.
+                c.Fill(Capsule(Cx + r * 1.3f, Cy - r * 0.2f, Cx + r * 1.5f, Cy - r * 0.35f, 2.2f), Rgba.Ink);
+                c.Fill(Capsule(Cx + r * 1.3f, Cy + r * 0.2f, Cx + r * 1.5f, Cy + r * 0.35f, 2.2f), Rgba.Ink);
+                return worm;
+            }
+            case 4: // cell killer: a sharp star with a dark core
+            {
+                var star = Star(Cx, Cy, 9, r * 1.12f, r * 0.78f, 0);
+                var soft = SmoothUnion(2, star, Circle(Cx, Cy, r * 0.82f));
+                Toon.Body(c, soft, col, Cx, Cy, r);
+                return soft;
+            }
+            case 5: // cancer cell: a lumpy, irregular mass
+            {
+                var blob = Polar(Cx, Cy, a =>
+                {
+                    float t = a * MathF.PI / 180;
+                    return r * (0.92f + 0.09f * MathF.Sin(t * 3 + 0.5f) + 0.06f * MathF.Sin(t * 5 + 1.7f) + 0.04f * MathF.Sin(t * 8));
+                });
+                Toon.Body(c, blob, col, Cx, Cy, r);
+                foreach (var (nx, ny, nr) in new[] { (-0.45f, -0.4f, 0.2f), (-0.5f, 0.35f, 0.16f), (-0.05f, 0.62f, 0.12f) })
+                    Toon.Detail(c, Circle(Cx + nx * r, Cy + ny * r, nr * r), col.Shade(-0.35f), Cx + nx * r, Cy + ny * r, nr * r, 1.4f);
+                return blob;
+            }
+            case 6: // evasive: a half-seen ghostly drop with a wispy tail
+            {
+                var ghost = SmoothUnion(8, Circle(Cx + r * 0.15f, Cy, r * 0.78f),
+                    Taper(Cx, Cy - r * 0.35f, Cx - r * 1.3f, Cy - r * 0.6f, r * 0.35f, 2),
+                    Taper(Cx, Cy + r * 0.35f, Cx - r * 1.3f, Cy + r * 0.62f, r * 0.35f, 2),
+                    Taper(Cx, Cy, Cx - r * 1.45f, Cy, r * 0.4f, 2));
+                c.Glow(Cx, Cy, r * 1.4f, col.WithAlpha(0.35f));
+                c.Fill(Grow(ghost, Toon.Line), col.Lerp(Rgba.Ink, 0.6f).WithAlpha(0.8f));
+                c.Fill(ghost, (x, y, d) => Toon.Lit(col, Cx, Cy, r)(x, y, d).WithAlpha(0.82f));
+                Toon.Gloss(c, ghost, Cx + r * 0.15f, Cy, r * 0.8f);
+                return ghost;
+            }
+            case 7: // mycoplasma: a bunch of tiny spheres
+            {
+                var balls = new List<Sdf>();
+                foreach (var (bx, by, br) in new[] { (0.2f, 0f, 0.62f), (-0.55f, -0.45f, 0.4f), (-0.55f, 0.45f, 0.4f), (-0.95f, 0f, 0.33f), (0.05f, -0.75f, 0.3f), (0.05f, 0.75f, 0.3f) })
+                    balls.Add(Circle(Cx + bx * r, Cy + by * r, br * r));
+                var bunch = SmoothUnion(2.5f, [.. balls]);
+                Toon.Body(c, bunch, col, Cx, Cy, r);
+                foreach (var (bx, by, br) in new[] { (-0.55f, -0.45f, 0.4f), (-0.55f, 0.45f, 0.4f), (-0.95f, 0f, 0.33f) })
+                    Toon.Gloss(c, Circle(Cx + bx * r, Cy + by * r, br * r), Cx + bx * r, Cy + by * r, br * r, 0.4f);
+                return bunch;
+            }
+            case 8: // slow-immune: an armoured shell of plates
+            {
+                var hex = Grow(Star(Cx, Cy, 3, r * 0.92f, r * 0.92f * 0.8660254f / 1f, 0), 0);
+                var shell = SmoothUnion(6, Polygon(HexPoints(Cx, Cy, r * 0.98f)), Circle(Cx, Cy, r * 0.8f));
+                Toon.Body(c, shell, col, Cx, Cy, r);
+                foreach (var pt in HexPoints(Cx, Cy, r * 0.98f))
+                    c.Fill(Intersect(Capsule(Cx + (pt.X - Cx) * 0.55f, Cy + (pt.Y - Cy) * 0.55f, pt.X, pt.Y, 1.4f), Grow(shell, -1)), col.Shade(-0.4f));
+                c.Fill(Grow(Intersect(Polygon(HexPoints(Cx, Cy, r * 0.55f)), Circle(Cx, Cy, r)), 0), col.Shade(0.15f).WithAlpha(0.55f));
+                _ = hex;
+                return shell;
+            }
+            case 9: // rickettsia: a pair of short rods
+            {
+                var pair = SmoothUnion(4, Ellipse(Cx + r * 0.35f, Cy, r * 0.6f, r * 0.5f), Ellipse(Cx - r * 0.5f, Cy, r * 0.5f, r * 0.42f));
+                Toon.Body(c, pair, col, Cx, Cy, r);
+                for (int i = 0; i < 5; i++)
+                    c.Fill(Circle(Cx - r * 0.5f + (Hash.Unit(9, i) - 0.5f) * r * 0.5f, Cy + (Hash.Unit(9, i, 1) - 0.5f) * r * 0.5f, 2.2f), col.Shade(-0.4f));
+                return pair;
+            }
+            case 10: // chemical toxin: a bubbling drop
+            {
+                var drop = SmoothUnion(10, Circle(Cx + r * 0.15f, Cy, r * 0.78f), Taper(Cx, Cy, Cx - r * 1.2f, Cy, r * 0.55f, 2));
+                Toon.Body(c, drop, col, Cx, Cy, r);
+                foreach (var (bx, by, br) in new[] { (-0.55f, -0.15f, 0.12f), (-0.2f, 0.45f, 0.09f), (-0.85f, 0.05f, 0.07f) })
+                    Toon.Detail(c, Circle(Cx + bx * r, Cy + by * r, br * r), col.Shade(0.45f), Cx + bx * r, Cy + by * r, br * r, 1.2f);
+                return drop;
+            }
+            case 11: // swarm-scaled: a crowned virus with knobbed spikes
+            {
+                for (int i = 0; i < 12; i++)
+                {
+                    float a = i * 30 * MathF.PI / 180;
+                    float x1 = Cx + MathF.Cos(a) * r * 1.18f, y1 = Cy + MathF.Sin(a) * r * 1.18f;
+                    c.Fill(Capsule(Cx, Cy, x1, y1, 3.6f), Rgba.Ink);
+                    c.Fill(Capsule(Cx, Cy, x1, y1, 1.8f), col.Shade(-0.2f));
+                    Toon.Detail(c, Circle(x1, y1, r * 0.14f), col.Shade(0.2f), x1, y1, r * 0.14f, 2);
+                }
+                var ball = Circle(Cx, Cy, r * 0.85f);
+                Toon.Body(c, ball, col, Cx, Cy, r * 0.85f);
+                return ball;
+            }
+            default: // 12 mutant: a faceted capsid head with a twisting strand inside
+            {
+                var head = SmoothUnion(3, Polygon(HexPoints(Cx + 2, Cy, r * 0.95f)));
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    var leg = Union(Capsule(Cx - r * 0.6f, Cy + side * r * 0.35f, Cx - r * 1.15f, Cy + side * r * 0.7f, 2.2f),
+                        Capsule(Cx - r * 1.15f, Cy + side * r * 0.7f, Cx - r * 1.45f, Cy + side * r * 0.55f, 2.2f));
+                    c.Fill(Grow(leg, 1.6f), Rgba.Ink);
+                    c.Fill(leg, col.Shade(-0.3f));
+                }
+                Toon.Body(c, head, col, Cx, Cy, r);
+                for (int i = 0; i < 7; i++)
+                {
+                    float x = Cx - r * 0.7f + i * r * 0.13f;
+                    c.Fill(Intersect(Circle(x, Cy - r * 0.55f + MathF.Sin(i * 1.1f) * 4, 2.4f), head), Rgba.Hex(0xfff27a, 0.9f));
+                    c.Fill(Intersect(Circle(x, Cy + r * 0.55f - MathF.Sin(i * 1.1f) * 4, 2.4f), head), Rgba.Hex(0x9cf0ff, 0.9f));
+                }
+                return head;
+            }
+        }
+    }
+
+    private static Vector2[] HexPoints(float cx, float cy, float r)
+    {
+        var pts = new Vector2[6];
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * 60 * MathF.PI / 180;
+            pts[i] = new(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
+        }
+        return pts;
+    }
+
+    /// <summary>One spot per level (up to seven), placed the same way on every run, inside the body.</summary>
+    private static void Spots(Canvas c, Sdf body, PathogenLook p, float r, Rgba col)
+    {
+        int n = Math.Min(p.Level, 7);
+        for (int i = 0; i < n; i++)
+        {
+            float a = (200 + i * 47 + Hash.Unit(p.Kind, i) * 20) * MathF.PI / 180;
+            float d = r * (0.45f + 0.2f * Hash.Unit(p.Kind, i, 7));
+            float x = Cx + MathF.Cos(a) * d - r * 0.1f, y = Cy + MathF.Sin(a) * d * 0.85f;
+            var spot = Intersect(Circle(x, y, 2.6f + (i % 3) * 0.6f), Grow(body, -2.5f));
+            c.Fill(spot, col.Shade(-0.42f).WithAlpha(0.85f));
+        }
+    }
+
+    private static void Thorns(Canvas c, float r, Rgba col, int n)
+    {
+        var star = Star(Cx, Cy, n, r + 6, r - 8, 0);
+        c.Fill(Grow(star, 2.2f), Rgba.Ink);
+        c.Fill(star, col);
+    }
+
+    private static void Horns(Canvas c, float r, Rgba col)
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var horn = Taper(Cx - r * 0.35f, Cy + side * r * 0.6f, Cx - r * 0.95f, Cy + side * r * 1.2f, 6, 1.5f);
+            c.Fill(Grow(horn, 2.4f), Rgba.Ink);
+            c.Fill(horn, Toon.Lit(col, Cx, Cy, r));
+        }
+    }
+
+    /// <summary>A golden crown on the back of the head (the head's top faces -x).</summary>
+    private static void Crown(Canvas c, float r)
+    {
+        float bx = Cx - r * 0.78f;
+        var crown = Polygon(
+            new(bx + 4, Cy - 17), new(bx - 12, Cy - 22), new(bx - 6, Cy - 10), new(bx - 18, Cy),
+            new(bx - 6, Cy + 10), new(bx - 12, Cy + 22), new(bx + 4, Cy + 17));
+        Toon.Body(c, crown, Palette.Gold, bx - 6, Cy, 18, 2.6f, gloss: false);
+        foreach (var (gx, gy, gc) in new[] { (-11f, -19f, 0xff5a7a), (-15f, 0f, 0x5ad1ff), (-11f, 19f, 0x8cff6a) })
+            Toon.Detail(c, Circle(bx + gx, Cy + gy, 3.2f), Rgba.Hex((uint)gc), bx + gx, Cy + gy, 3, 1.4f);
+    }
+
+    /// <summary>The mutant's shield: a ring in the colour of the cell type whose shots it shrugs off.</summary>
+    private static void Shield(Canvas c, float r, int type)
+    {
+        var col = Palette.ForCellType(type);
+        c.Fill(Ring(Cx, Cy, r + 10, 4.5f), Rgba.Ink.WithAlpha(0.8f));
+        c.Fill(Ring(Cx, Cy, r + 10, 3f), col);
+        // A badge with the cell kind's colour and the type number as pips.
+        float bx = Cx - r - 6, by = Cy - r - 6;
+        Toon.Body(c, Circle(bx + 10, by + 10, 12), col, bx + 10, by + 10, 12, 2.6f);
+        for (int i = 0; i < type; i++)
+        {
+            float a = (-90 + i * 360f / type) * MathF.PI / 180;
+            float pr = type == 1 ? 0 : 5.5f;
+            c.Fill(Circle(bx + 10 + MathF.Cos(a) * pr, by + 10 + MathF.Sin(a) * pr, 2.2f), Rgba.Ink);
+        }
+    }
+
+    /// <summary>The locked picture: the same outline, filled dark, with a faint rim.</summary>
+    public static Canvas Locked(Canvas normal) => normal.Silhouette(Rgba.Hex(0x2b2440), Rgba.Hex(0x5b5078), 2f);
+}

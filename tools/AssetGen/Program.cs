@@ -1,0 +1,11 @@
+using Lymvora.AssetGen;
+
+// Draws every sprite and synthesises every sound of the game into the game's Resources folder.
+// Usage: dotnet run --project tools/AssetGen -c Release [-- <resources folder>]
+// The output is deterministic: running it twice gives byte-identical files.
+var resources = args.Length > 0 ? args[0] : Path.Combine(RepoRoot.Find(), "src", "Lymvora.Game", "Resources");
+var started = DateTime.UtcNow;
+var manifest = AssetManifest.Build(resources);
+var written = Generator.Run(manifest, resources);
+Console.WriteLine($"{written.Sprites} sprites and {written.Sounds} sounds written to {resources} " +
+                  $"({written.Bytes / 1024} KiB) in {(DateTime.UtcNow - started).TotalSeconds:0.0} s");
