@@ -14,4 +14,24 @@ public static class GameEntry
         scenes.Register(MenuScene.Name, MenuScene.Build);
         scenes.Register(GameScene.Name, GameScene.Build);
     }
+
+    /// <summary>
+    /// Opens a battle of <paramref name="levelType"/> straight away, as the menu would: the profile is
+    /// loaded first (or, on the very first start, created and saved), then the level type is set and
+    /// the battle scene loads.
+    /// </summary>
+    public static void StartBattle(World world, int levelType)
+    {
+        world.LoadSceneNow(LoadProfile);
+        PlayerAttribute.getInstance().currentLevelType = levelType;
+        world.LoadSceneNow(BattleScene);
+    }
+
+    /// <summary>A scene holding only the save store, whose set-up loads or creates the profile.</summary>
+    private static void LoadProfile(World world)
+    {
+        var camera = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>();
+        camera.AddComponent<SaveAndReload>();
+    }
 }

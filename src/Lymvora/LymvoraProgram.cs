@@ -27,6 +27,11 @@ internal static class LymvoraProgram
             stdout.WriteLine(ProgramOptions.Usage);
             return ExitOk;
         }
+        if (Unavailable(options) is { } unavailable)
+        {
+            stderr.WriteLine($"Lymvora: {unavailable}");
+            return ExitBadOptions;
+        }
         if (!options.Headless && DisplayProblem() is { } noDisplay)
         {
             stderr.WriteLine($"Lymvora: {noDisplay}");
@@ -81,28 +86,15 @@ internal static class LymvoraProgram
         });
         GameEntry.Register(world.Scenes);
 
-        string start = GameEntry.StartScene;
-        if (options.Level is { } levelType)
-        {
-            if (!world.Scenes.Contains(GameEntry.BattleScene))
-            {
-                stderr.WriteLine("Lymvora: --level cannot be used yet: this build has no battle scene");
-                return ExitBadOptions;
-            }
-            // As the menu does before a battle: the battle reads the level type from the profile.
-            PlayerAttribute.getInstance().currentLevelType = levelType;
-            start = GameEntry.BattleScene;
-        }
         if (options.Autoplay)
         {
             // The autoplayer's entry point is not in this build yet; enable the call when it lands:
             //   Lymvora.Game.Autoplayer.Attach(world);
-            stderr.WriteLine("Lymvora: --autoplay cannot be used yet: this build has no autoplayer");
-            return ExitBadOptions;
         }
 
         var clock = Stopwatch.StartNew();
-        world.LoadSceneNow(start);
+        if (options.Level is { } type) GameEntry.StartBattle(world, type);
+        else world.LoadSceneNow(GameEntry.StartScene);
         long draws = 0;
         if (options.Headless)
         {
@@ -166,6 +158,18 @@ internal static class LymvoraProgram
             if (host.ScreenshotError != null) return host.ScreenshotError;
             if (options.Screenshot != null && !host.ScreenshotWritten) return "the window closed before the screenshot was taken";
         }
+        return null;
+    }
+
+    /// <summary>Why an option asks for something this build does not have, or null.</summary>
+    private static string? Unavailable(ProgramOptions options)
+    {
+        var scenes = new SceneRegistry();
+        GameEntry.Register(scenes);
+        if (options.Level != null && !scenes.Contains(GameEntry.BattleScene))
+            return "--level cannot be used yet: this build has no battle scene";
+        if (options.Autoplay)
+            return "--autoplay cannot be used yet: this build has no autoplayer";
         return null;
     }
 
