@@ -40,8 +40,9 @@ public sealed class GameInfo : Behaviour
         for (int i = 0; i < content.ChildCount; i++) content.GetChild(i).GameObject.Destroy();
         if (HeartPrefab != null)
             for (int i = 0; i < hp; i++) World.Instantiate(HeartPrefab, content);
+        // Hit points below 0 (a blow bigger than what was left) show as none, not as extra empty hearts.
         if (HeartEmptyPrefab != null)
-            for (int i = hp; i < maxHp; i++) World.Instantiate(HeartEmptyPrefab, content);
+            for (int i = Math.Max(hp, 0); i < maxHp; i++) World.Instantiate(HeartEmptyPrefab, content);
     }
 
     private (int Hp, int MaxHp) HeartPoints()

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Lymvora.Engine;
+using Lymvora.Game;
+
+namespace Lymvora.Game.Tests.Battle;
+
+/// <summary>The experience bar, the heart icons, the speed control and the toasts.</summary>
+[Collection(BattleFixture.Collection)]
+public sealed class HudTests
+{
+    [Fact]
+    public void The_experience_bar_shows_progress_and_the_battle_level()
+    {
+        using var b = BattleFixture.Start(1);
+        b.Manager.currentExp = 15;
+        b.Manager.LevelUpExp = 60;
+        b.Manager.level = 3;
+        b.Step();
+        Assert.Equal(0.25f, b.GameInfo.ExpFull!.GetComponent<Image>()!.FillAmount, 4);
+        Assert.Equal("Lv.3", BattleFixture.TextOf(b.GameInfo.Level));
+    }
+
+    [Theory]
+    [InlineData(3, 5, 3, 2)]
+    [InlineData(6, 5, 6, 0)]
+    [InlineData(0, 4, 0, 4)]
+    [InlineData(-2, 3, 0, 3)] // a killing blow past 0 still shows the heart's own number of icons
+    public void Heart_icons_show_full_hearts_first_then_empty_ones(int hp, int maxHp, int full, int empty)
+    {
+        using var b = BattleFixture.Start(1);
+        b.StopSpawner();
+        b.Heart.Hp = hp;
+        b.Heart.MaxHp = maxHp;
+        b.GameInfo.RefreshHp();
+        var icons = BattleFixture.Components<Image>(b.GameInfo.HpContent!.Transform);
+        var names = icons.Select(i => i.GameObject.Name).ToList();
+        var expected = Enumerable.Repeat("HeartIcon", full).Concat(Enumerable.Repeat("HeartIconEmpty", empty)).ToList();
+        Assert.Equal(expected, names);
+    }
+
+    [Theory]
+    // start, operation, expected speed
+    [InlineData(0, "Click", 0)]
+    [InlineData(1, "Click", 2)]
+    [InlineData(2, "Click", 4)]
+    [InlineData(4, "Click", 1)]
+    [InlineData(0, "UpSpeed", 1)]
+    [InlineData(1, "UpSpeed", 2)]
+    [InlineData(2, "UpSpeed", 4)]
+    [InlineData(4, "UpSpeed", 4)]
+    [InlineData(0, "DownSpeed", 0)]
+    [InlineData(1, "DownSpeed", 0)]
+    [InlineData(2, "DownSpeed", 1)]
+    [InlineData(4, "DownSpeed", 2)]
+    public void Speed_buttons_step_through_0_1_2_4_and_apply_the_time_scale(int start, string operation, int expected)
+    {
+        using var b = BattleFixture.Start(1);
+        var speed = b.Speed;
+        speed.currentSpeed = start;
+        b.World.Time.TimeScale = start;
+        typeof(Speed).GetMethod(operation)!.Invoke(speed, null);
+        Assert.Equal(expected, speed.currentSpeed);
+        Assert.Equal(expected, b.World.Time.TimeScale);
+        b.Step();
+        Assert.Equal("倍速：" + expected, BattleFixture.TextOf(speed.Desc));
+    }
+
+    [Fact]
+    public void Four_clicks_from_1_pass_through_2_4_1_2()
+    {
+        using var b = BattleFixture.Start(1);
+        var seen = new List<int>();
+        for (int i = 0; i < 4; i++) { b.Speed.Click(); seen.Add(b.Speed.currentSpeed); }
+        Assert.Equal(new[] { 2, 4, 1, 2 }, seen);
+    }
+
+    [Fact]
+    public void The_I_key_runs_at_4_without_changing_the_chosen_speed_until_the_next_button()
+    {
+        using var b = BattleFixture.Start(1);
+        b.PressKey(Key.I);
+        Assert.Equal(4f, b.World.Time.TimeScale);
+        Assert.Equal(1, b.Speed.currentSpeed);
+        b.Step();
+        Assert.Equal("倍速：1", BattleFixture.TextOf(b.Speed.Desc));
+        Assert.Equal(4f, b.World.Time.TimeScale); // holding on: only the press counts
+        b.Speed.Click();
+        Assert.Equal(2f, b.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_speed_buttons_on_screen_reach_the_control()
+    {
+        using var b = BattleFixture.Start(1);
+        var up = b.World.Find("UpSpeed")!.GetComponent<Button>()!;
+        up.Click();
+        Assert.Equal(2, b.Speed.currentSpeed);
+        b.World.Find("DownSpeed")!.GetComponent<Button>()!.Click();
+        b.World.Find("DownSpeed")!.GetComponent<Button>()!.Click();
+        Assert.Equal(0, b.Speed.currentSpeed);
+        Assert.Equal(0f, b.World.Time.TimeScale);
+    }
+
+    private static List<Tips> Toasts(BattleFixture b) =>
+        BattleFixture.Components<Tips>(b.World.FindWithTag("Canvas")!.Transform).Where(t => t.Tag != "Tips").ToList();
+
+    [Fact]
+    public void Two_toasts_in_one_frame_are_two_copies_with_their_own_texts()
+    {
+        using var b = BattleFixture.Start(1);
+        b.Tips.Show("一", new Vector3(0, 0, 0));
+        b.Tips.Show("二", new Vector3(0, 0, 0));
+        var copies = Toasts(b);
+        Assert.Equal(2, copies.Count);
+        Assert.Equal(new[] { "一", "二" }, copies.Select(c => BattleFixture.TextOf(c.Text)));
+        Assert.Equal("二", b.Tips.tips);
+        Assert.Equal("二", BattleFixture.TextOf(b.Tips.Text));
+    }
+
+    [Fact]
+    public void A_toast_rises_100_from_50_above_its_point_fades_and_is_gone_after_a_second()
+    {
+        using var b = BattleFixture.Start(1);
+        b.Tips.Show("", new Vector3(200, 300, 0));
+        var toast = Assert.Single(Toasts(b));
+        Assert.Equal(new Vector3(200, 350, 0), toast.Transform.LocalPosition);
+        var group = toast.GetComponent<CanvasGroup>()!;
+        b.StepSeconds(0.5f);
+        Assert.True(group.Alpha > 0.95f);
+        b.Step(29);
+        Assert.InRange(toast.Transform.LocalPosition.Y, 449.9f, 450.01f);
+        b.Step(2);
+        Assert.Empty(Toasts(b));
+    }
+
+    [Fact]
+    public void A_toast_made_during_a_pause_waits_for_time_to_run()
+    {
+        using var b = BattleFixture.Start(1);
+        b.World.Time.TimeScale = 0;
+        b.Tips.Show("暂停中", new Vector3(0, 0, 0));
+        b.StepSeconds(2f);
+        var toast = Assert.Single(Toasts(b));
+        Assert.Equal(50f, toast.Transform.LocalPosition.Y);
+        b.World.Time.TimeScale = 1;
+        b.StepSeconds(1.1f);
+        Assert.Empty(Toasts(b));
+    }
+
+    [Fact]
+    public void A_toast_without_a_point_appears_at_the_pointer()
+    {
+        using var b = BattleFixture.Start(1);
+        b.World.Input.PointerMove(new Vector2(540 + 100, 960 - 200));
+        b.Step();
+        b.Tips.Show("这里");
+        var toast = Assert.Single(Toasts(b));
+        Assert.Equal(new Vector3(100, -150, 0), toast.Transform.LocalPosition);
+    }
+}
