@@ -86,9 +86,9 @@ public sealed partial class Monster
         }
         else
         {
-            int r = Random.Range(0, 101) + FirstPresent(profileBuffs, OrbRollTier);
-            if (gm != null && gm.buffs.Contains(1005)) r = (int)(r * expFactor);
-            if (r >= OrbRollThreshold) DropOrb(ExpPrefab);
+            int roll = Random.Range(0, 101);
+            if (RollDropsOrb(roll, FirstPresent(profileBuffs, OrbRollTier), gm != null && gm.buffs.Contains(1005), expFactor))
+                DropOrb(ExpPrefab);
         }
 
         switch (Kind)
@@ -107,6 +107,17 @@ public sealed partial class Monster
                 Die();
                 break;
         }
+    }
+
+    /// <summary>
+    /// Whether a kill's roll (0..100) drops an ordinary orb: the profile bonus is added, then battle buff
+    /// 1005 multiplies by the kill's experience factor (truncated), and 96 or more drops.
+    /// </summary>
+    public static bool RollDropsOrb(int roll, int profileBonus, bool boosted, float expFactor)
+    {
+        int r = roll + profileBonus;
+        if (boosted) r = (int)(r * expFactor);
+        return r >= OrbRollThreshold;
     }
 
     private GameObject? DropOrb(GameObject? prefab)
