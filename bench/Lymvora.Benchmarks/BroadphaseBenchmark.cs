@@ -87,8 +87,9 @@ public sealed class BroadphaseBenchmark : IBenchCommand
         reference = null;
         GC.Collect();
 
-        const int warmup = 60;
-        for (int f = 0; f < warmup; f++) { grid.Drift(); grid.Frame(); }
+        // Long enough for the runtime to finish optimising the hot loops before anything is timed.
+        long warmupStart = Stopwatch.GetTimestamp();
+        for (int f = 0; f < 60 || Stopwatch.GetElapsedTime(warmupStart).TotalSeconds < 2; f++) { grid.Drift(); grid.Frame(); }
         var times = new double[size.GridFrames];
         long bytes = 0;
         for (int f = 0; f < size.GridFrames; f++)

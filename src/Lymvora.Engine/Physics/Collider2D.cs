@@ -39,9 +39,16 @@ public sealed class CircleCollider2D : Collider2D
 
     public override bool Contains(Vector2 point) => Vector2.DistanceSquared(point, Center) <= WorldRadius * WorldRadius;
 
+    /// <summary>The one circle test, shared with the broadphase so both always agree.</summary>
+    internal static bool CirclesOverlap(Vector2 a, float ra, Vector2 b, float rb)
+    {
+        float dx = a.X - b.X, dy = a.Y - b.Y, r = ra + rb;
+        return dx * dx + dy * dy <= r * r;
+    }
+
     public override bool Overlaps(Collider2D other) => other switch
     {
-        CircleCollider2D c => Vector2.DistanceSquared(Center, c.Center) <= (WorldRadius + c.WorldRadius) * (WorldRadius + c.WorldRadius),
+        CircleCollider2D c => CirclesOverlap(Center, WorldRadius, c.Center, c.WorldRadius),
         BoxCollider2D b => b.OverlapsCircle(Center, WorldRadius),
         _ => false,
     };

@@ -19,7 +19,7 @@ public sealed class ContactSystem
     private readonly List<Collider2D> _live = new();
     private readonly List<ColliderPair> _pairs = new();
     private readonly List<Enter> _enters = new();
-    private HashSet<PairKey> _last = new(), _now = new();
+    private PairSet _last = new(), _now = new();
     private IBroadphase _broadphase = new GridBroadphase();
     private long _frame, _indexedFrame = -1;
 
@@ -42,9 +42,10 @@ public sealed class ContactSystem
     /// The collider whose object stands nearest to <paramref name="position"/> (x and y only), no farther
     /// than <paramref name="range"/>, among live enabled colliders on active objects tagged
     /// <paramref name="tag"/> (any tag when null) that <paramref name="filter"/> accepts (all when null).
-    /// Equal distances go to the object created first. Objects are bucketed where they stood at the first
-    /// query of the frame and measured where they stand now; ones created since are checked too. Allocates
-    /// nothing (a capturing filter lambda is the caller's allocation).
+    /// Equal distances go to the object created first. Positions and tags are taken at the first query of
+    /// the frame (objects created since are taken where they stand), so all queries of a frame see one
+    /// picture of the field; an object destroyed or switched off since is never returned. Allocates nothing
+    /// (a capturing filter lambda is the caller's allocation).
     /// </summary>
     public Collider2D? Nearest(Vector2 position, float range, string? tag = null, Func<Collider2D, bool>? filter = null)
     {
@@ -145,7 +146,7 @@ public sealed class ContactSystem
             var b = _live[pair.B];
             if (a.GameObject.Id > b.GameObject.Id) (a, b) = (b, a);
             var key = new PairKey(a.GameObject.Id, b.GameObject.Id);
-            if (_now.Add(key) && !_last.Contains(key)) _enters.Add(new Enter(a, b, key));
+            if (_now.Add(key.Low, key.High) && !_last.Contains(key.Low, key.High)) _enters.Add(new Enter(a, b, key));
         }
         (_last, _now) = (_now, _last);
         _enters.Sort(Enter.Order);
@@ -171,7 +172,7 @@ public sealed class ContactSystem
     /// <summary>Every pair touching after the last pass, as (lower id, higher id), unordered.</summary>
     internal void CopyTouching(List<(long, long)> into)
     {
-        foreach (var k in _last) into.Add((k.Low, k.High));
+        _last.CopyTo(into);
     }
 
     private static void Tell(Collider2D self, Collider2D other)

@@ -9,9 +9,10 @@ namespace Lymvora.Engine;
 /// the boxes' overlap, so each pair is found once without a set. Cell coordinates are floor divisions,
 /// so they are right on both sides of zero. Arrays only grow, so a steady frame allocates nothing.
 ///
-/// Range queries use a second grid of object positions, bucketed at <see cref="IndexPoints"/>; the
-/// distance test itself reads where the object stands now, and colliders added after the index are checked
-/// one by one, so a new object is found at once.
+/// Range queries use a second grid of object positions and tags taken at <see cref="IndexPoints"/> and
+/// measure from those, so a query reads no object but the ones that could win; whether a candidate is
+/// still live is checked when it would win. Colliders added after the index are checked one by one, where
+/// they stand now, so a new object is found at once.
 /// </summary>
 public sealed class GridBroadphase : IBroadphase
 {
@@ -24,7 +25,10 @@ public sealed class GridBroadphase : IBroadphase
     private readonly CellGrid _boxes = new();
     private readonly CellGrid _points = new();
     private float[] _minX = [], _minY = [], _maxX = [], _maxY = [];
+    private float[] _cx = [], _cy = [], _r = [];
+    private long[] _ids = [];
     private float[] _px = [], _py = [];
+    private string[] _tags = [];
     private int _indexedCount;
 
     public GridBroadphase(float cellSize = 2f) => CellSize = cellSize > 0 && float.IsFinite(cellSize) ? cellSize : 2f;
@@ -37,10 +41,20 @@ public sealed class GridBroadphase : IBroadphase
         pairs.Clear();
         int n = colliders.Count;
         Grow(ref _minX, n); Grow(ref _minY, n); Grow(ref _maxX, n); Grow(ref _maxY, n);
+        Grow(ref _cx, n); Grow(ref _cy, n); Grow(ref _r, n); Grow(ref _ids, n);
         float gx0 = float.MaxValue, gy0 = float.MaxValue, gx1 = float.MinValue, gy1 = float.MinValue;
         for (int i = 0; i < n; i++)
         {
-            var (min, max) = colliders[i].Bounds;
+            var collider = colliders[i];
+            _ids[i] = collider.GameObject.Id;
+            // Circles are tested from these copies; other shapes ask the collider itself.
+            if (collider is CircleCollider2D circle)
+            {
+                var c = circle.Center;
+                _cx[i] = c.X; _cy[i] = c.Y; _r[i] = circle.WorldRadius;
+            }
+            else _r[i] = -1;
+            var (min, max) = collider.Bounds;
             if (!float.IsFinite(min.X) || !float.IsFinite(min.Y) || !float.IsFinite(max.X) || !float.IsFinite(max.Y))
             {
                 _minX[i] = float.NaN; // a broken position overlaps nothing
@@ -87,9 +101,11 @@ public sealed class GridBroadphase : IBroadphase
                     int b = entries[q];
                     if (_minX[a] > _maxX[b] || _minX[b] > _maxX[a] || _minY[a] > _maxY[b] || _minY[b] > _maxY[a]) continue;
                     if (g.CellX(MathF.Max(_minX[a], _minX[b])) != cx || g.CellY(MathF.Max(_minY[a], _minY[b])) != cy) continue;
-                    var ca = colliders[a];
-                    var cb = colliders[b];
-                    if (ca.GameObject != cb.GameObject && ca.Overlaps(cb)) pairs.Add(new ColliderPair(a, b));
+                    if (_ids[a] == _ids[b]) continue;
+                    bool overlap = _r[a] >= 0 && _r[b] >= 0
+                        ? CircleCollider2D.CirclesOverlap(new Vector2(_cx[a], _cy[a]), _r[a], new Vector2(_cx[b], _cy[b]), _r[b])
+                        : colliders[a].Overlaps(colliders[b]);
+                    if (overlap) pairs.Add(new ColliderPair(a, b));
                 }
             }
         }
@@ -98,10 +114,11 @@ public sealed class GridBroadphase : IBroadphase
     public void IndexPoints(List<Collider2D> colliders)
     {
         int n = colliders.Count;
-        Grow(ref _px, n); Grow(ref _py, n);
+        Grow(ref _px, n); Grow(ref _py, n); Grow(ref _tags, n);
         float gx0 = float.MaxValue, gy0 = float.MaxValue, gx1 = float.MinValue, gy1 = float.MinValue;
         for (int i = 0; i < n; i++)
         {
+            _tags[i] = colliders[i].GameObject.Tag;
             var p = AllPairsBroadphase.Planar(colliders[i]);
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) { _px[i] = float.NaN; continue; }
             _px[i] = p.X; _py[i] = p.Y;
@@ -177,17 +194,32 @@ public sealed class GridBroadphase : IBroadphase
             {
                 int cell = (int)(y * g.Nx + x);
                 for (int p = g.Start[cell], e = g.Start[cell + 1]; p < e; p++)
-                    Collect(colliders[g.Entries[p]], position, r2, tag, filter, into);
+                {
+                    int i = g.Entries[p];
+                    float dx = _px[i] - position.X, dy = _py[i] - position.Y;
+                    if (dx * dx + dy * dy <= r2 && ContactSystem.Accepts(colliders[i], tag, filter)) into.Add(colliders[i]);
+                }
             }
         }
         ContactSystem.SortByCreation(into, first);
     }
 
-    private static void ScanCell(CellGrid g, int cell, List<Collider2D> colliders, Vector2 position, string? tag,
+    /// <summary>Tries the colliders bucketed in one cell, by the position and tag they had when indexed.</summary>
+    private void ScanCell(CellGrid g, int cell, List<Collider2D> colliders, Vector2 position, string? tag,
         Func<Collider2D, bool>? filter, ref Collider2D? best, ref float bestD2)
     {
         for (int p = g.Start[cell], e = g.Start[cell + 1]; p < e; p++)
-            Consider(colliders[g.Entries[p]], position, tag, filter, ref best, ref bestD2);
+        {
+            int i = g.Entries[p];
+            if (tag != null && !ReferenceEquals(_tags[i], tag) && !string.Equals(_tags[i], tag, StringComparison.Ordinal)) continue;
+            float dx = _px[i] - position.X, dy = _py[i] - position.Y, d2 = dx * dx + dy * dy;
+            if (d2 > bestD2) continue;
+            var c = colliders[i];
+            if (d2 == bestD2 && best != null && c.GameObject.Id > best.GameObject.Id) continue;
+            if (!ContactSystem.Accepts(c, tag, filter)) continue;
+            best = c;
+            bestD2 = d2;
+        }
     }
 
     private static void Consider(Collider2D c, Vector2 position, string? tag, Func<Collider2D, bool>? filter, ref Collider2D? best, ref float bestD2)
@@ -206,9 +238,9 @@ public sealed class GridBroadphase : IBroadphase
         if (ContactSystem.Accepts(c, tag, filter) && Vector2.DistanceSquared(AllPairsBroadphase.Planar(c), position) <= r2) into.Add(c);
     }
 
-    private static void Grow(ref float[] a, int n)
+    private static void Grow<T>(ref T[] a, int n)
     {
-        if (a.Length < n) a = new float[Math.Max(n, a.Length * 2)];
+        if (a.Length < n) a = new T[Math.Max(n, a.Length * 2)];
     }
 
     /// <summary>Cells over a rectangle, filled by counting sort: <see cref="Start"/>[c]..<see cref="Start"/>[c+1] in <see cref="Entries"/>.</summary>
