@@ -13,6 +13,9 @@ public static partial class GameScene
     /// so a quick sweep of a finger gathers what it passes near.</summary>
     public const float OrbSize = 0.9f, BigOrbSize = 1.5f, OrbPickRadius = 0.9f;
 
+    /// <summary>Where the camera stands on the depth axis, in front of the field.</summary>
+    public const float CameraDepth = -10f;
+
     /// <summary>A reward card: wide enough for a two-line description at a size readable on a phone.</summary>
     private static readonly Vector2 CardSize = new(960, 290);
     private const float CardSpacing = 26f;
@@ -32,6 +35,11 @@ public static partial class GameScene
         BuildMedicineBar(ctx, root);
         BuildRewardPanel(ctx, root);
         BuildFlash(ctx, root);
+
+        // A dragged cell stands 9 units in front of the camera. With the camera 10 units in front of the
+        // field that puts it 1 unit off the field's plane, close enough that its straight-line reach and
+        // the drop ring around the heart stay what the player sees.
+        if (ctx.MainCamera.Transform.Position.Z == 0) ctx.MainCamera.Transform.Position = new Vector3(0, 0, CameraDepth);
 
         var gm = ctx.GameManager;
         gm.LevelUpSound = ctx.AddEffectPlayer("LevelUpSound", AssetPaths.SoundLevelUp);
