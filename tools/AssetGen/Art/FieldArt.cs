@@ -19,8 +19,6 @@ public static class FieldArt
         c.Glow(128, 128, 126, Rgba.Hex(0xff8fa0, 0.55f), 1.6f);
         var heart = HeartShape(128, 120, 96);
         Toon.Body(c, heart, Palette.Heart, 118, 110, 92, 5f);
-        // Vessels on top, like a real heart's, kept cute.
-        c.Fill(Intersect(Grow(Capsule(112, 30, 100, 8, 7), 0), (x, y) => y - 44), Palette.Heart.Shade(-0.2f));
         c.Fill(Ellipse(80, 140, 14, 8), Rgba.Hex(0xffb0c0, 0.8f));
         c.Fill(Ellipse(176, 140, 14, 8), Rgba.Hex(0xffb0c0, 0.8f));
         Toon.Eyes(c, 128, 118, 13, angry: false, spread: 1.6f);

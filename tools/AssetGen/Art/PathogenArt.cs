@@ -51,13 +51,12 @@ public static class PathogenArt
 
     public static Rgba ColourOf(PathogenLook p)
     {
-        var col = KindColour[p.Kind].HueShift((p.Level - 1) * 9f);
-        return p.Family switch
-        {
-            PathogenFamily.Easy => col.Shade(0.28f),
-            PathogenFamily.Hard => col.HueShift(-14).Shade(-0.2f),
-            _ => col,
-        };
+        // Levels shift the hue only a little, so the kind stays recognisable by its colour.
+        var col = KindColour[p.Kind].HueShift((p.Level - 1) * 4f);
+        if (p.Family == PathogenFamily.Easy) return col.Shade(0.28f);
+        if (p.Family == PathogenFamily.Normal) return col;
+        var (h, sat, v) = col.ToHsv();
+        return Rgba.FromHsv(h - 10, MathF.Min(1, sat + 0.18f), v * 0.86f);
     }
 
     /// <param name="shieldType">For mutants: the cell type 1 to 6 whose shots it ignores (0 = none shown).</param>
@@ -69,8 +68,8 @@ public static class PathogenArt
 
         if (p.Tag == 3) c.Glow(Cx, Cy, 63, Rgba.Hex(0xff3b5c, 0.75f), 1.3f);
         else if (p.Tag == 2) c.Glow(Cx, Cy, 60, Rgba.Hex(0xffd24a, 0.8f), 1.5f);
-        if (p.Family == PathogenFamily.Hard) Thorns(c, r + 9, col.Shade(-0.45f), 14);
-        if (p.Tag == 2) Horns(c, r, Rgba.Hex(0xfff0b0));
+        if (p.Family == PathogenFamily.Hard) Thorns(c, r + 9, col.Shade(-0.3f), 14);
+        if (p.Tag == 2) Horns(c, r, Palette.Gold);
 
         var body = Body(c, p.Kind, r, col);
         Spots(c, body, p, r, col);
@@ -280,7 +279,7 @@ public static class PathogenArt
     {
         foreach (var side in new[] { -1f, 1f })
         {
-            var horn = Taper(Cx - r * 0.35f, Cy + side * r * 0.6f, Cx - r * 0.95f, Cy + side * r * 1.2f, 6, 1.5f);
+            var horn = Taper(Cx - r * 0.45f, Cy + side * r * 0.55f, Cx - r * 0.95f, Cy + side * r * 1.05f, 7, 1.8f);
             c.Fill(Grow(horn, 2.4f), Rgba.Ink);
             c.Fill(horn, Toon.Lit(col, Cx, Cy, r));
         }
@@ -289,13 +288,13 @@ public static class PathogenArt
     /// <summary>A golden crown on the back of the head (the head's top faces -x).</summary>
     private static void Crown(Canvas c, float r)
     {
-        float bx = Cx - r * 0.78f;
+        float bx = Cx - r * 0.7f, k = 1.3f;
         var crown = Polygon(
-            new(bx + 4, Cy - 17), new(bx - 12, Cy - 22), new(bx - 6, Cy - 10), new(bx - 18, Cy),
-            new(bx - 6, Cy + 10), new(bx - 12, Cy + 22), new(bx + 4, Cy + 17));
-        Toon.Body(c, crown, Palette.Gold, bx - 6, Cy, 18, 2.6f, gloss: false);
+            new(bx + 4 * k, Cy - 17 * k), new(bx - 12 * k, Cy - 22 * k), new(bx - 6 * k, Cy - 10 * k), new(bx - 18 * k, Cy),
+            new(bx - 6 * k, Cy + 10 * k), new(bx - 12 * k, Cy + 22 * k), new(bx + 4 * k, Cy + 17 * k));
+        Toon.Body(c, crown, Palette.Gold, bx - 6 * k, Cy, 18 * k, 2.8f, gloss: false);
         foreach (var (gx, gy, gc) in new[] { (-11f, -19f, 0xff5a7a), (-15f, 0f, 0x5ad1ff), (-11f, 19f, 0x8cff6a) })
-            Toon.Detail(c, Circle(bx + gx, Cy + gy, 3.2f), Rgba.Hex((uint)gc), bx + gx, Cy + gy, 3, 1.4f);
+            Toon.Detail(c, Circle(bx + gx * k, Cy + gy * k, 3.6f), Rgba.Hex((uint)gc), bx + gx * k, Cy + gy * k, 3.6f, 1.4f);
     }
 
     /// <summary>The mutant's shield: a ring in the colour of the cell type whose shots it shrugs off.</summary>
