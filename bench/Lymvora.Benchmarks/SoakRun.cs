@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Globalization;
+using Lymvora.Engine;
+using Lymvora.Game;
+using Lymvora.Game.Autoplay;
+
+namespace Lymvora.Benchmarks;
+
+/// <summary>
+/// One headless battle played by the autoplayer with a new profile, stepped at the fixed frame, with
+/// the figures a long run should be judged by: peaks of live units, frame cost, memory, errors.
+/// </summary>
+internal sealed class AutoplayBattle
+{
+    public const float Frame = 1f / 60f;
+
+    public int PeakMonsters, PeakBullets, PeakOrbs;
+    public double SimulatedSeconds;
+    public long Frames;
+    public readonly List<double> FrameMicros = new();
+    public readonly List<string> Errors = new();
+    public IReadOnlyDictionary<string, object>? Report;
+
+    /// <summary>Plays <paramref name="levelType"/> until it ends or <paramref name="seconds"/> of real (unscaled) time pass.</summary>
+    public static AutoplayBattle Play(int levelType, ulong seed, double seconds, int speed, bool timeFrames)
+    {
+        var run = new AutoplayBattle();
+        var world = new World(new WorldOptions { Seed = seed, Prefs = PreferenceStore.InMemory() });
+        GameEntry.Register(world.Scenes);
+        PlayerAttribute.getInstance().InitAttribute();
+        Autoplayer.Attach(world, speed);
+        void OnLine(string line)
+        {
+            if (line.Contains("Exception", StringComparison.Ordinal) || line.Contains("出错", StringComparison.Ordinal)) run.Errors.Add(line);
+        }
+        Log.AddSink(OnLine);
+        try
+        {
+            GameEntry.StartBattle(world, levelType);
+            long frames = (long)Math.Ceiling(seconds / Frame);
+            var watch = new Stopwatch();
+            for (long f = 0; f < frames; f++)
+            {
+                if (timeFrames) watch.Restart();
+                world.Step(Frame);
+                if (timeFrames) run.FrameMicros.Add(watch.Elapsed.TotalMicroseconds);
+                run.Frames++;
+                run.Count(world);
+                var gm = world.MainCamera?.GetComponent<GameManager>();
+                if (gm != null && gm.over) break;
+                if (gm != null && gm.IsWon) break;
+            }
+            run.SimulatedSeconds = run.Frames * (double)Frame;
+            run.Report = BattleReport.Describe(world);
+        }
+        catch (Exception e)
+        {
+            run.Errors.Add(e.GetType().Name + ": " + e.Message + " " + e.StackTrace);
+        }
+        finally
+        {
+            Log.RemoveSink(OnLine);
+        }
+        return run;
+    }
+
+    private void Count(World world)
+    {
+        PeakMonsters = Math.Max(PeakMonsters, Children(world, "MonsterContent"));
+        PeakBullets = Math.Max(PeakBullets, Children(world, "BulletContent"));
+        PeakOrbs = Math.Max(PeakOrbs, Children(world, "ExpContent"));
+    }
+
+    private static int Children(World world, string tag) => world.FindWithTag(tag)?.Transform.ChildCount ?? 0;
+
+    public string Outcome => Report != null && Report.TryGetValue("outcome", out var o) ? (string)o : "none";
+    public int Floor => Report != null && Report.TryGetValue("floor", out var f) ? (int)f : 0;
+
+    public static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        int index = (int)Math.Min(sorted.Length - 1, Math.Ceiling(p * sorted.Length) - 1);
+        return sorted[Math.Max(0, index)];
+    }
+
+    public static string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// The long run: an endless battle played by the autoplayer with the speed control at 4.
+/// Arguments: [seconds of real time, default 3600] [seed, default 1] [level type, default 999] [speed, default 4].
+/// </summary>
+public sealed class SoakRun : IBenchCommand
+{
+    public string Name => "soak";
+
+    public int Run(string[] args)
+    {
+        double seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 3600;
+        ulong seed = args.Length > 1 ? ulong.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+        int level = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 999;
+        int speed = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 4;
+
+        var wall = Stopwatch.StartNew();
+        var run = AutoplayBattle.Play(level, seed, seconds, speed, timeFrames: true);
+        wall.Stop();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        long memory = GC.GetTotalMemory(forceFullCollection: true);
+
+        Console.WriteLine($"level {level}, seed {seed}, speed {speed}: {AutoplayBattle.F(run.SimulatedSeconds)} s simulated in {AutoplayBattle.F(wall.Elapsed.TotalSeconds)} s");
+        Console.WriteLine($"outcome {run.Outcome}, floor {run.Floor}");
+        Console.WriteLine($"peak pathogens {run.PeakMonsters}, bullets {run.PeakBullets}, orbs {run.PeakOrbs}");
+        Console.WriteLine($"frame cost median {AutoplayBattle.F(AutoplayBattle.Percentile(run.FrameMicros, 0.5))} µs, p99 {AutoplayBattle.F(AutoplayBattle.Percentile(run.FrameMicros, 0.99))} µs, max {AutoplayBattle.F(AutoplayBattle.Percentile(run.FrameMicros, 1))} µs");
+        Console.WriteLine($"managed memory at the end {AutoplayBattle.F(memory / 1048576.0)} MiB");
+        Console.WriteLine($"errors {run.Errors.Count}");
+        foreach (var e in run.Errors.Take(10)) Console.WriteLine("  " + e);
+        return run.Errors.Count == 0 ? 0 : 1;
+    }
+}
+
+/// <summary>
+/// Win rates of the autoplayer with a new profile: each level type over a handful of seeds.
+/// Arguments: [seeds, default 5] [max seconds per battle, default 2400] [level types…, default 101 1 1001 999].
+/// Endless battles report the floor reached.
+/// </summary>
+public sealed class SoakWinRates : IBenchCommand
+{
+    public string Name => "soak-rates";
+
+    public int Run(string[] args)
+    {
+        int seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
+        double seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 2400;
+        var levels = args.Length > 2 ? args.Skip(2).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 101, 1, 1001, 999 };
+        int errors = 0;
+        foreach (int level in levels)
+        {
+            int won = 0;
+            var details = new List<string>();
+            for (ulong seed = 1; seed <= (ulong)seeds; seed++)
+            {
+                var run = AutoplayBattle.Play(level, seed, seconds, speed: 1, timeFrames: false);
+                errors += run.Errors.Count;
+                if (run.Outcome == "won") won++;
+                details.Add($"seed {seed}: {run.Outcome} floor {run.Floor} after {AutoplayBattle.F(run.SimulatedSeconds)} s" +
+                            (run.Errors.Count > 0 ? $" ({run.Errors.Count} errors: {run.Errors[0]})" : ""));
+            }
+            Console.WriteLine(level == GameManager.EndlessLevelType
+                ? $"level {level}: floors reached"
+                : $"level {level}: won {won}/{seeds}");
+            foreach (var d in details) Console.WriteLine("  " + d);
+        }
+        return errors == 0 ? 0 : 1;
+    }
+}
