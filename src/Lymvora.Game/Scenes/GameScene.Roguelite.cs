@@ -70,7 +70,7 @@ public static partial class GameScene
         renderer.Size = new Vector2(size, size);
         renderer.SortingOrder = 40;
         // the collider is the pointer's pick area; contacts with units mean nothing to an orb
-        go.AddComponent<CircleCollider2D>().Radius = OrbPickRadius / size;
+        go.AddComponent<CircleCollider2D>().Radius = MathF.Max(OrbPickRadius, size * 0.6f);
         var exp = go.AddComponent<Exp>();
         exp.type = type;
         exp.moveSpeed = 6f;
