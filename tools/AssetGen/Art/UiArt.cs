@@ -29,8 +29,6 @@ public static class UiArt
     public static Canvas Card()
     {
         var c = Box(300, 420, 30, Rgba.Hex(0xfdfdfd), Rgba.Hex(0x6c6488), 7, gloss: false);
-        c.Fill(RoundRect(150, 150, 110, 96, 22), Rgba.Hex(0xe8e6f0));
-        c.Fill(Ring(150, 150, 84, 2), Rgba.Hex(0xffffff, 0.9f));
         return c;
     }
 
@@ -92,7 +90,7 @@ public static class UiArt
         var ribbon = RoundRect(450, 85, 380, 58, 18);
         c.Fill(Grow(ribbon, 6), Rgba.Ink);
         c.Fill(ribbon, Toon.Lit(col, 450, 85, 120));
-        c.Fill(Intersect(RoundRect(450, 85, 364, 46, 14), (x, y) => MathF.Abs(y - 85) - 44), Rgba.Hex(0xffd36b, 0.9f));
+        c.Fill(Subtract(RoundRect(450, 85, 366, 46, 14), RoundRect(450, 85, 361, 41, 11)), Rgba.Hex(0xffd36b, 0.9f));
         c.Fill(Intersect(RoundRect(450, 62, 370, 14, 8), ribbon), Rgba.White.WithAlpha(0.22f));
         return c;
     }
@@ -116,7 +114,9 @@ public static class UiArt
     {
         var c = new Canvas(512, 512, 2f);
         c.Glow(128, 128, 126, Rgba.Hex(0xffd0dc, 0.7f), 1.4f);
-        var shield = SmoothUnion(10, RoundRect(128, 100, 92, 62, 30), Polygon(new(40, 110), new(216, 110), new(128, 232)));
+        // A shield: a rounded top over a lens of two circles that meets in a point at the bottom.
+        var lens = Intersect(Intersect(Circle(68, 100, 150), Circle(188, 100, 150)), (x, y) => 80 - y);
+        var shield = SmoothUnion(8, RoundRect(128, 72, 90, 40, 22), lens);
         Toon.Body(c, shield, Rgba.Hex(0x7fc8f0), 110, 90, 110, 5);
         var heart = FieldArt.HeartShape(128, 118, 58);
         Toon.Body(c, heart, Palette.Heart, 120, 110, 56, 4);
