@@ -11,19 +11,46 @@ public enum InputEventKind { PointerMove, PointerDown, PointerUp, KeyDown, KeyUp
 
 /// <summary>
 /// Input for the world. The host (or a test, or the autoplayer) queues events in screen coordinates
-/// (reference pixels, origin bottom-left); <see cref="Dispatch"/> applies them at the start of a frame.
-/// PLACEHOLDER routing: state only; pointer routing to objects and UI comes with the pointer router.
+/// (reference pixels, origin bottom-left); <see cref="Dispatch"/> applies them in order at the start of a
+/// frame and routes the pointer to objects (see <see cref="PointerHitTest"/> for what is on top):
+/// <list type="bullet">
+/// <item>press: <see cref="Behaviour.OnPointerDown"/> on the object under the pointer (or its nearest
+/// ancestor that handles the pointer), which becomes the pressed object; a button there is held; a text
+/// field there takes the focus;</item>
+/// <item>while held: <see cref="Behaviour.OnPointerDrag"/> on the pressed object once a frame;</item>
+/// <item>release: <see cref="Behaviour.OnPointerUp"/> on the pressed object wherever the pointer is, and a
+/// button's click when the release is over the same button;</item>
+/// <item>every move, pressed or not: <see cref="Behaviour.OnPointerExit"/> / <see cref="Behaviour.OnPointerEnter"/>
+/// when the object under the pointer changes.</item>
+/// </list>
+/// Typed characters go to the focused <see cref="InputField"/>: '\b' deletes the last character, '\r' or
+/// '\n' ends the edit, other control characters are ignored, everything else is kept exactly as typed.
 /// </summary>
 public sealed class InputSystem
 {
     private readonly World _world;
     private readonly ConcurrentQueue<InputEvent> _queue = new();
     private readonly HashSet<Key> _down = new(), _pressedThisFrame = new();
+    private readonly PointerHitTest _hitTest;
+    private readonly List<Behaviour> _receivers = new();
 
-    internal InputSystem(World world) => _world = world;
+    internal InputSystem(World world)
+    {
+        _world = world;
+        _hitTest = new PointerHitTest(world);
+    }
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
+    /// <summary>The object that took the current press, until its release.</summary>
+    public GameObject? PressedObject { get; private set; }
+    /// <summary>The object the pointer is over (the one told about enter and exit).</summary>
+    public GameObject? HoveredObject { get; private set; }
+    /// <summary>The text field that takes typed characters.</summary>
+    public InputField? FocusedField { get; private set; }
+
+    /// <summary>The pointer in scene space through the main camera (zero without one).</summary>
+    public Vector3 PointerWorldPosition => _world.MainCamera?.ScreenToWorld(PointerPosition) ?? Vector3.Zero;
 
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);
     public void PointerMove(Vector2 screen) => Enqueue(new InputEvent(InputEventKind.PointerMove, screen));
@@ -32,12 +59,27 @@ public sealed class InputSystem
     public void KeyDown(Key k) => Enqueue(new InputEvent(InputEventKind.KeyDown, Key: k));
     public void KeyUp(Key k) => Enqueue(new InputEvent(InputEventKind.KeyUp, Key: k));
     public void Type(char c) => Enqueue(new InputEvent(InputEventKind.Text, Char: c));
+    public void Type(string text) { foreach (var c in text) Type(c); }
 
     /// <summary>True in the frame the key went down.</summary>
     public bool GetKeyDown(Key k) => _pressedThisFrame.Contains(k);
     public bool GetKey(Key k) => _down.Contains(k);
 
-    internal void Reset() { _down.Clear(); _pressedThisFrame.Clear(); PointerHeld = false; }
+    /// <summary>The topmost object under a screen point, whether or not it handles the pointer (null when nothing is there).</summary>
+    public GameObject? HitTest(Vector2 screen) => _hitTest.Hit(screen);
+
+    /// <summary>The object that a press at this screen point would reach.</summary>
+    public GameObject? ReceiverAt(Vector2 screen) => PointerHitTest.Receiver(_hitTest.Hit(screen));
+
+    internal void Reset()
+    {
+        _down.Clear();
+        _pressedThisFrame.Clear();
+        PointerHeld = false;
+        PressedObject = null;
+        HoveredObject = null;
+        FocusedField = null;
+    }
 
     internal void Dispatch()
     {
@@ -46,12 +88,101 @@ public sealed class InputSystem
         {
             switch (e.Kind)
             {
-                case InputEventKind.PointerMove: PointerPosition = e.Position; break;
-                case InputEventKind.PointerDown: PointerPosition = e.Position; PointerHeld = true; break;
-                case InputEventKind.PointerUp: PointerPosition = e.Position; PointerHeld = false; break;
+                case InputEventKind.PointerMove: Move(e.Position); break;
+                case InputEventKind.PointerDown: Move(e.Position); Press(); break;
+                case InputEventKind.PointerUp: Move(e.Position); Release(); break;
                 case InputEventKind.KeyDown: if (_down.Add(e.Key)) _pressedThisFrame.Add(e.Key); break;
                 case InputEventKind.KeyUp: _down.Remove(e.Key); break;
+                case InputEventKind.Text: TypeChar(e.Char); break;
             }
+        }
+        if (PointerHeld && PressedObject != null)
+        {
+            if (Gone(PressedObject)) PressedObject = null;
+            else Tell(PressedObject, static b => b.OnPointerDrag());
+        }
+    }
+
+    private void Move(Vector2 screen)
+    {
+        PointerPosition = screen;
+        var over = PointerHitTest.Receiver(_hitTest.Hit(screen));
+        if (HoveredObject != null && Gone(HoveredObject)) HoveredObject = null;
+        if (over == HoveredObject) return;
+        var left = HoveredObject;
+        HoveredObject = over;
+        if (left != null) Tell(left, static b => b.OnPointerExit());
+        if (over != null && !Gone(over)) Tell(over, static b => b.OnPointerEnter());
+    }
+
+    private void Press()
+    {
+        if (PointerHeld) Release(); // a lost release (focus change): finish the old press first
+        PointerHeld = true;
+        var target = PointerHitTest.Receiver(_hitTest.Hit(PointerPosition));
+        PressedObject = target;
+        var field = target?.GetComponent<InputField>();
+        if (field != FocusedField) Unfocus();
+        if (target == null) return;
+        if (field is { Enabled: true } && Interactable(target)) { FocusedField = field; field.IsFocused = true; field.Refresh(); }
+        if (target.GetComponent<Button>() is { } button && Interactable(target) && button.Interactable) button.IsHeld = true;
+        Tell(target, static b => b.OnPointerDown());
+    }
+
+    private void Release()
+    {
+        PointerHeld = false;
+        var pressed = PressedObject;
+        PressedObject = null;
+        if (pressed == null || Gone(pressed)) return;
+        var button = pressed.GetComponent<Button>();
+        bool wasHeld = button is { IsHeld: true };
+        if (button != null) button.IsHeld = false;
+        Tell(pressed, static b => b.OnPointerUp());
+        if (wasHeld && !Gone(pressed) && PointerHitTest.Receiver(_hitTest.Hit(PointerPosition)) == pressed
+            && button!.Enabled && Interactable(pressed))
+            button.Click();
+    }
+
+    private void TypeChar(char c)
+    {
+        var field = FocusedField;
+        if (field == null) return;
+        if (field.IsDestroyed || !field.GameObject.ActiveInHierarchy) { FocusedField = null; return; }
+        if (c == '\b') field.Backspace();
+        else if (c == '\r' || c == '\n') Unfocus();
+        else if (!char.IsControl(c)) field.Append(c);
+    }
+
+    private void Unfocus()
+    {
+        var field = FocusedField;
+        if (field == null) return;
+        FocusedField = null;
+        field.IsFocused = false;
+        if (!field.IsDestroyed) field.EndEdit();
+    }
+
+    /// <summary>Buttons and fields under a canvas group that is not interactable do not react.</summary>
+    private static bool Interactable(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<CanvasGroup>() is { Enabled: true, Interactable: false }) return false;
+        return true;
+    }
+
+    private static bool Gone(GameObject go) => go.IsDestroyed || !go.ActiveInHierarchy;
+
+    private void Tell(GameObject go, Action<Behaviour> call)
+    {
+        _receivers.Clear();
+        foreach (var c in go.components)
+            if (c is Behaviour { Enabled: true } b) _receivers.Add(b);
+        // A handler may destroy or switch off its object; the rest of it then hears nothing more.
+        foreach (var b in _receivers)
+        {
+            if (Gone(go)) break;
+            if (b.Enabled) call(b);
         }
     }
 }

@@ -21,14 +21,69 @@ public sealed class Button : Component
     }
 }
 
-/// <summary>A single-line text field: focused by a click, then takes typed characters.</summary>
+/// <summary>
+/// A single-line text field: a press on it gives it the focus, then it takes typed characters (see
+/// <see cref="InputSystem"/>) up to <see cref="CharacterLimit"/> (0 or less: no limit). Enter or a press
+/// elsewhere ends the edit and tells <see cref="OnEndEdit"/> the content.
+/// </summary>
 public sealed class InputField : Component
 {
     public string Content = "";
     public string Placeholder = "";
     public int CharacterLimit = 64;
-    /// <summary>The text that shows <see cref="Content"/> (or the placeholder, greyed, while empty).</summary>
+    /// <summary>The text that shows <see cref="Content"/> (or the placeholder while empty).</summary>
     public Text? TextComponent;
+    /// <summary>Colour of <see cref="TextComponent"/> while it shows the placeholder.</summary>
+    public Color PlaceholderColor = new(0.6f, 0.6f, 0.6f, 1f);
     [NotCopied] public bool IsFocused;
     public List<Action<string>> OnEndEdit = new();
+    public List<Action<string>> OnValueChanged = new();
+    [NotCopied] private Color? _textColor;
+
+    /// <summary>Replaces the content (cut to the limit) as if typed.</summary>
+    public void SetContent(string value)
+    {
+        Content = Limit(value ?? "");
+        Changed();
+    }
+
+    internal void Append(char c)
+    {
+        if (CharacterLimit > 0 && Content.Length >= CharacterLimit) return;
+        Content += c;
+        Changed();
+    }
+
+    internal void Backspace()
+    {
+        if (Content.Length == 0) return;
+        // Never leave half of a surrogate pair behind.
+        int cut = Content.Length >= 2 && char.IsSurrogatePair(Content[^2], Content[^1]) ? 2 : 1;
+        Content = Content[..^cut];
+        Changed();
+    }
+
+    internal void EndEdit()
+    {
+        Refresh();
+        foreach (var a in OnEndEdit.ToArray()) a(Content);
+    }
+
+    /// <summary>Shows the content, or the placeholder while empty and not focused.</summary>
+    public void Refresh()
+    {
+        if (TextComponent == null) return;
+        _textColor ??= TextComponent.Color;
+        bool placeholder = Content.Length == 0 && !IsFocused;
+        TextComponent.Content = placeholder ? Placeholder : Content;
+        TextComponent.Color = placeholder ? PlaceholderColor : _textColor.Value;
+    }
+
+    private string Limit(string value) => CharacterLimit > 0 && value.Length > CharacterLimit ? value[..CharacterLimit] : value;
+
+    private void Changed()
+    {
+        Refresh();
+        foreach (var a in OnValueChanged.ToArray()) a(Content);
+    }
 }

@@ -53,4 +53,12 @@ public sealed class Text : Graphic
     public bool Bold;
     /// <summary>An outline in this colour makes text readable over the battle.</summary>
     public Color? Outline;
+    /// <summary>Thickness of <see cref="Outline"/> in reference pixels.</summary>
+    public float OutlineWidth = 2f;
+    /// <summary>Distance between baselines as a multiple of the font size.</summary>
+    public float LineSpacing = 1.2f;
+
+    /// <summary>The lines to draw: broken to the rectangle's width when <see cref="Wrap"/> is on, else only at "\n".</summary>
+    public string[] Lines(Func<string, float> measure) =>
+        TextWrap.Lines(Content, Wrap ? Size.X : float.PositiveInfinity, measure); // both sides at scale 1: the scale applies to the drawn lines
 }
