@@ -58,11 +58,11 @@ public static partial class GameScene
     private static void BuildExpBar(GameSceneContext ctx, Transform root)
     {
         var world = ctx.World;
-        const float y = 830f, barWidth = 840f, barHeight = 40f;
-        var level = SceneUi.Label(world, "Level", root, new Vector2(-465, y), new Vector2(130, 60), "Lv.1", 42, TextAnchor.MiddleLeft,
+        const float y = 830f, barWidth = 820f, barHeight = 40f;
+        var level = SceneUi.Label(world, "Level", root, new Vector2(-450, y), new Vector2(130, 60), "Lv.1", 42, TextAnchor.MiddleLeft,
             SceneUi.Gold);
-        SceneUi.Picture(world, "ExpBack", root, new Vector2(60, y), new Vector2(barWidth, barHeight), AssetPaths.BarBack);
-        var fill = SceneUi.Picture(world, "ExpFull", root, new Vector2(60, y), new Vector2(barWidth, barHeight), AssetPaths.BarFill,
+        SceneUi.Picture(world, "ExpBack", root, new Vector2(70, y), new Vector2(barWidth, barHeight), AssetPaths.BarBack);
+        var fill = SceneUi.Picture(world, "ExpFull", root, new Vector2(70, y), new Vector2(barWidth, barHeight), AssetPaths.BarFill,
             Color.FromBytes(120, 230, 255));
         fill.Filled = true;
         fill.FillMethod = FillMethod.Horizontal;
@@ -113,7 +113,7 @@ public static partial class GameScene
         SceneUi.Button(world, "DownSpeed", node.Transform, new Vector2(-165, 0), new Vector2(110, 110), "−", speed.DownSpeed,
             AssetPaths.Round, 60);
         var label = SceneUi.Button(world, "SpeedLabel", node.Transform, Vector2.Zero, new Vector2(200, 100), "", speed.Click,
-            AssetPaths.Speed);
+            AssetPaths.ButtonBlue);
         speed.Desc = SceneUi.Label(world, "Desc", label.Transform, Vector2.Zero, new Vector2(200, 100), "倍速：1", 40).GameObject;
         SceneUi.Button(world, "UpSpeed", node.Transform, new Vector2(165, 0), new Vector2(110, 110), "+", speed.UpSpeed,
             AssetPaths.Round, 60);

@@ -36,6 +36,8 @@ public sealed class HudTests
         var names = icons.Select(i => i.GameObject.Name).ToList();
         var expected = Enumerable.Repeat("HeartIcon", full).Concat(Enumerable.Repeat("HeartIconEmpty", empty)).ToList();
         Assert.Equal(expected, names);
+        var xs = icons.Select(i => i.Transform.LocalPosition.X).ToList();
+        for (int i = 1; i < xs.Count; i++) Assert.True(xs[i] > xs[i - 1], "icons stand side by side, left to right");
     }
 
     [Theory]

@@ -87,25 +87,29 @@ public sealed class SpawningTests
     {
         using var b = QuietBattle();
         var gm = b.Manager;
-        gm.currentLevel = 10105; // three wave parts: 8, 4 and 1 pathogens
+        // the first row of the table with three wave parts or more
+        var (rowId, row) = LoadLevelData.getInstance().dbDictionary.First(kv => kv.Value.monsters!.Split('|').Length >= 3);
+        var parts = row.monsters!.Split('|').Select(p => p.Split('~')).ToArray();
+        gm.currentLevel = rowId;
         gm.monsterPartOrder = 0;
-        gm.maxMonsterPartOrder = 3;
+        gm.maxMonsterPartOrder = parts.Length;
         gm.RefreshLevelMonsterData();
-        Assert.Equal((0, 101, 8, 1.5f), (gm.area, gm.currentMonsterId, gm.maxMonsters, gm.spawnInterval));
+        Assert.Equal((int.Parse(parts[0][0]), int.Parse(parts[0][1]), int.Parse(parts[0][2])), (gm.area, gm.currentMonsterId, gm.maxMonsters));
+        Assert.Equal(float.Parse(parts[0][3], System.Globalization.CultureInfo.InvariantCulture), gm.spawnInterval);
 
-        for (int i = 0; i < 8; i++) gm.SpawnMonster();
+        int n = gm.maxMonsters;
+        for (int i = 0; i < n; i++) gm.SpawnMonster();
         Assert.Equal(0, gm.monsterPartOrder);
         gm.SpawnMonster(); // finds the part exhausted: spawns nothing, moves on
-        Assert.Equal(8, b.MonsterList().Count);
+        Assert.Equal(n, b.MonsterList().Count);
         Assert.Equal(1, gm.monsterPartOrder);
-        Assert.Equal((2, 4, 0), (gm.area, gm.maxMonsters, gm.monsterSpawned));
+        Assert.Equal((int.Parse(parts[1][0]), int.Parse(parts[1][2]), 0), (gm.area, gm.maxMonsters, gm.monsterSpawned));
         Assert.True(gm.IsInvoking("SpawnMonster"));
 
-        gm.monsterPartOrder = 2;
+        gm.monsterPartOrder = parts.Length - 1;
         gm.RefreshLevelMonsterData();
-        gm.SpawnMonster();
-        gm.SpawnMonster();
-        Assert.Equal(3, gm.monsterPartOrder);
+        for (int i = 0; i <= gm.maxMonsters; i++) gm.SpawnMonster();
+        Assert.Equal(parts.Length, gm.monsterPartOrder);
         Assert.False(gm.IsInvoking("SpawnMonster"));
     }
 
@@ -114,8 +118,8 @@ public sealed class SpawningTests
     {
         using var b = QuietBattle();
         var gm = b.Manager;
-        gm.currentLevel = 10105;
-        gm.maxMonsterPartOrder = 3;
+        gm.currentLevel = LoadLevelData.getInstance().dbDictionary.First(kv => kv.Value.monsters!.Split('|').Length >= 2).Key;
+        gm.maxMonsterPartOrder = 2;
         gm.monsterPartOrder = 0;
         gm.maxMonsters = 0;
         gm.monsterSpawned = 0;

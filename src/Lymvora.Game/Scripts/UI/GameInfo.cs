@@ -43,6 +43,8 @@ public sealed class GameInfo : Behaviour
         // Hit points below 0 (a blow bigger than what was left) show as none, not as extra empty hearts.
         if (HeartEmptyPrefab != null)
             for (int i = Math.Max(hp, 0); i < maxHp; i++) World.Instantiate(HeartEmptyPrefab, content);
+        // Lay the row out now, so the icons stand side by side from the frame they appear.
+        HpContent.GetComponent<LayoutGroup>()?.Apply();
     }
 
     private (int Hp, int MaxHp) HeartPoints()
