@@ -17,11 +17,11 @@ public static partial class GameScene
     public const int EffectSortingOrder = 50;
 
     /// <summary>Drawn width of a pathogen of row scale 1; the row's scale multiplies it (elites and bosses are larger rows).</summary>
-    public const float MonsterSize = 1.3f;
+    public const float MonsterSize = 2.0f;
     /// <summary>Trigger radius of a pathogen of row scale 1: a little inside its drawn outline, so touches look like touches.</summary>
-    public const float MonsterTouchRadius = 0.55f;
+    public const float MonsterTouchRadius = 0.75f;
     /// <summary>The hp bar: width and height at row scale 1.</summary>
-    public static readonly Vector2 HpBarSize = new(1.1f, 0.16f);
+    public static readonly Vector2 HpBarSize = new(1.4f, 0.2f);
     /// <summary>Pathogens split off by a death split (the template's limits; a kind-7 boss adds two to the count).</summary>
     public const int SplitCountOnDeath = 2;
     /// <summary>How many generations of death splits a line of pathogens may go through.</summary>
@@ -30,16 +30,16 @@ public static partial class GameScene
     public const float RickettsiaDieDelay = 1.5f;
 
     /// <summary>Drawn width of a cell; its trigger radius is what the finger grabs and what an orbiting cell hurts with.</summary>
-    public const float CellSize = 1.6f;
-    public const float CellTouchRadius = 0.7f;
+    public const float CellSize = 2.2f;
+    public const float CellTouchRadius = 0.9f;
     /// <summary>Pathogens within this distance are pulled towards a cell by its attraction.</summary>
     public const float CellAttractDistance = 4f;
     /// <summary>Orbs within this distance drift to a cell.</summary>
     public const float CellExpDistance = 3f;
 
     /// <summary>Bullets: drawn size, trigger radius, seconds of flight (8 units per second, so 20 units) and default penetration.</summary>
-    public const float BulletSize = 0.45f;
-    public const float BulletTouchRadius = 0.2f;
+    public const float BulletSize = 0.55f;
+    public const float BulletTouchRadius = 0.25f;
     public const float BulletLifetime = 2.5f;
     public const int BulletPenetration = 0;
 

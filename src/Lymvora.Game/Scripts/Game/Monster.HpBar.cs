@@ -10,7 +10,7 @@ namespace Lymvora.Game;
 public sealed partial class Monster
 {
     /// <summary>Height of the bar's centre above the pathogen's centre, in pathogen sizes (scene units at scale 1).</summary>
-    public const float HpBarLift = 0.85f;
+    public const float HpBarLift = 1.1f;
 
     /// <summary>Sizes the bar to the pathogen and fills it with the share of hit points left.</summary>
     public void RefreshHpBarScale()
