@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
@@ -24,19 +25,22 @@ internal sealed class RadialFill
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true };
     }
 
-    public void Draw(Texture2D texture, Vector2 topLeft, Vector2 size, float fill, bool counterClockwise, XnaColor color)
+    public void Draw(Texture2D texture, XnaRectangle source, Vector2 topLeft, Vector2 size, float fill, bool counterClockwise, XnaColor color)
     {
         int segments = Math.Max(1, (int)MathF.Ceiling(Segments * fill));
         var centre = topLeft + size / 2;
         float sweep = fill * MathF.Tau * (counterClockwise ? -1 : 1);
         var previous = Edge(0, size);
         int n = 0;
+        // The picture's place in its texture, in texture coordinates: (left, top, width, height).
+        var uv = new System.Numerics.Vector4(source.X / (float)texture.Width, source.Y / (float)texture.Height,
+            source.Width / (float)texture.Width, source.Height / (float)texture.Height);
         for (int i = 1; i <= segments; i++)
         {
             var next = Edge(sweep * i / segments, size);
-            _vertices[n++] = Vertex(centre, Vector2.Zero, size, color);
-            _vertices[n++] = Vertex(centre, previous, size, color);
-            _vertices[n++] = Vertex(centre, next, size, color);
+            _vertices[n++] = Vertex(centre, Vector2.Zero, size, uv, color);
+            _vertices[n++] = Vertex(centre, previous, size, uv, color);
+            _vertices[n++] = Vertex(centre, next, size, uv, color);
             previous = next;
         }
         var vp = _device.Viewport;
@@ -64,10 +68,10 @@ internal sealed class RadialFill
         return d * MathF.Min(tx, ty);
     }
 
-    private static VertexPositionColorTexture Vertex(Vector2 centre, Vector2 offset, Vector2 size, XnaColor color)
+    private static VertexPositionColorTexture Vertex(Vector2 centre, Vector2 offset, Vector2 size, System.Numerics.Vector4 uv, XnaColor color)
     {
         var p = centre + offset;
-        var uv = new XnaVector2(0.5f + offset.X / size.X, 0.5f + offset.Y / size.Y);
-        return new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0), color, uv);
+        var t = new XnaVector2(uv.X + (0.5f + offset.X / size.X) * uv.Z, uv.Y + (0.5f + offset.Y / size.Y) * uv.W);
+        return new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0), color, t);
     }
 }

@@ -109,13 +109,13 @@ internal sealed class SceneRenderer
         var scale = t.LossyScale;
         var size = sr.BaseSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * map.PixelsPerUnit;
         if (size.X < 0.05f || size.Y < 0.05f) return;
-        var tex = _textures.Get(sr.Sprite);
+        var (tex, src) = _textures.Get(sr.Sprite);
         var centre = map.WorldToTarget(t.Position);
         bool flipX = sr.FlipX ^ scale.X < 0, flipY = scale.Y < 0;
         var effects = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
-        _batch.Draw(tex, centre, null, ToXna(color), -t.Rotation * MathF.PI / 180f,
-            new XnaVector2(tex.Width / 2f, tex.Height / 2f),
-            new XnaVector2(size.X / tex.Width, size.Y / tex.Height), effects, 0);
+        _batch.Draw(tex, centre, src, ToXna(color), -t.Rotation * MathF.PI / 180f,
+            new XnaVector2(src.Width / 2f, src.Height / 2f),
+            new XnaVector2(size.X / src.Width, size.Y / src.Height), effects, 0);
     }
 
     // --- UI trees ---------------------------------------------------------------------------------
@@ -143,20 +143,20 @@ internal sealed class SceneRenderer
         var color = img.Color;
         if (color.A * alpha <= 0.002f) return;
         var (min, size) = img.Rect;
-        var tex = _textures.Get(img.Sprite);
+        var (tex, full) = _textures.Get(img.Sprite);
         var topLeft = map.CanvasToTarget(new Vector2(min.X, min.Y + size.Y));
         var px = size * map.PixelsPerUnit;
         if (px.X < 0.05f || px.Y < 0.05f) return;
-        if (img.PreserveAspect && img.Sprite != null && tex.Height > 0)
+        if (img.PreserveAspect && img.Sprite != null && full.Height > 0)
         {
-            float aspect = tex.Width / (float)tex.Height;
+            float aspect = full.Width / (float)full.Height;
             var fitted = px.X / px.Y > aspect ? new Vector2(px.Y * aspect, px.Y) : new Vector2(px.X, px.X / aspect);
             topLeft += (px - fitted) / 2;
             px = fitted;
         }
         var xnaColor = ToXna(color, alpha);
         float rotation = img.Transform.Rotation;
-        var source = new XnaRectangle(0, 0, tex.Width, tex.Height);
+        var source = full;
         float fill = Math.Clamp(img.FillAmount, 0, 1);
         if (img.Filled && fill < 1)
         {
@@ -165,26 +165,26 @@ internal sealed class SceneRenderer
             {
                 case FillMethod.Horizontal:
                 {
-                    int sw = Math.Max(1, (int)MathF.Round(tex.Width * fill));
+                    int sw = Math.Max(1, (int)MathF.Round(full.Width * fill));
                     float dw = px.X * fill;
-                    if (img.FillFromEnd) { source = new XnaRectangle(tex.Width - sw, 0, sw, tex.Height); topLeft.X += px.X - dw; }
-                    else source = new XnaRectangle(0, 0, sw, tex.Height);
+                    if (img.FillFromEnd) { source = new XnaRectangle(full.Right - sw, full.Y, sw, full.Height); topLeft.X += px.X - dw; }
+                    else source = new XnaRectangle(full.X, full.Y, sw, full.Height);
                     px.X = dw;
                     break;
                 }
                 case FillMethod.Vertical:
                 {
-                    int sh = Math.Max(1, (int)MathF.Round(tex.Height * fill));
+                    int sh = Math.Max(1, (int)MathF.Round(full.Height * fill));
                     float dh = px.Y * fill;
                     // Up the screen from the bottom edge unless filled from the top end.
-                    if (img.FillFromEnd) source = new XnaRectangle(0, 0, tex.Width, sh);
-                    else { source = new XnaRectangle(0, tex.Height - sh, tex.Width, sh); topLeft.Y += px.Y - dh; }
+                    if (img.FillFromEnd) source = new XnaRectangle(full.X, full.Y, full.Width, sh);
+                    else { source = new XnaRectangle(full.X, full.Bottom - sh, full.Width, sh); topLeft.Y += px.Y - dh; }
                     px.Y = dh;
                     break;
                 }
                 case FillMethod.Radial:
                     _batch.End();
-                    _radial.Draw(tex, topLeft, px, fill, img.FillFromEnd, xnaColor);
+                    _radial.Draw(tex, full, topLeft, px, fill, img.FillFromEnd, xnaColor);
                     Begin();
                     return;
             }
