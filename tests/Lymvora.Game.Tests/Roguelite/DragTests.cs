@@ -14,7 +14,7 @@ public sealed class DragTests
         b.Manager.GenCell(kind);
         b.StepSeconds(0.6f); // grown in
         var cell = b.CellList().Single();
-        cell.Transform.Position = new Vector3(4, 0, 0);
+        cell.Transform.Position = new Vector3(4, 1, 0);
         b.Step();
         return cell;
     }

@@ -54,6 +54,7 @@ public sealed class OrbTests
     public void A_swept_orb_flies_to_the_bar_and_credits_its_experience_when_it_arrives(int[] owned, int credited)
     {
         using var b = RogueliteSteps.QuietBattle(profile: p => p.buffs.AddRange(owned));
+        b.Manager.LevelUpExp = 1000; // no level-up to reset the count
         var orb = b.DropOrb(1, Spot);
         b.Step();
         b.SweepOver(Spot);

@@ -76,7 +76,7 @@ public sealed class MedicineTests
         Assert.Equal(0, slot.count);
         Assert.Equal("0", BattleFixture.TextOf(slot.Count));
         Assert.Equal(0, slot.current);
-        Assert.Contains("\"ganmaoCount\":0", b.World.Prefs.GetString("data"));
+        Assert.Equal(0, RogueliteSteps.SavedField(b, "ganmaoCount"));
         Assert.Equal(cells + 1, b.CellList().Count);
     }
 
@@ -107,7 +107,7 @@ public sealed class MedicineTests
 
         b.TapUi(Slot(b, 4).GameObject);
 
-        Assert.Equal(1f, gm.TexiaoEffect!.GetComponent<Image>()!.Color.A);
+        Assert.True(gm.TexiaoEffect!.GetComponent<Image>()!.Color.A > 0.95f); // full white, fading on real time
         b.Step(3);
         Assert.Empty(b.MonsterList());
         Assert.Equal(kills + 3, gm.killCount);

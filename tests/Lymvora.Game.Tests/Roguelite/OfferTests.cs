@@ -141,7 +141,7 @@ public sealed class OfferTests
         Assert.False(b.Manager.ADRefreshButton!.ActiveSelf);
         var table = LoadBuffData.getInstance().dbDictionary;
         Assert.All(b.ShownCards().Where(c => c.type == 1), c => Assert.Equal(2, table[c.id].type));
-        Assert.Contains("\"bodyValue\":0", b.World.Prefs.GetString("data"));
+        Assert.Equal(0, RogueliteSteps.SavedField(b, "bodyValue"));
         b.WaitForOpenOffer();
         b.TapUi(b.ShownCards()[0].GameObject);
         Assert.True(b.Manager.ADRefreshButton!.ActiveSelf);

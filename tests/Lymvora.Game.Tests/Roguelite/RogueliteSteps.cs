@@ -72,7 +72,9 @@ internal static class RogueliteSteps
         b.Step();
     }
 
-    public static bool Alive(GameObject go) => !go.IsDestroyed;
+    /// <summary>A whole-number field of the profile record saved in the preference store.</summary>
+    public static int SavedField(BattleFixture b, string name) =>
+        System.Text.Json.JsonDocument.Parse(b.World.Prefs.GetString("data")).RootElement.GetProperty(name).GetInt32();
 
     /// <summary>The texts of the toasts now on screen.</summary>
     public static List<string> ToastTexts(this BattleFixture b)
