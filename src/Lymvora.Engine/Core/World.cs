@@ -95,6 +95,9 @@ public sealed class World
         foreach (var r in _roots.ToArray()) CollectActive(r, all);
         foreach (var go in all) AwakeComponents(go);
         RunPendingStarts();
+        foreach (var go in all)
+            foreach (var c in go.components)
+                if (c is LayoutGroup { Enabled: true } layout) layout.Apply();
         SceneLoaded?.Invoke(name);
     }
 
@@ -136,6 +139,7 @@ public sealed class World
         RunUpdates();
         Scheduler.Advance(Time.DeltaTime);
         Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+        ApplyLayouts();
         Contacts.Step(this);
         FlushDestroyed();
         if (_pendingScene != null)
@@ -146,10 +150,20 @@ public sealed class World
         }
     }
 
+    private readonly List<LayoutGroup> _layouts = new();
+
+    /// <summary>Rows, columns and grids place their children after everything else moved them this frame.</summary>
+    private void ApplyLayouts()
+    {
+        foreach (var layout in _layouts)
+            if (layout.Enabled && !layout.IsDestroyed && layout.GameObject.ActiveInHierarchy) layout.Apply();
+    }
+
     private void RunUpdates()
     {
         _updateBuffer.Clear();
-        foreach (var r in _roots) CollectBehaviours(r, _updateBuffer);
+        _layouts.Clear();
+        foreach (var r in _roots) CollectBehaviours(r, _updateBuffer, _layouts);
         foreach (var b in _updateBuffer)
         {
             if (!b.Enabled || !b.started || b.IsDestroyed || !b.GameObject.ActiveInHierarchy) continue;
@@ -157,12 +171,16 @@ public sealed class World
         }
     }
 
-    private static void CollectBehaviours(GameObject go, List<Behaviour> into)
+    private static void CollectBehaviours(GameObject go, List<Behaviour> into, List<LayoutGroup> layouts)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
-        foreach (var c in go.components) if (c is Behaviour b) into.Add(b);
+        foreach (var c in go.components)
+        {
+            if (c is Behaviour b) into.Add(b);
+            else if (c is LayoutGroup l) layouts.Add(l);
+        }
         var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) CollectBehaviours(t.GetChild(i).GameObject, into);
+        for (int i = 0; i < t.ChildCount; i++) CollectBehaviours(t.GetChild(i).GameObject, into, layouts);
     }
 
     private static void CollectActive(GameObject go, List<GameObject> into)

@@ -18,9 +18,13 @@ public sealed class LayoutGroup : Component
     /// <summary>Rows and grids start at the top (vertical) / left (horizontal) of this rectangle when set; otherwise centred.</summary>
     public Vector2? Area;
 
+    [NotCopied] private readonly List<Transform> _kids = new();
+
+    /// <summary>Places the children now (the world also does this every frame).</summary>
     public void Apply()
     {
-        var kids = new List<Transform>();
+        var kids = _kids;
+        kids.Clear();
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var c = Transform.GetChild(i);
