@@ -186,7 +186,7 @@ internal static class LymvoraProgram
         string? x = Environment.GetEnvironmentVariable("DISPLAY");
         string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (!string.IsNullOrEmpty(x) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
-            Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "x11");
+            NativeEnvironment.Set("SDL_VIDEODRIVER", "x11");
         if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
             return "no display to open a window on (DISPLAY is not set). Run it on a display, under `xvfb-run -a`, or with --headless.";
         return null;

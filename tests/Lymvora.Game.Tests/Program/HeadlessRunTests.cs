@@ -45,11 +45,14 @@ public class HeadlessRunTests : IDisposable
             Assert.Equal(JsonValueKind.Number, root.GetProperty(field).ValueKind);
     }
 
-    [Fact]
-    public void NoDisplayGivesAClearMessageInsteadOfAStackTrace()
+    [Theory]
+    [InlineData(null)]       // no display named at all
+    [InlineData(":12345")]   // a display named, but no X server behind it
+    public void NoDisplayGivesAClearMessageInsteadOfAStackTrace(string? display)
     {
         if (!OperatingSystem.IsLinux()) return; // other desktops always have a display
-        var (code, stdout, stderr) = RunProgram(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+        var (code, stdout, stderr) = RunProgram(
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null, ["SDL_VIDEODRIVER"] = null },
             "--frames", "5", "--data-dir", _dataDir);
 
         Assert.Equal(1, code);
