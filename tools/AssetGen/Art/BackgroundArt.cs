@@ -33,8 +33,8 @@ public static class BackgroundArt
             float x = Hash.Unit(11, i) * w, y = Hash.Unit(13, i) * h, r = 26 + Hash.Unit(17, i) * 22;
             float ang = Hash.Unit(19, i) * 180;
             var disc = Ellipse(x, y, r, r * 0.8f, ang);
-            c.Fill(disc, Rgba.Hex(0xc8485c, 0.16f), (x - r, y - r, x + r, y + r));
-            c.Fill(Ellipse(x, y, r * 0.45f, r * 0.34f, ang), Rgba.Hex(0x3a1026, 0.12f), (x - r, y - r, x + r, y + r));
+            c.Fill(disc, Rgba.Hex(0xc8485c, 0.11f), (x - r, y - r, x + r, y + r));
+            c.Fill(Ellipse(x, y, r * 0.45f, r * 0.34f, ang), Rgba.Hex(0x3a1026, 0.09f), (x - r, y - r, x + r, y + r));
         }
         return c;
     }

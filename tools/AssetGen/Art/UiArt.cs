@@ -72,8 +72,19 @@ public static class UiArt
     public static Canvas Speed() => RoundIcon(Palette.ButtonBlue, Union(
         Polygon(new(34, 40), new(62, 64), new(34, 88)), Polygon(new(62, 40), new(90, 64), new(62, 88))));
 
-    public static Canvas Next() => RoundIcon(Palette.Button, Union(
-        RoundRect(52, 64, 20, 9, 4), Polygon(new(64, 38), new(94, 64), new(64, 90))));
+    /// <summary>The next-floor button: a wide green button with a double chevron at its right end, leaving the middle to its caption.</summary>
+    public static Canvas Next()
+    {
+        var col = Palette.Button;
+        var c = Box(420, 130, 50, col, col.Lerp(Rgba.Ink, 0.6f), 6);
+        var chevrons = Union(Chevron(352, 65, 18), Chevron(378, 65, 18));
+        c.Fill(Grow(chevrons, 3), col.Lerp(Rgba.Ink, 0.6f));
+        c.Fill(chevrons, Rgba.White);
+        return c;
+    }
+
+    private static Sdf Chevron(float x, float y, float s) =>
+        Union(Capsule(x - s * 0.5f, y - s, x + s * 0.5f, y, s * 0.28f), Capsule(x + s * 0.5f, y, x - s * 0.5f, y + s, s * 0.28f));
 
     /// <summary>The boss banner: a red ribbon with folded tails.</summary>
     public static Canvas Banner()
