@@ -33,7 +33,7 @@ public static partial class GameScene
 
         SceneUi.Label(world, "EnergyCaption", p, new Vector2(0, 70), new Vector2(800, 60), "获得能量币", 38,
             TextAnchor.MiddleCenter, Color.FromBytes(200, 190, 220));
-        SceneUi.Picture(world, "Coin", p, new Vector2(-190, -40), new Vector2(110, 110), AssetPaths.Coin);
+        SceneUi.Picture(world, "Coin", p, new Vector2(-235, -40), new Vector2(110, 110), AssetPaths.Coin);
         panel.Value = SceneUi.Label(world, "Value", p, new Vector2(60, -40), new Vector2(420, 120), "0", 80,
             TextAnchor.MiddleLeft, SceneUi.Gold).GameObject;
 
