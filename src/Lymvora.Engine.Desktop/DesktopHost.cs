@@ -76,6 +76,10 @@ public sealed class DesktopHost : XnaGame
     /// <summary>Set when the screenshot was asked for but could not be written.</summary>
     public string? ScreenshotError { get; private set; }
     public bool ScreenshotWritten { get; private set; }
+    /// <summary>What the last drawn frame cost the graphics device (draw calls, sprites, texture switches).</summary>
+    public GraphicsMetrics LastDrawMetrics { get; private set; }
+    /// <summary>Raised after each frame is drawn (benchmarks count frames and read <see cref="LastDrawMetrics"/>).</summary>
+    public event Action<DesktopHost>? FrameDrawn;
 
     /// <summary>A portrait window that fits the desktop: up to half the reference size.</summary>
     private static Point InitialWindowSize(Vector2 reference)
@@ -155,7 +159,9 @@ public sealed class DesktopHost : XnaGame
             _blit.End();
         }
         DrawCount++;
+        LastDrawMetrics = GraphicsDevice.Metrics;
         base.Draw(gameTime);
+        FrameDrawn?.Invoke(this);
 
         if (_stopping)
         {

@@ -62,7 +62,7 @@ internal sealed class FontSet : IDisposable
         if (string.IsNullOrEmpty(text.Content) || pixelSize < 1) return;
         var (font, scale) = FontFor(pixelSize);
         var scaleV = new XnaVector2(scale, scale);
-        var lines = text.Wrap && size.X > 0 ? Wrap(font, text.Content, size.X / scale) : text.Content.Split('\n');
+        var lines = Lines(font, text.Content, text.Wrap && size.X > 0 ? size.X / scale : -1);
         float lineHeight = font.LineHeight * scale;
         float blockHeight = lineHeight * lines.Length;
         int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
@@ -97,13 +97,16 @@ internal sealed class FontSet : IDisposable
         }
     }
 
-    /// <summary>Lines of <paramref name="content"/> no wider than <paramref name="width"/> (font pixels), cached.</summary>
-    private string[] Wrap(DynamicSpriteFont font, string content, float width)
+    /// <summary>
+    /// Lines of <paramref name="content"/> no wider than <paramref name="width"/> (font pixels), or as
+    /// written when the width is negative; cached, so a steady frame breaks no text again.
+    /// </summary>
+    private string[] Lines(DynamicSpriteFont font, string content, float width)
     {
         var key = (content, font.GetHashCode(), (int)width);
         if (_wrapped.TryGetValue(key, out var cached)) return cached;
         if (_wrapped.Count > 4096) _wrapped.Clear();
-        var lines = LineBreaker.Break(content, width, s => font.MeasureString(s).X);
+        var lines = width < 0 ? content.Split('\n') : LineBreaker.Break(content, width, s => font.MeasureString(s).X);
         _wrapped[key] = lines;
         return lines;
     }
