@@ -20,9 +20,12 @@ internal sealed class AutoplayBattle
     public readonly List<double> FrameMicros = new();
     public readonly List<string> Errors = new();
     public IReadOnlyDictionary<string, object>? Report;
+    /// <summary>Battles played (a long run starts a new one with a new profile when one ends) and the deepest floor.</summary>
+    public int Battles, BestFloor;
 
     /// <summary>Plays <paramref name="levelType"/> until it ends or <paramref name="seconds"/> of real (unscaled) time pass.</summary>
-    public static AutoplayBattle Play(int levelType, ulong seed, double seconds, int speed, bool timeFrames)
+    /// <summary>With <paramref name="keepPlaying"/> an ended battle is followed by a new one until the time is up.</summary>
+    public static AutoplayBattle Play(int levelType, ulong seed, double seconds, int speed, bool timeFrames, bool keepPlaying = false)
     {
         var run = new AutoplayBattle();
         var world = new World(new WorldOptions { Seed = seed, Prefs = PreferenceStore.InMemory() });
@@ -37,6 +40,7 @@ internal sealed class AutoplayBattle
         try
         {
             GameEntry.StartBattle(world, levelType);
+            run.Battles = 1;
             long frames = (long)Math.Ceiling(seconds / Frame);
             var watch = new Stopwatch();
             for (long f = 0; f < frames; f++)
@@ -47,9 +51,15 @@ internal sealed class AutoplayBattle
                 run.Frames++;
                 run.Count(world);
                 var gm = world.MainCamera?.GetComponent<GameManager>();
-                if (gm != null && gm.over) break;
-                if (gm != null && gm.IsWon) break;
+                if (gm == null || !(gm.over || gm.IsWon)) continue;
+                run.BestFloor = Math.Max(run.BestFloor, gm.EffectiveFloor);
+                if (!keepPlaying) break;
+                run.Report = BattleReport.Describe(world);
+                PlayerAttribute.getInstance().InitAttribute();
+                GameEntry.StartBattle(world, levelType);
+                run.Battles++;
             }
+            if (world.MainCamera?.GetComponent<GameManager>() is { } last) run.BestFloor = Math.Max(run.BestFloor, last.EffectiveFloor);
             run.SimulatedSeconds = run.Frames * (double)Frame;
             run.Report = BattleReport.Describe(world);
         }
@@ -89,7 +99,8 @@ internal sealed class AutoplayBattle
 }
 
 /// <summary>
-/// The long run: an endless battle played by the autoplayer with the speed control at 4.
+/// The long run: endless battles played by the autoplayer with the speed control at 4, one after the
+/// other (a new profile each) until the time is up, so scene reloads are part of the run.
 /// Arguments: [seconds of real time, default 3600] [seed, default 1] [level type, default 999] [speed, default 4].
 /// </summary>
 public sealed class SoakRun : IBenchCommand
@@ -104,7 +115,7 @@ public sealed class SoakRun : IBenchCommand
         int speed = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 4;
 
         var wall = Stopwatch.StartNew();
-        var run = AutoplayBattle.Play(level, seed, seconds, speed, timeFrames: true);
+        var run = AutoplayBattle.Play(level, seed, seconds, speed, timeFrames: true, keepPlaying: true);
         wall.Stop();
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -112,7 +123,7 @@ public sealed class SoakRun : IBenchCommand
         long memory = GC.GetTotalMemory(forceFullCollection: true);
 
         Console.WriteLine($"level {level}, seed {seed}, speed {speed}: {AutoplayBattle.F(run.SimulatedSeconds)} s simulated in {AutoplayBattle.F(wall.Elapsed.TotalSeconds)} s");
-        Console.WriteLine($"outcome {run.Outcome}, floor {run.Floor}");
+        Console.WriteLine($"battles {run.Battles} (a new one with a new profile whenever one ended), deepest floor {run.BestFloor}; last battle {run.Outcome} at floor {run.Floor}");
         Console.WriteLine($"peak pathogens {run.PeakMonsters}, bullets {run.PeakBullets}, orbs {run.PeakOrbs}");
         Console.WriteLine($"frame cost median {AutoplayBattle.F(AutoplayBattle.Percentile(run.FrameMicros, 0.5))} µs, p99 {AutoplayBattle.F(AutoplayBattle.Percentile(run.FrameMicros, 0.99))} µs, max {AutoplayBattle.F(AutoplayBattle.Percentile(run.FrameMicros, 1))} µs");
         Console.WriteLine($"managed memory at the end {AutoplayBattle.F(memory / 1048576.0)} MiB");
