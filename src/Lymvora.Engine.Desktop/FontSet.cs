@@ -106,7 +106,7 @@ internal sealed class FontSet : IDisposable
         var key = (content, font.GetHashCode(), (int)width);
         if (_wrapped.TryGetValue(key, out var cached)) return cached;
         if (_wrapped.Count > 4096) _wrapped.Clear();
-        var lines = width < 0 ? content.Split('\n') : LineBreaker.Break(content, width, s => font.MeasureString(s).X);
+        var lines = width < 0 ? content.Split('\n') : TextWrap.Lines(content, width, s => font.MeasureString(s).X);
         _wrapped[key] = lines;
         return lines;
     }

@@ -24,6 +24,17 @@ internal sealed class SceneRenderer
     private readonly List<(Canvas Canvas, int Sequence)> _screenCanvases = new();
     private int _sequence;
 
+    /// <summary>How much a held button and everything on it shrinks, so every button answers a press.</summary>
+    private const float HeldButtonScale = 0.94f;
+
+    /// <summary>Shrinks rectangles towards a centre (a held button's); factor 1 leaves them alone.</summary>
+    private readonly record struct Squeeze(Vector2 Centre, float Factor)
+    {
+        public static readonly Squeeze None = new(Vector2.Zero, 1f);
+        public (Vector2 Min, Vector2 Size) Apply((Vector2 Min, Vector2 Size) r) =>
+            Factor == 1f ? r : (Centre + (r.Min - Centre) * Factor, r.Size * Factor);
+    }
+
     /// <summary>Something drawn in the world pass: a sprite, or a whole world canvas.</summary>
     private readonly record struct WorldItem(int Order, int Sequence, SpriteRenderer? Sprite, Canvas? Canvas);
 
@@ -51,7 +62,7 @@ internal sealed class SceneRenderer
             foreach (var item in _worldItems)
             {
                 if (item.Sprite != null) DrawSprite(item.Sprite, map);
-                else DrawTree(item.Canvas!.GameObject, 1f, map.AsWorldCanvas());
+                else DrawTree(item.Canvas!.GameObject, 1f, map.AsWorldCanvas(), Squeeze.None);
             }
             _batch.End();
         }
@@ -61,7 +72,7 @@ internal sealed class SceneRenderer
         foreach (var (canvas, _) in _screenCanvases)
         {
             Begin();
-            DrawTree(canvas.GameObject, 1f, map.AsScreenCanvas());
+            DrawTree(canvas.GameObject, 1f, map.AsScreenCanvas(), Squeeze.None);
             _batch.End();
         }
     }
@@ -120,29 +131,34 @@ internal sealed class SceneRenderer
 
     // --- UI trees ---------------------------------------------------------------------------------
 
-    private void DrawTree(GameObject go, float alpha, Mapping map)
+    private void DrawTree(GameObject go, float alpha, Mapping map, Squeeze squeeze)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
         foreach (var c in go.Components)
         {
             if (c is CanvasGroup g && g.Enabled) alpha *= Math.Clamp(g.Alpha, 0, 1);
+            else if (c is Button { IsHeld: true, Interactable: true } && squeeze.Factor == 1f && go.GetComponent<Graphic>() is { } face)
+            {
+                var (min, size) = face.Rect;
+                squeeze = new Squeeze(min + size / 2, HeldButtonScale);
+            }
         }
         if (alpha <= 0.002f) return;
         foreach (var c in go.Components)
         {
             if (!c.Enabled) continue;
-            if (c is Image img) DrawImage(img, alpha, map);
-            else if (c is Text txt) DrawText(txt, alpha, map);
+            if (c is Image img) DrawImage(img, alpha, map, squeeze);
+            else if (c is Text txt) DrawText(txt, alpha, map, squeeze);
         }
         var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i).GameObject, alpha, map);
+        for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i).GameObject, alpha, map, squeeze);
     }
 
-    private void DrawImage(Image img, float alpha, Mapping map)
+    private void DrawImage(Image img, float alpha, Mapping map, Squeeze squeeze)
     {
         var color = img.Color;
         if (color.A * alpha <= 0.002f) return;
-        var (min, size) = img.Rect;
+        var (min, size) = squeeze.Apply(img.Rect);
         var (tex, full) = _textures.Get(img.Sprite);
         var topLeft = map.CanvasToTarget(new Vector2(min.X, min.Y + size.Y));
         var px = size * map.PixelsPerUnit;
@@ -203,13 +219,13 @@ internal sealed class SceneRenderer
         }
     }
 
-    private void DrawText(Text txt, float alpha, Mapping map)
+    private void DrawText(Text txt, float alpha, Mapping map, Squeeze squeeze)
     {
         if (_fonts == null || txt.Color.A * alpha <= 0.002f) return;
-        var (min, size) = txt.Rect;
+        var (min, size) = squeeze.Apply(txt.Rect);
         var topLeft = map.CanvasToTarget(new Vector2(min.X, min.Y + size.Y));
         var px = size * map.PixelsPerUnit;
-        float fontPx = txt.FontSize * MathF.Abs(txt.Transform.LossyScale.Y) * map.PixelsPerUnit;
+        float fontPx = txt.FontSize * MathF.Abs(txt.Transform.LossyScale.Y) * map.PixelsPerUnit * squeeze.Factor;
         var outline = txt.Outline is { } o ? ToXna(o, alpha * txt.Color.A) : (XnaColor?)null;
         _fonts.Draw(_batch, txt, new XnaVector2(topLeft.X, topLeft.Y), new XnaVector2(px.X, px.Y), fontPx,
             ToXna(txt.Color, alpha), outline);

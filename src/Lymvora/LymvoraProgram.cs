@@ -86,11 +86,7 @@ internal static class LymvoraProgram
         });
         GameEntry.Register(world.Scenes);
 
-        if (options.Autoplay)
-        {
-            // The autoplayer's entry point is not in this build yet; enable the call when it lands:
-            //   Lymvora.Game.Autoplayer.Attach(world);
-        }
+        if (options.Autoplay) Lymvora.Game.Autoplay.Autoplayer.Attach(world);
 
         var clock = Stopwatch.StartNew();
         if (options.Level is { } type) GameEntry.StartBattle(world, type);
@@ -168,8 +164,6 @@ internal static class LymvoraProgram
         GameEntry.Register(scenes);
         if (options.Level != null && !scenes.Contains(GameEntry.BattleScene))
             return "--level cannot be used yet: this build has no battle scene";
-        if (options.Autoplay)
-            return "--autoplay cannot be used yet: this build has no autoplayer";
         return null;
     }
 

@@ -149,7 +149,7 @@ public sealed class TitleSpin : Behaviour
     protected override void Update() => Transform.LocalRotation += DegreesPerSecond * DeltaTime;
 }
 
-/// <summary>Tints its button lighter under the pointer and darker while pressed; clicks with a sound.</summary>
+/// <summary>Tints its button lighter under the pointer and darker while pressed (the renderer also shrinks it); clicks with a sound.</summary>
 public sealed class TitleButton : Behaviour
 {
     private static readonly Color Hover = new(1.12f, 1.12f, 1.12f);
@@ -180,6 +180,5 @@ public sealed class TitleButton : Behaviour
         if (_image == null) return;
         var tint = _button is { IsHeld: true } ? Pressed : _over ? Hover : Color.White;
         _image.Color = new Color(_normal.R * tint.R, _normal.G * tint.G, _normal.B * tint.B, _normal.A);
-        Transform.LocalScale = _button is { IsHeld: true } ? new Vector3(0.96f, 0.96f, 1) : Vector3.One;
     }
 }
