@@ -47,7 +47,7 @@ public static partial class GameScene
         ctx.EndlessDebuffDesc = debuff.GameObject;
 
         var next = SceneUi.Button(world, "Next", root, new Vector2(0, -640), new Vector2(420, 130), "下一波",
-            () => ctx.GameManager.NextLevel(), AssetPaths.Button, 52);
+            () => ctx.GameManager.NextLevel(), AssetPaths.Next, 52);
         next.Transform.LocalScale = Vector3.Zero;
         ctx.NextButton = next.GameObject;
 
