@@ -27,7 +27,7 @@ public sealed class AllPairsBroadphase : IBroadphase
         {
             if (!ContactSystem.Accepts(c, tag, filter)) continue;
             float d2 = Vector2.DistanceSquared(Planar(c), position);
-            if (d2 < bestD2 || (d2 == bestD2 && (best == null || c.GameObject.Id < best.GameObject.Id)))
+            if (d2 < bestD2 || (d2 == bestD2 && (best == null || ContactSystem.Before(c, best))))
             {
                 best = c;
                 bestD2 = d2;

@@ -79,6 +79,9 @@ public sealed class ContactSystem
         _indexedFrame = _frame;
     }
 
+    /// <summary>The tie-break of the queries: the older object, then the collider registered first.</summary>
+    internal static bool Before(Collider2D a, Collider2D b) => CreationOrder.Instance.Compare(a, b) < 0;
+
     internal static void SortByCreation(List<Collider2D> list, int from)
     {
         if (list.Count - from > 1) list.Sort(from, list.Count - from, CreationOrder.Instance);
@@ -87,7 +90,8 @@ public sealed class ContactSystem
     private sealed class CreationOrder : IComparer<Collider2D>
     {
         public static readonly CreationOrder Instance = new();
-        public int Compare(Collider2D? a, Collider2D? b) => a!.GameObject.Id.CompareTo(b!.GameObject.Id);
+        public int Compare(Collider2D? a, Collider2D? b) =>
+            a!.GameObject.Id != b!.GameObject.Id ? a.GameObject.Id.CompareTo(b.GameObject.Id) : a.contactIndex.CompareTo(b.contactIndex);
     }
 
     // --- registration (the world calls these) --------------------------------------------------

@@ -100,7 +100,7 @@ public sealed class GridBroadphase : IBroadphase
                 {
                     int b = entries[q];
                     if (_minX[a] > _maxX[b] || _minX[b] > _maxX[a] || _minY[a] > _maxY[b] || _minY[b] > _maxY[a]) continue;
-                    if (g.CellX(MathF.Max(_minX[a], _minX[b])) != cx || g.CellY(MathF.Max(_minY[a], _minY[b])) != cy) continue;
+                    if (g.CellX(MathF.Max(_minX[a], _minX[b])) != cx || g.CellY(MathF.Max(_minY[a], _minY[b])) != cy) continue; // only in the cell of the overlap corner
                     if (_ids[a] == _ids[b]) continue;
                     bool overlap = _r[a] >= 0 && _r[b] >= 0
                         ? CircleCollider2D.CirclesOverlap(new Vector2(_cx[a], _cy[a]), _r[a], new Vector2(_cx[b], _cy[b]), _r[b])
@@ -215,7 +215,7 @@ public sealed class GridBroadphase : IBroadphase
             float dx = _px[i] - position.X, dy = _py[i] - position.Y, d2 = dx * dx + dy * dy;
             if (d2 > bestD2) continue;
             var c = colliders[i];
-            if (d2 == bestD2 && best != null && c.GameObject.Id > best.GameObject.Id) continue;
+            if (d2 == bestD2 && best != null && !ContactSystem.Before(c, best)) continue;
             if (!ContactSystem.Accepts(c, tag, filter)) continue;
             best = c;
             bestD2 = d2;
@@ -226,7 +226,7 @@ public sealed class GridBroadphase : IBroadphase
     {
         if (!ContactSystem.Accepts(c, tag, filter)) return;
         float d2 = Vector2.DistanceSquared(AllPairsBroadphase.Planar(c), position);
-        if (d2 < bestD2 || (d2 == bestD2 && (best == null || c.GameObject.Id < best.GameObject.Id)))
+        if (d2 < bestD2 || (d2 == bestD2 && (best == null || ContactSystem.Before(c, best))))
         {
             best = c;
             bestD2 = d2;

@@ -1,0 +1,178 @@
+using System.Numerics;
+
+namespace Lymvora.Engine.Tests;
+
+public class ContactTests
+{
+    private static GameObject Circle(World w, string name, float x, float y, float radius, Journal? journal = null, string tag = "Untagged")
+    {
+        var go = new GameObject(w, name) { Tag = tag };
+        go.Transform.Position = new Vector3(x, y, 0);
+        go.AddComponent<CircleCollider2D>().Radius = radius;
+        if (journal != null) TestScenes.Add(go, journal);
+        return go;
+    }
+
+    [Fact]
+    public void A_touch_is_told_to_both_sides_once_lower_id_first_and_again_only_after_a_parting()
+    {
+        var journal = new Journal();
+        GameObject a = null!, b = null!;
+        var world = TestScenes.Build(w =>
+        {
+            b = Circle(w, "B", 0, 0, 1, journal); // created first: told first
+            a = Circle(w, "A", 1.5f, 0, 1, journal);
+        });
+        journal.Clear();
+        world.Steps(3);
+        Assert.Equal(new[] { "B.Enter:A", "A.Enter:B" }, journal.Where(l => l.Contains("Enter")));
+
+        a.Transform.Position = new Vector3(5, 0, 0);
+        world.Steps(1);
+        a.Transform.Position = new Vector3(-1.5f, 0, 0); // back on the other side
+        journal.Clear();
+        world.Steps(2);
+        Assert.Equal(new[] { "B.Enter:A", "A.Enter:B" }, journal.Where(l => l.Contains("Enter")));
+    }
+
+    [Fact]
+    public void Inactive_objects_disabled_colliders_and_destroyed_objects_make_no_contact()
+    {
+        var journal = new Journal();
+        GameObject hidden = null!, off = null!, gone = null!;
+        var world = TestScenes.Build(w =>
+        {
+            Circle(w, "Hub", 0, 0, 1, journal);
+            hidden = Circle(w, "Hidden", 0.5f, 0, 1);
+            hidden.SetActive(false);
+            off = Circle(w, "Off", -0.5f, 0, 1);
+            off.GetComponent<CircleCollider2D>()!.Enabled = false;
+            gone = Circle(w, "Gone", 0, 0.5f, 1);
+        });
+        gone.Destroy();
+        journal.Clear();
+        world.Steps(2);
+        Assert.DoesNotContain(journal, l => l.Contains("Enter"));
+
+        hidden.SetActive(true);
+        world.Steps(1);
+        Assert.Equal(new[] { "Hub.Enter:Hidden" }, journal.Where(l => l.Contains("Enter")));
+    }
+
+    [Fact]
+    public void An_object_created_in_play_takes_part_from_its_first_frame()
+    {
+        var journal = new Journal();
+        GameObject template = null!;
+        var world = TestScenes.Build(w =>
+        {
+            Circle(w, "Hub", 0, 0, 1, journal);
+            template = w.CreateTemplate("Shot");
+            template.AddComponent<CircleCollider2D>().Radius = 0.2f;
+        });
+        journal.Clear();
+        world.Instantiate(template).Transform.Position = new Vector3(1, 0, 0);
+        world.Steps(1);
+        Assert.Equal(new[] { "Hub.Enter:Shot" }, journal.Where(l => l.Contains("Enter")));
+    }
+
+    /// <summary>
+    /// A field with circles and boxes of many sizes, scaled parents and both sides of zero, so the grid's
+    /// cell edges are crossed in every way; optional far strays make the grid coarsen its cells.
+    /// </summary>
+    private static World RandomField(ulong seed, int count, float cellSize, float strayReach)
+    {
+        var world = new World(new WorldOptions { Seed = seed });
+        world.Contacts.Broadphase = new GridBroadphase(cellSize);
+        var rng = new Rng(seed);
+        world.LoadSceneNow(w =>
+        {
+            var scaled = new GameObject(w, "Scaled");
+            scaled.Transform.LocalScale = new Vector3(1.5f, 0.75f, 1);
+            scaled.Transform.Position = new Vector3(-3, 2, 0);
+            for (int i = 0; i < count; i++)
+            {
+                var go = new GameObject(w, "U" + i, i % 7 == 0 ? scaled.Transform : null) { Tag = i % 3 == 0 ? "Monster" : "Bullet" };
+                float spread = i % 50 == 0 && strayReach > 0 ? strayReach : 12;
+                go.Transform.LocalPosition = new Vector3(rng.Range(-spread, spread), rng.Range(-spread, spread), 0);
+                if (i % 4 == 0) go.AddComponent<BoxCollider2D>().Size = new Vector2(rng.Range(0.1f, 3f), rng.Range(0.1f, 3f));
+                else go.AddComponent<CircleCollider2D>().Radius = rng.Range(0.05f, 1.6f);
+                if (i % 11 == 0) go.AddComponent<CircleCollider2D>().Radius = 0.3f; // two colliders, one object
+            }
+            // integer coordinates put centres and edges right on cell lines
+            for (int i = 0; i < 40; i++)
+            {
+                var go = new GameObject(w, "Edge" + i) { Tag = "Monster" };
+                go.Transform.Position = new Vector3(rng.Range(-6, 6), rng.Range(-6, 6), 0);
+                go.AddComponent<CircleCollider2D>().Radius = 0.5f;
+            }
+        });
+        return world;
+    }
+
+    /// <summary>Collider pairs as indices into one shared list, sorted: duplicates would show.</summary>
+    private static List<ColliderPair> Pairs(World world, IBroadphase broadphase)
+    {
+        var live = new List<Collider2D>();
+        foreach (var r in world.Roots) Collect(r, live);
+        var pairs = new List<ColliderPair>();
+        broadphase.FindOverlaps(live, pairs);
+        return pairs.OrderBy(p => p.A).ThenBy(p => p.B).ToList();
+    }
+
+    private static void Collect(GameObject go, List<Collider2D> into)
+    {
+        foreach (var c in go.Components) if (c is Collider2D col) into.Add(col);
+        foreach (var child in go.Transform.Children) Collect(child.GameObject, into);
+    }
+
+    [Theory]
+    [InlineData(7UL, 0.5f, 0f)]
+    [InlineData(8UL, 2f, 0f)]
+    [InlineData(9UL, 1f, 5000f)]
+    public void The_grid_finds_exactly_the_pairs_and_targets_that_all_pairs_finds(ulong seed, float cellSize, float strayReach)
+    {
+        var world = RandomField(seed, 600, cellSize, strayReach);
+        var expected = Pairs(world, new AllPairsBroadphase());
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, Pairs(world, new GridBroadphase(cellSize)));
+
+        var rng = new Rng(seed + 100);
+        for (int q = 0; q < 200; q++)
+        {
+            var p = new Vector2(rng.Range(-20f, 20f), rng.Range(-20f, 20f));
+            float range = rng.Range(0f, 9f);
+            string? tag = q % 2 == 0 ? "Monster" : null;
+            world.Contacts.Broadphase = new AllPairsBroadphase();
+            var want = world.Contacts.Nearest(p, range, tag);
+            var wantAll = new List<Collider2D>();
+            world.Contacts.WithinRange(p, range, wantAll, tag);
+            world.Contacts.Broadphase = new GridBroadphase(cellSize);
+            Assert.Same(want, world.Contacts.Nearest(p, range, tag));
+            var gotAll = new List<Collider2D>();
+            world.Contacts.WithinRange(p, range, gotAll, tag);
+            Assert.Equal(wantAll, gotAll);
+        }
+    }
+
+    [Fact]
+    public void Nearest_skips_what_the_filter_refuses_and_what_was_destroyed_since_the_frame_began()
+    {
+        GameObject near = null!, far = null!, farther = null!;
+        var world = TestScenes.Build(w =>
+        {
+            near = Circle(w, "Near", 1, 0, 0.2f, tag: "Monster");
+            far = Circle(w, "Far", -2, 0, 0.2f, tag: "Monster");
+            farther = Circle(w, "Farther", 0, 3, 0.2f, tag: "Monster");
+            Circle(w, "Other", 0.5f, 0, 0.2f, tag: "Cell");
+        });
+        world.Steps(1);
+        var contacts = world.Contacts;
+        Assert.Same(near.GetComponent<Collider2D>(), contacts.Nearest(Vector2.Zero, 5, "Monster"));
+        near.Destroy();
+        Assert.Same(far.GetComponent<Collider2D>(), contacts.Nearest(Vector2.Zero, 5, "Monster"));
+        Assert.Same(farther.GetComponent<Collider2D>(), contacts.Nearest(Vector2.Zero, 5, "Monster", c => c.GameObject != far));
+        Assert.Null(contacts.Nearest(Vector2.Zero, 1.5f, "Monster"));
+        Assert.Equal("Other", contacts.Nearest(Vector2.Zero, 5)!.Name);
+    }
+}
