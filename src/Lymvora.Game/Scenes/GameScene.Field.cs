@@ -66,6 +66,8 @@ public static partial class GameScene
 
         var music = SceneUi.SoundPlayer(world, "BattleMusic", camera.Transform, AssetPaths.MusicBattle, loop: true, playOnAwake: true);
         ctx.MusicPlayers.Add(music);
+        ctx.GameManager.WinSound = ctx.AddEffectPlayer("WinSound", AssetPaths.SoundWin);
+        ctx.GameManager.LoseSound = ctx.AddEffectPlayer("LoseSound", AssetPaths.SoundLose);
     }
 
     /// <summary>A root object whose children are the live units of one kind, found by its tag.</summary>

@@ -103,6 +103,7 @@ public sealed class FloorTests
         Assert.False(gm.canGetExp);
         Assert.True(b.OverPanel.isWin);
         Assert.Equal(10120, b.OverPanel.currentLevel);
+        Assert.Contains(AssetPaths.SoundWin, ((SilentAudio)b.World.Audio).Played);
         b.StepSeconds(1f); // the panel scales in on real time
         Assert.Equal(Vector3.One, b.OverPanel.Transform.LocalScale);
     }
@@ -117,6 +118,25 @@ public sealed class FloorTests
         Assert.Equal("lost", BattleReport.Outcome(b.Manager));
         Assert.False(b.OverPanel.isWin);
         Assert.Equal(0f, b.World.Time.TimeScale);
+        Assert.Contains(AssetPaths.SoundLose, ((SilentAudio)b.World.Audio).Played);
+        Assert.DoesNotContain(AssetPaths.SoundWin, ((SilentAudio)b.World.Audio).Played);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1f, 1f)]
+    [InlineData(1, 0, 0f, 1f)]
+    [InlineData(0, 1, 1f, 0f)]
+    [InlineData(1, 1, 0f, 0f)]
+    public void The_sound_switches_mute_music_and_effects_apart(int closeSound, int closeEffects, float music, float effects)
+    {
+        using var b = BattleFixture.Start(1);
+        b.World.Prefs.SetInt("CloseSound", closeSound);
+        b.World.Prefs.SetInt("CloseSoundEffect", closeEffects);
+        b.Manager.RefreshVoice();
+        Assert.NotEmpty(b.Manager.Sounds);
+        Assert.NotEmpty(b.Manager.SoundEffects);
+        Assert.All(b.Manager.Sounds, s => Assert.Equal(music, s.GetComponent<AudioSource>()!.Volume));
+        Assert.All(b.Manager.SoundEffects, s => Assert.Equal(effects, s.GetComponent<AudioSource>()!.Volume));
     }
 
     [Fact]

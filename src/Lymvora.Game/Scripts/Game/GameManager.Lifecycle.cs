@@ -260,6 +260,7 @@ public sealed partial class GameManager
 
     private void EndBattle(bool won)
     {
+        (won ? WinSound : LoseSound)?.GetComponent<AudioSource>()?.Play();
         if (OverPanel?.GetComponent<OverPanel>() is { } panel)
         {
             panel.isWin = won;

@@ -72,6 +72,8 @@ public sealed partial class GameManager : Behaviour
     public GameObject? ADRefreshButton;         // scene
     public GameObject? Tips;
     public int DestroyByXuexiaobanCount;
+    public GameObject? WinSound;                // scene: played when the results show a win
+    public GameObject? LoseSound;               // scene: played when the results show a loss
 
     public static GameManager? getGM => gm;
 }
