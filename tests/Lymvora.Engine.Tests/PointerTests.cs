@@ -1,0 +1,169 @@
+using System.Numerics;
+
+namespace Lymvora.Engine.Tests;
+
+/// <summary>
+/// A portrait screen of 1080×1920 reference pixels over a camera showing 40 scene units of height, so one
+/// unit is 48 pixels and the screen centre is the scene origin.
+/// </summary>
+public class PointerTests
+{
+    private static readonly Vector2 Centre = new(540, 960);
+    private static Vector2 ScreenOf(float x, float y) => Centre + new Vector2(x, y) * 48;
+
+    private sealed class Scene
+    {
+        public World World = null!;
+        public Journal Journal = new();
+        public GameObject Low = null!, High = null!, Canvas = null!, ButtonGo = null!, Mask = null!;
+        public int Clicks;
+    }
+
+    /// <summary>Two overlapping world objects at (0,0) and a button on the screen canvas at (0, 10) units.</summary>
+    private static Scene Build()
+    {
+        var s = new Scene();
+        s.World = TestScenes.Build(w =>
+        {
+            var cam = new GameObject(w, "Main Camera") { Tag = "MainCamera" };
+            cam.AddComponent<Camera>().OrthographicSize = 20;
+
+            s.Low = new GameObject(w, "Low");
+            s.Low.AddComponent<CircleCollider2D>().Radius = 1;
+            s.Low.AddComponent<SpriteRenderer>().SortingOrder = 10;
+            TestScenes.Add(s.Low, s.Journal);
+            s.High = new GameObject(w, "High");
+            s.High.Transform.Position = new Vector3(1, 0, 0);
+            s.High.AddComponent<SpriteRenderer>().SortingOrder = 20; // no collider: hit through the sprite bounds
+            s.High.GetComponent<SpriteRenderer>()!.Size = new Vector2(1, 1);
+            TestScenes.Add(s.High, s.Journal);
+
+            s.Canvas = new GameObject(w, "Canvas");
+            s.Canvas.AddComponent<Canvas>();
+            s.ButtonGo = new GameObject(w, "Button", s.Canvas.Transform);
+            s.ButtonGo.Transform.LocalPosition = new Vector3(0, 480, 0); // 10 units up
+            s.ButtonGo.AddComponent<Image>().Size = new Vector2(300, 120);
+            s.ButtonGo.AddComponent<Button>().AddListener(() => s.Clicks++);
+            var label = new GameObject(w, "Label", s.ButtonGo.Transform);
+            label.AddComponent<Text>().Content = "开始"; // texts take no pointer by default
+            s.Mask = new GameObject(w, "Mask", s.Canvas.Transform);
+            s.Mask.AddComponent<Image>().Size = new Vector2(1080, 1920);
+            s.Mask.SetActive(false);
+        });
+        return s;
+    }
+
+    private static IEnumerable<string> Pointer(Journal j) => j.Where(l => !l.EndsWith("Update") && !l.EndsWith("Drag"));
+
+    [Fact]
+    public void Screen_and_scene_points_convert_both_ways_through_the_main_camera()
+    {
+        var s = Build();
+        var camera = s.World.MainCamera!;
+        Assert.Equal(Vector3.Zero, camera.ScreenToWorld(Centre));
+        Assert.Equal(new Vector3(0, 20, 0), camera.ScreenToWorld(new Vector2(540, 1920)));
+        Assert.Equal(-11.25f, camera.ScreenToWorld(new Vector2(0, 960)).X, 4);
+        camera.Transform.Position = new Vector3(3, -2, -10);
+        var p = new Vector3(4.5f, 7.25f, 0);
+        Assert.Equal(p, camera.ScreenToWorld(camera.WorldToScreen(p)));
+    }
+
+    [Fact]
+    public void A_press_goes_to_the_topmost_world_object_and_its_release_comes_back_to_it_wherever_the_pointer_is()
+    {
+        var s = Build();
+        s.Journal.Clear();
+        var input = s.World.Input;
+        input.PointerDown(ScreenOf(0.8f, 0)); // inside both: the higher sorting order wins
+        s.World.Steps(1);
+        input.PointerMove(ScreenOf(-0.5f, 0)); // now over Low only
+        s.World.Steps(2);
+        input.PointerUp(ScreenOf(8, 8)); // over nothing
+        s.World.Steps(1);
+        Assert.Equal(new[] { "High.PointerEnter", "High.Down", "High.PointerExit", "Low.PointerEnter", "Low.PointerExit", "High.Up" }, Pointer(s.Journal));
+        Assert.Equal(3, s.Journal.Count(l => l == "High.Drag"));
+        Assert.DoesNotContain("Low.Drag", s.Journal);
+    }
+
+    [Fact]
+    public void Moving_without_a_press_tells_enter_and_exit()
+    {
+        var s = Build();
+        s.Journal.Clear();
+        s.World.Input.PointerMove(ScreenOf(-0.5f, 0));
+        s.World.Input.PointerMove(ScreenOf(-0.6f, 0));
+        s.World.Input.PointerMove(ScreenOf(5, 5));
+        s.World.Steps(1);
+        Assert.Equal(new[] { "Low.PointerEnter", "Low.PointerExit" }, Pointer(s.Journal));
+    }
+
+    [Fact]
+    public void The_interface_lies_above_the_world_and_a_click_needs_press_and_release_on_the_button()
+    {
+        var s = Build();
+        s.Low.Transform.Position = new Vector3(0, 10, 0); // under the button
+        s.Journal.Clear();
+        var input = s.World.Input;
+        var onButton = ScreenOf(0, 10);
+        Assert.Same(s.ButtonGo, input.ReceiverAt(onButton));
+        input.PointerDown(onButton);
+        input.PointerUp(onButton + new Vector2(100, 0)); // still on the 300 px wide button
+        s.World.Steps(1);
+        input.PointerDown(onButton);
+        input.PointerUp(ScreenOf(0, -10)); // slid off: no click
+        s.World.Steps(1);
+        Assert.Equal(1, s.Clicks);
+        Assert.Empty(Pointer(s.Journal));
+    }
+
+    [Fact]
+    public void A_mask_blocks_what_is_under_it_until_it_is_hidden_or_lets_the_pointer_through()
+    {
+        var s = Build();
+        s.Mask.SetActive(true);
+        var input = s.World.Input;
+        Assert.Same(s.Mask, input.HitTest(ScreenOf(0, 10)));
+        Assert.Null(input.ReceiverAt(ScreenOf(0, 10)));
+        Assert.Null(input.ReceiverAt(ScreenOf(0, 0))); // the world below too
+        input.PointerDown(ScreenOf(0, 10)); input.PointerUp(ScreenOf(0, 10));
+        s.World.Steps(1);
+        Assert.Equal(0, s.Clicks);
+
+        s.Mask.GetComponent<Image>()!.RaycastTarget = false;
+        Assert.Same(s.ButtonGo, input.ReceiverAt(ScreenOf(0, 10)));
+        s.Mask.GetComponent<Image>()!.RaycastTarget = true;
+        s.Mask.SetActive(false);
+        s.ButtonGo.SetActive(false);
+        Assert.Null(input.ReceiverAt(ScreenOf(0, 10)));
+        s.World.Steps(1);
+        Assert.Same(s.Low, input.ReceiverAt(ScreenOf(-0.5f, 0)));
+    }
+
+    [Fact]
+    public void A_focused_text_field_takes_typed_text_and_backspace_ignores_control_characters_and_ends_on_enter()
+    {
+        var s = Build();
+        string? ended = null;
+        var fieldGo = new GameObject(s.World, "Code", s.Canvas.Transform);
+        fieldGo.Transform.LocalPosition = new Vector3(0, -480, 0);
+        fieldGo.AddComponent<Image>().Size = new Vector2(600, 100);
+        var field = fieldGo.AddComponent<InputField>();
+        field.CharacterLimit = 6;
+        field.Placeholder = "请输入兑换码";
+        field.TextComponent = new GameObject(s.World, "Shown", fieldGo.Transform).AddComponent<Text>();
+        field.OnEndEdit.Add(v => ended = v);
+        var input = s.World.Input;
+
+        input.Type("lost"); // nothing focused yet
+        input.PointerDown(ScreenOf(0, -10)); input.PointerUp(ScreenOf(0, -10));
+        input.Type("Ab c\u0007\t1\b2码345");
+        s.World.Steps(1);
+        Assert.True(field.IsFocused);
+        Assert.Equal("Ab c2码", field.Content); // case and spaces kept, bell and tab dropped, limit 6
+        Assert.Equal("Ab c2码", field.TextComponent.Content);
+        input.Type('\r');
+        s.World.Steps(1);
+        Assert.Equal("Ab c2码", ended);
+        Assert.False(field.IsFocused);
+    }
+}
