@@ -6,8 +6,8 @@ namespace Lymvora.Engine;
 /// Breaks text into lines no wider than a width, for Chinese and Latin mixed: a line may break between
 /// any two CJK characters and at the spaces between Latin words; a word wider than the whole line is cut
 /// where it must. A line never starts with closing punctuation ("，", "。", "！", "）", "…" and the like):
-/// such a mark stays on the line before, even if it overhangs a little. An opening mark ("（", "“", "《")
-/// stays with what follows it. "\n" always breaks. The width comes from the caller's measure function, so
+/// such a mark travels with the character before it, so when it does not fit that character moves down
+/// with it and the line stays inside the width. An opening mark ("（", "“", "《") stays with what follows. "\n" always breaks. The width comes from the caller's measure function, so
 /// the rule holds for any font.
 /// </summary>
 public static class TextWrap
