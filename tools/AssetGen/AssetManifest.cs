@@ -20,9 +20,11 @@ public sealed class AssetManifest
     public static AssetManifest Build(string resources)
     {
         var m = new AssetManifest();
-        m.AddFixed();
-        m.AddCells(CsvTable.Load(resources, "cell"));
-        m.AddPathogens(CsvTable.Load(resources, "monster"));
+        var cells = CsvTable.Load(resources, "cell");
+        var roster = CellRoster.From(cells);
+        m.AddFixed(roster);
+        m.AddCells(cells);
+        m.AddPathogens(CsvTable.Load(resources, "monster"), roster);
         m.AddBuffs(CsvTable.Load(resources, "buff"));
         m.AddAchievements(CsvTable.Load(resources, "achievement"));
         m.AddAtlas(CsvTable.Load(resources, "atlas"));
@@ -34,7 +36,7 @@ public sealed class AssetManifest
         if (path.Length > 0) Sprites.TryAdd(path, draw);
     }
 
-    private void AddFixed()
+    private void AddFixed(CellRoster roster)
     {
         var fixedSprites = new Dictionary<string, Func<Canvas>>
         {
@@ -69,7 +71,7 @@ public sealed class AssetManifest
             [AssetPaths.White] = UiArt.White,
             [AssetPaths.Logo] = UiArt.Logo,
         };
-        for (int t = 1; t <= 6; t++) { int type = t; fixedSprites[AssetPaths.Bullet(t)] = () => FieldArt.Bullet(type); }
+        for (int t = 1; t <= 6; t++) { int type = t; fixedSprites[AssetPaths.Bullet(t)] = () => FieldArt.Bullet(type, roster.KindOf(type)); }
         for (int n = 1; n <= 5; n++) { int k = n; fixedSprites[AssetPaths.Medicine(n)] = () => IconArt.Medicine(k); }
 
         var sounds = new Dictionary<string, Func<float[]>>
@@ -109,7 +111,7 @@ public sealed class AssetManifest
         }
     }
 
-    private void AddPathogens(CsvTable? table)
+    private void AddPathogens(CsvTable? table, CellRoster roster)
     {
         var rows = table?.Rows.Select(r => (path: r.Text("iconPath"), look: PathogenLook.FromRow(r.Int("type"), r.Int("tag"), r.Int("level"))))
                    ?? DefaultPathogens();
@@ -119,7 +121,11 @@ public sealed class AssetManifest
             Sprite(path, () => PathogenArt.Draw(look));
             Sprite(path + "black", () => PathogenArt.Locked(PathogenArt.Draw(look)));
             if (look.Kind == 12)
-                for (int t = 1; t <= 6; t++) { int type = t; Sprite($"{path}_{t}", () => PathogenArt.Draw(look, type)); }
+                for (int t = 1; t <= 6; t++)
+                {
+                    int type = t;
+                    Sprite($"{path}_{t}", () => PathogenArt.Draw(look, type, CellArt.ColourOf(roster.KindOf(type))));
+                }
         }
     }
 

@@ -27,39 +27,37 @@ public static class FieldArt
     }
 
     /// <summary>
-    /// Bullets per cell type. Types 1, 3, 4 and 5 are tinted by the game with their shooter's colour,
-    /// so those are drawn pale (the tint then shows true); the others carry their own colour.
+    /// Bullets per cell type, shaped after the kind that fires them. Types 1, 3, 4 and 5 are tinted by the
+    /// game with a colour per type, so those are drawn pale (the tint then shows true); the others carry
+    /// their cell's own colour.
     /// </summary>
-    public static Canvas Bullet(int type)
+    public static Canvas Bullet(int type, CellKind kind)
     {
         var c = new Canvas(64, 64);
-        var pale = Rgba.Hex(0xf4f8ff);
-        switch (type)
+        bool tinted = type is 1 or 3 or 4 or 5;
+        var col = tinted ? Rgba.Hex(0xf4f8ff) : CellArt.ColourOf(kind);
+        c.Glow(32, 32, 31, (tinted ? Rgba.White : col).WithAlpha(0.65f));
+        switch (kind)
         {
-            case 3: // an antibody
-                c.Glow(32, 32, 30, Rgba.White.WithAlpha(0.6f));
+            case CellKind.BCell: // an antibody
                 var y = Union(Capsule(32, 46, 32, 30, 5), Capsule(32, 30, 20, 16, 5), Capsule(32, 30, 44, 16, 5));
-                Toon.Body(c, y, pale, 30, 28, 18, 2.6f);
+                Toon.Body(c, y, col, 30, 28, 18, 2.6f);
                 break;
-            case 4: // an explosive granule with a spark
-                c.Glow(32, 32, 31, Rgba.White.WithAlpha(0.7f));
-                Toon.Body(c, Circle(32, 32, 15), pale, 32, 32, 15, 2.6f);
+            case CellKind.NkCell: // an explosive granule with a spark
+                Toon.Body(c, Circle(32, 32, 15), col, 32, 32, 15, 2.6f);
                 c.Fill(Star(32, 32, 4, 9, 3, 0), Rgba.Hex(0xfff6c0));
                 break;
-            case 5: // a lance
-                c.Glow(32, 32, 30, Rgba.White.WithAlpha(0.6f));
-                Toon.Body(c, Polygon(new(32, 8), new(46, 32), new(32, 56), new(18, 32)), pale, 32, 32, 18, 2.6f);
+            case CellKind.TCell: // a lance
+                Toon.Body(c, Polygon(new(32, 8), new(46, 32), new(32, 56), new(18, 32)), col, 32, 32, 18, 2.6f);
                 break;
-            case 2: // a small star (touch cells do not shoot, but the picture exists)
-                Toon.Body(c, Star(32, 32, 5, 22, 10), Palette.Macrophage, 32, 32, 20, 2.6f);
+            case CellKind.Macrophage: // a small star (touch cells do not shoot, but the picture exists)
+                Toon.Body(c, Star(32, 32, 5, 22, 10), col, 32, 32, 20, 2.6f);
                 break;
-            case 6: // a sticky platelet shard
-                c.Glow(32, 32, 30, Palette.Platelet.WithAlpha(0.6f));
-                Toon.Body(c, Ellipse(32, 32, 17, 12, -30), Palette.Platelet, 32, 32, 16, 2.6f);
+            case CellKind.Platelet: // a sticky platelet shard
+                Toon.Body(c, Ellipse(32, 32, 17, 12, -30), col, 32, 32, 16, 2.6f);
                 break;
             default: // a round pellet
-                c.Glow(32, 32, 31, Rgba.White.WithAlpha(0.65f));
-                Toon.Body(c, Circle(32, 32, 14), pale, 32, 32, 14, 2.6f);
+                Toon.Body(c, Circle(32, 32, 14), col, 32, 32, 14, 2.6f);
                 break;
         }
         return c;

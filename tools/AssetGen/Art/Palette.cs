@@ -24,10 +24,4 @@ public static class Palette
     public static readonly Rgba Button = Rgba.Hex(0x5cc98a);
     public static readonly Rgba ButtonBlue = Rgba.Hex(0x5aa9f0);
     public static readonly Rgba ButtonRed = Rgba.Hex(0xf06a6a);
-
-    /// <summary>The colour of the cell kind a cell type stands for (types 1 to 6).</summary>
-    public static Rgba ForCellType(int type) => type switch
-    {
-        2 => Macrophage, 3 => BCell, 4 => NkCell, 5 => TCell, 6 => Platelet, _ => Neutrophil,
-    };
 }

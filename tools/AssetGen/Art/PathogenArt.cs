@@ -35,18 +35,18 @@ public static class PathogenArt
     private static readonly Rgba[] KindColour =
     [
         Rgba.Hex(0x888888),
-        Rgba.Hex(0x8bd35a), // 1 bacterium
-        Rgba.Hex(0xe8a23c), // 2 fungus
-        Rgba.Hex(0xec8cb8), // 3 parasite
-        Rgba.Hex(0xd0404e), // 4 cell killer
+        Rgba.Hex(0xf2c63c), // 1 golden staph
+        Rgba.Hex(0xf09a3c), // 2 candida
+        Rgba.Hex(0xf08cb4), // 3 plasmodium
+        Rgba.Hex(0xd0404e), // 4 HIV
         Rgba.Hex(0x9457c0), // 5 cancer cell
-        Rgba.Hex(0x74dbe8), // 6 evasive
-        Rgba.Hex(0xf2d544), // 7 mycoplasma
-        Rgba.Hex(0x6f93c0), // 8 slow-immune
+        Rgba.Hex(0x74dbe8), // 6 tuberculosis
+        Rgba.Hex(0x5ccf7a), // 7 mycoplasma
+        Rgba.Hex(0x6f93c0), // 8 E. coli
         Rgba.Hex(0xc0603e), // 9 rickettsia
-        Rgba.Hex(0xa8e040), // 10 chemical toxin
-        Rgba.Hex(0xe463cc), // 11 swarm-scaled
-        Rgba.Hex(0x6474e6), // 12 mutant
+        Rgba.Hex(0xc8f03a), // 10 chemical toxin
+        Rgba.Hex(0xe463cc), // 11 coronavirus
+        Rgba.Hex(0x6474e6), // 12 influenza
     ];
 
     public static Rgba ColourOf(PathogenLook p)
@@ -60,7 +60,8 @@ public static class PathogenArt
     }
 
     /// <param name="shieldType">For mutants: the cell type 1 to 6 whose shots it ignores (0 = none shown).</param>
-    public static Canvas Draw(PathogenLook p, int shieldType = 0)
+    /// <param name="shieldColour">The colour of that cell type's kind.</param>
+    public static Canvas Draw(PathogenLook p, int shieldType = 0, Rgba shieldColour = default)
     {
         var c = new Canvas(Size, Size);
         var col = ColourOf(p);
@@ -75,7 +76,8 @@ public static class PathogenArt
         Spots(c, body, p, r, col);
 
         float fx = Cx + r * 0.22f, eye = r * 0.24f;
-        if (p.Kind == 3) fx = Cx + r * 0.75f;       // the worm's head is its front segment
+        if (p.Kind == 7) fx = Cx + r * 0.05f;
+        if (p.Kind == 3) { fx = Cx - r * 0.62f; eye = r * 0.2f; }
         if (p.Kind == 9) fx = Cx + r * 0.42f;
         Rgba? glow = p.Family == PathogenFamily.Hard ? Rgba.Hex(0xffe26b) : null;
         Toon.Eyes(c, fx, Cy, eye * (p.Family == PathogenFamily.Easy ? 1.15f : 1f), angry: p.Family != PathogenFamily.Easy,
@@ -83,7 +85,7 @@ public static class PathogenArt
         Toon.Mouth(c, fx, Cy, eye * 1.4f, angry: true, rot: -90, oy: eye * 1.45f);
 
         if (p.Tag == 3) Crown(c, r);
-        if (shieldType > 0) Shield(c, r, shieldType);
+        if (shieldType > 0) Shield(c, r, shieldType, shieldColour);
         return c;
     }
 
@@ -92,7 +94,77 @@ public static class PathogenArt
     {
         switch (kind)
         {
-            case 1: // bacterium: a rod with whipping flagella behind it
+            case 1: // golden staph: a bunch of little spheres, like grapes
+            {
+                var balls = new List<Sdf>();
+                foreach (var (bx, by, br) in Grapes) balls.Add(Circle(Cx + bx * r, Cy + by * r, br * r));
+                var bunch = SmoothUnion(2.5f, [.. balls]);
+                Toon.Body(c, bunch, col, Cx, Cy, r);
+                foreach (var (bx, by, br) in Grapes.Skip(1))
+                    Toon.Gloss(c, Circle(Cx + bx * r, Cy + by * r, br * r), Cx + bx * r, Cy + by * r, br * r, 0.4f);
+                return bunch;
+            }
+            case 2: // candida: a yeast cell budding daughters
+            {
+                var shape = SmoothUnion(4, Ellipse(Cx + 2, Cy, r * 0.95f, r * 0.8f),
+                    Circle(Cx - r * 0.85f, Cy - r * 0.55f, r * 0.38f), Circle(Cx - r * 0.9f, Cy + r * 0.5f, r * 0.3f),
+                    Circle(Cx - r * 1.25f, Cy - r * 0.95f, r * 0.2f));
+                Toon.Body(c, shape, col, Cx, Cy, r);
+                c.Fill(Intersect(Ring(Cx - r * 0.45f, Cy, r * 0.62f, 1.4f), (x, y) => x - (Cx - r * 0.3f)), col.Shade(-0.4f));
+                return shape;
+            }
+            case 3: // plasmodium: a crescent-shaped sporozoite, its horns pointing ahead
+            {
+                var crescent = Grow(Subtract(Circle(Cx - r * 0.1f, Cy, r * 0.85f), Circle(Cx + r * 0.55f, Cy, r * 0.8f)), r * 0.1f);
+                Toon.Body(c, crescent, col, Cx - r * 0.4f, Cy, r * 0.8f);
+                Toon.Detail(c, Circle(Cx - r * 0.2f, Cy + r * 0.72f, r * 0.1f), col.Shade(-0.4f), Cx - r * 0.2f, Cy + r * 0.72f, r * 0.12f, 1.4f);
+                return crescent;
+            }
+            case 4: // HIV: a round virion with sharp spikes and its cone-shaped core showing
+            {
+                var star = Star(Cx, Cy, 9, r * 1.12f, r * 0.78f, 0);
+                var soft = SmoothUnion(2, star, Circle(Cx, Cy, r * 0.82f));
+                Toon.Body(c, soft, col, Cx, Cy, r);
+                var cone = Polygon(new(Cx - r * 0.55f, Cy - r * 0.2f), new(Cx - r * 0.55f, Cy + r * 0.2f), new(Cx - r * 0.05f, Cy + r * 0.42f), new(Cx - r * 0.05f, Cy - r * 0.42f));
+                c.Fill(Grow(cone, 1.6f), col.Shade(-0.5f).WithAlpha(0.8f));
+                c.Fill(cone, col.Shade(0.25f).WithAlpha(0.8f));
+                return soft;
+            }
+            case 5: // cancer cell: a lumpy, irregular mass with extra nuclei
+            {
+                var blob = Polar(Cx, Cy, a =>
+                {
+                    float t = a * MathF.PI / 180;
+                    return r * (0.92f + 0.09f * MathF.Sin(t * 3 + 0.5f) + 0.06f * MathF.Sin(t * 5 + 1.7f) + 0.04f * MathF.Sin(t * 8));
+                });
+                Toon.Body(c, blob, col, Cx, Cy, r);
+                foreach (var (nx, ny, nr) in new[] { (-0.45f, -0.4f, 0.2f), (-0.5f, 0.35f, 0.16f), (-0.05f, 0.62f, 0.12f) })
+                    Toon.Detail(c, Circle(Cx + nx * r, Cy + ny * r, nr * r), col.Shade(-0.35f), Cx + nx * r, Cy + ny * r, nr * r, 1.4f);
+                return blob;
+            }
+            case 6: // tuberculosis: a waxy, half-seen rod trailing wisps, hard to pin down
+            {
+                var ghost = SmoothUnion(8, Capsule(Cx - r * 0.2f, Cy, Cx + r * 0.35f, Cy, r * 0.62f),
+                    Taper(Cx, Cy - r * 0.35f, Cx - r * 1.3f, Cy - r * 0.6f, r * 0.32f, 2),
+                    Taper(Cx, Cy + r * 0.35f, Cx - r * 1.3f, Cy + r * 0.62f, r * 0.32f, 2),
+                    Taper(Cx, Cy, Cx - r * 1.45f, Cy, r * 0.36f, 2));
+                c.Glow(Cx, Cy, r * 1.4f, col.WithAlpha(0.35f));
+                c.Fill(Grow(ghost, Toon.Line), col.Lerp(Rgba.Ink, 0.6f).WithAlpha(0.8f));
+                c.Fill(ghost, (x, y, d) => Toon.Lit(col, Cx, Cy, r)(x, y, d).WithAlpha(0.82f));
+                Toon.Gloss(c, ghost, Cx + r * 0.15f, Cy, r * 0.8f);
+                return ghost;
+            }
+            case 7: // mycoplasma: a soft, shapeless flask with a tip that clings to cells
+            {
+                var flask = SmoothUnion(9, Ellipse(Cx - r * 0.15f, Cy, r * 0.8f, r * 0.72f),
+                    Taper(Cx, Cy, Cx + r * 0.95f, Cy - r * 0.1f, r * 0.5f, r * 0.2f),
+                    Circle(Cx - r * 0.7f, Cy + r * 0.45f, r * 0.3f));
+                Toon.Body(c, flask, col, Cx, Cy, r);
+                Toon.Detail(c, Circle(Cx + r * 1.0f, Cy - r * 0.1f, r * 0.16f), col.Shade(-0.3f), Cx + r, Cy, r * 0.16f, 1.6f);
+                c.Fill(Intersect(Capsule(Cx - r * 0.55f, Cy - r * 0.8f, Cx - r * 0.55f, Cy + r * 0.8f, 1.3f), Grow(flask, -2)), col.Shade(-0.35f));
+                return flask;
+            }
+            case 8: // E. coli: a rod with whipping flagella behind it
             {
                 for (int i = -1; i <= 1; i++)
                 {
@@ -112,85 +184,6 @@ public static class PathogenArt
                 Toon.Body(c, rod, col, Cx, Cy, r);
                 return rod;
             }
-            case 2: // fungus: a yeast cell budding daughters
-            {
-                var shape = SmoothUnion(4, Ellipse(Cx + 2, Cy, r * 0.95f, r * 0.8f),
-                    Circle(Cx - r * 0.85f, Cy - r * 0.55f, r * 0.38f), Circle(Cx - r * 0.9f, Cy + r * 0.5f, r * 0.3f),
-                    Circle(Cx - r * 1.25f, Cy - r * 0.95f, r * 0.2f));
-                Toon.Body(c, shape, col, Cx, Cy, r);
-                c.Fill(Intersect(Ring(Cx - r * 0.45f, Cy, r * 0.62f, 1.4f), (x, y) => x - (Cx - r * 0.3f)), col.Shade(-0.4f));
-                return shape;
-            }
-            case 3: // parasite: a segmented worm, head in front
-            {
-                var segs = new List<Sdf>();
-                for (int s = 0; s < 4; s++)
-                    segs.Add(Circle(Cx + r * 0.75f - s * r * 0.55f, Cy + MathF.Sin(s * 1.4f) * r * 0.16f, r * (0.62f - s * 0.09f)));
-                var worm = SmoothUnion(3, [.. segs]);
-                Toon.Body(c, worm, col, Cx + r * 0.4f, Cy, r);
-                for (int s = 1; s < 4; s++)
-                {
-                    float sx = Cx + r * 0.75f - s * r * 0.55f + r * 0.3f;
-                    c.Fill(Intersect(Capsule(sx, Cy - r, sx, Cy + r, 1.3f), Grow(worm, -2)), col.Shade(-0.35f));
-                }
-                // Little hooks on the head.
-                c.Fill(Capsule(Cx + r * 1.3f, Cy - r * 0.2f, Cx + r * 1.5f, Cy - r * 0.35f, 2.2f), Rgba.Ink);
-                c.Fill(Capsule(Cx + r * 1.3f, Cy + r * 0.2f, Cx + r * 1.5f, Cy + r * 0.35f, 2.2f), Rgba.Ink);
-                return worm;
-            }
-            case 4: // cell killer: a sharp star with a dark core
-            {
-                var star = Star(Cx, Cy, 9, r * 1.12f, r * 0.78f, 0);
-                var soft = SmoothUnion(2, star, Circle(Cx, Cy, r * 0.82f));
-                Toon.Body(c, soft, col, Cx, Cy, r);
-                return soft;
-            }
-            case 5: // cancer cell: a lumpy, irregular mass
-            {
-                var blob = Polar(Cx, Cy, a =>
-                {
-                    float t = a * MathF.PI / 180;
-                    return r * (0.92f + 0.09f * MathF.Sin(t * 3 + 0.5f) + 0.06f * MathF.Sin(t * 5 + 1.7f) + 0.04f * MathF.Sin(t * 8));
-                });
-                Toon.Body(c, blob, col, Cx, Cy, r);
-                foreach (var (nx, ny, nr) in new[] { (-0.45f, -0.4f, 0.2f), (-0.5f, 0.35f, 0.16f), (-0.05f, 0.62f, 0.12f) })
-                    Toon.Detail(c, Circle(Cx + nx * r, Cy + ny * r, nr * r), col.Shade(-0.35f), Cx + nx * r, Cy + ny * r, nr * r, 1.4f);
-                return blob;
-            }
-            case 6: // evasive: a half-seen ghostly drop with a wispy tail
-            {
-                var ghost = SmoothUnion(8, Circle(Cx + r * 0.15f, Cy, r * 0.78f),
-                    Taper(Cx, Cy - r * 0.35f, Cx - r * 1.3f, Cy - r * 0.6f, r * 0.35f, 2),
-                    Taper(Cx, Cy + r * 0.35f, Cx - r * 1.3f, Cy + r * 0.62f, r * 0.35f, 2),
-                    Taper(Cx, Cy, Cx - r * 1.45f, Cy, r * 0.4f, 2));
-                c.Glow(Cx, Cy, r * 1.4f, col.WithAlpha(0.35f));
-                c.Fill(Grow(ghost, Toon.Line), col.Lerp(Rgba.Ink, 0.6f).WithAlpha(0.8f));
-                c.Fill(ghost, (x, y, d) => Toon.Lit(col, Cx, Cy, r)(x, y, d).WithAlpha(0.82f));
-                Toon.Gloss(c, ghost, Cx + r * 0.15f, Cy, r * 0.8f);
-                return ghost;
-            }
-            case 7: // mycoplasma: a bunch of tiny spheres
-            {
-                var balls = new List<Sdf>();
-                foreach (var (bx, by, br) in new[] { (0.2f, 0f, 0.62f), (-0.55f, -0.45f, 0.4f), (-0.55f, 0.45f, 0.4f), (-0.95f, 0f, 0.33f), (0.05f, -0.75f, 0.3f), (0.05f, 0.75f, 0.3f) })
-                    balls.Add(Circle(Cx + bx * r, Cy + by * r, br * r));
-                var bunch = SmoothUnion(2.5f, [.. balls]);
-                Toon.Body(c, bunch, col, Cx, Cy, r);
-                foreach (var (bx, by, br) in new[] { (-0.55f, -0.45f, 0.4f), (-0.55f, 0.45f, 0.4f), (-0.95f, 0f, 0.33f) })
-                    Toon.Gloss(c, Circle(Cx + bx * r, Cy + by * r, br * r), Cx + bx * r, Cy + by * r, br * r, 0.4f);
-                return bunch;
-            }
-            case 8: // slow-immune: an armoured shell of plates
-            {
-                var hex = Grow(Star(Cx, Cy, 3, r * 0.92f, r * 0.92f * 0.8660254f / 1f, 0), 0);
-                var shell = SmoothUnion(6, Polygon(HexPoints(Cx, Cy, r * 0.98f)), Circle(Cx, Cy, r * 0.8f));
-                Toon.Body(c, shell, col, Cx, Cy, r);
-                foreach (var pt in HexPoints(Cx, Cy, r * 0.98f))
-                    c.Fill(Intersect(Capsule(Cx + (pt.X - Cx) * 0.55f, Cy + (pt.Y - Cy) * 0.55f, pt.X, pt.Y, 1.4f), Grow(shell, -1)), col.Shade(-0.4f));
-                c.Fill(Grow(Intersect(Polygon(HexPoints(Cx, Cy, r * 0.55f)), Circle(Cx, Cy, r)), 0), col.Shade(0.15f).WithAlpha(0.55f));
-                _ = hex;
-                return shell;
-            }
             case 9: // rickettsia: a pair of short rods
             {
                 var pair = SmoothUnion(4, Ellipse(Cx + r * 0.35f, Cy, r * 0.6f, r * 0.5f), Ellipse(Cx - r * 0.5f, Cy, r * 0.5f, r * 0.42f));
@@ -207,7 +200,7 @@ public static class PathogenArt
                     Toon.Detail(c, Circle(Cx + bx * r, Cy + by * r, br * r), col.Shade(0.45f), Cx + bx * r, Cy + by * r, br * r, 1.2f);
                 return drop;
             }
-            case 11: // swarm-scaled: a crowned virus with knobbed spikes
+            case 11: // coronavirus: a ball crowned with knobbed spikes
             {
                 for (int i = 0; i < 12; i++)
                 {
@@ -221,27 +214,34 @@ public static class PathogenArt
                 Toon.Body(c, ball, col, Cx, Cy, r * 0.85f);
                 return ball;
             }
-            default: // 12 mutant: a faceted capsid head with a twisting strand inside
+            default: // 12 influenza: an oval furred with short spikes, its gene segments coiled inside
             {
-                var head = SmoothUnion(3, Polygon(HexPoints(Cx + 2, Cy, r * 0.95f)));
-                for (int side = -1; side <= 1; side += 2)
+                var core = Ellipse(Cx, Cy, r * 0.92f, r * 0.8f);
+                var spikes = new List<Sdf>();
+                for (int i = 0; i < 26; i++)
                 {
-                    var leg = Union(Capsule(Cx - r * 0.6f, Cy + side * r * 0.35f, Cx - r * 1.15f, Cy + side * r * 0.7f, 2.2f),
-                        Capsule(Cx - r * 1.15f, Cy + side * r * 0.7f, Cx - r * 1.45f, Cy + side * r * 0.55f, 2.2f));
-                    c.Fill(Grow(leg, 1.6f), Rgba.Ink);
-                    c.Fill(leg, col.Shade(-0.3f));
+                    float a = i * (360f / 26) * MathF.PI / 180;
+                    float x0 = Cx + MathF.Cos(a) * r * 0.8f, y0 = Cy + MathF.Sin(a) * r * 0.7f;
+                    spikes.Add(Capsule(x0, y0, Cx + MathF.Cos(a) * r * 1.08f, Cy + MathF.Sin(a) * r * 0.96f, i % 2 == 0 ? 2.6f : 2f));
                 }
-                Toon.Body(c, head, col, Cx, Cy, r);
+                var fur = Union([.. spikes]);
+                c.Fill(Grow(fur, 1.8f), Rgba.Ink);
+                c.Fill(fur, col.Shade(0.25f));
+                Toon.Body(c, core, col, Cx, Cy, r);
                 for (int i = 0; i < 7; i++)
                 {
                     float x = Cx - r * 0.7f + i * r * 0.13f;
-                    c.Fill(Intersect(Circle(x, Cy - r * 0.55f + MathF.Sin(i * 1.1f) * 4, 2.4f), head), Rgba.Hex(0xfff27a, 0.9f));
-                    c.Fill(Intersect(Circle(x, Cy + r * 0.55f - MathF.Sin(i * 1.1f) * 4, 2.4f), head), Rgba.Hex(0x9cf0ff, 0.9f));
+                    c.Fill(Intersect(Circle(x, Cy - r * 0.5f + MathF.Sin(i * 1.1f) * 4, 2.4f), core), Rgba.Hex(0xfff27a, 0.9f));
+                    c.Fill(Intersect(Circle(x, Cy + r * 0.5f - MathF.Sin(i * 1.1f) * 4, 2.4f), core), Rgba.Hex(0x9cf0ff, 0.9f));
                 }
-                return head;
+                return core;
             }
         }
     }
+
+    /// <summary>The staph cluster: centre sphere first, then the smaller ones around it (x, y, radius in body radii).</summary>
+    private static readonly (float, float, float)[] Grapes =
+        [(0.2f, 0f, 0.62f), (-0.55f, -0.45f, 0.4f), (-0.55f, 0.45f, 0.4f), (-0.95f, 0f, 0.33f), (0.05f, -0.75f, 0.3f), (0.05f, 0.75f, 0.3f)];
 
     private static Vector2[] HexPoints(float cx, float cy, float r)
     {
@@ -298,9 +298,8 @@ public static class PathogenArt
     }
 
     /// <summary>The mutant's shield: a ring in the colour of the cell type whose shots it shrugs off.</summary>
-    private static void Shield(Canvas c, float r, int type)
+    private static void Shield(Canvas c, float r, int type, Rgba col)
     {
-        var col = Palette.ForCellType(type);
         c.Fill(Ring(Cx, Cy, r + 10, 4.5f), Rgba.Ink.WithAlpha(0.8f));
         c.Fill(Ring(Cx, Cy, r + 10, 3f), col);
         // A badge with the cell kind's colour and the type number as pips.
