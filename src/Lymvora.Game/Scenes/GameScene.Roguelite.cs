@@ -89,11 +89,11 @@ public static partial class GameScene
         // the dim backdrop also keeps presses off the field while an offer is open
         SceneUi.Picture(world, "Backdrop", panel.Transform, Vector2.Zero, world.Screen, null, new Color(0.05f, 0.02f, 0.1f, 0.72f),
             raycast: true);
-        var title = SceneUi.Label(world, "Title", panel.Transform, new Vector2(0, 760), new Vector2(900, 100), "选择一项奖励", 60,
+        var title = SceneUi.Label(world, "Title", panel.Transform, new Vector2(0, 680), new Vector2(900, 100), "选择一项奖励", 60,
             color: SceneUi.Gold);
         title.Bold = true;
 
-        var content = SceneUi.Node(world, "RewardContent", panel.Transform, new Vector2(0, 40));
+        var content = SceneUi.Node(world, "RewardContent", panel.Transform, new Vector2(0, -10));
         var layout = content.AddComponent<LayoutGroup>();
         layout.Kind = LayoutKind.Vertical;
         layout.Spacing = CardSpacing;
