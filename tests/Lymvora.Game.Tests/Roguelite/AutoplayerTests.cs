@@ -1,0 +1,61 @@
+using System.Numerics;
+using Lymvora.Engine;
+using Lymvora.Game.Autoplay;
+using Lymvora.Game.Tests.Battle;
+
+namespace Lymvora.Game.Tests.Roguelite;
+
+public sealed class CardChoiceTests
+{
+    [Theory]
+    [InlineData("1:25 2:3 1:1006", 12, 2)]  // reinforcement first
+    [InlineData("1:25 2:3 1:16", 4, 1)]     // a cell while few stand
+    [InlineData("1:16 2:3 1:25", 12, 2)]    // enough cells: damage before rate
+    [InlineData("1:1001 1:1003 2:4", 12, 1)]
+    [InlineData("2:1 2:4 2:6", 12, 0)]      // only cells: the first
+    [InlineData("1:99 2:5", 12, 0)]         // an unknown buff still beats a cell once cells are enough
+    public void The_autoplayer_picks_cards_by_its_stated_rule(string offer, int cells, int expected)
+    {
+        var cards = offer.Split(' ').Select(c => c.Split(':')).Select(p => (int.Parse(p[0]), int.Parse(p[1]))).ToList();
+        Assert.Equal(expected, CardChoice.Pick(cards, cells));
+    }
+}
+
+[Collection(BattleFixture.Collection)]
+public sealed class AutoplayerTests
+{
+    private static BattleFixture WithAutoplayer(int speed = 1)
+    {
+        var b = RogueliteSteps.QuietBattle();
+        var player = new GameObject(b.World, "Autoplayer").AddComponent<Autoplayer>();
+        player.wantedSpeed = speed;
+        b.Step();
+        return b;
+    }
+
+    [Fact]
+    public void It_raises_the_speed_control_and_sweeps_up_orbs_with_the_pointer()
+    {
+        using var b = WithAutoplayer(speed: 4);
+        b.Manager.LevelUpExp = 1000;
+        var orb = b.DropOrb(1, new Vector3(-5, 6, 0));
+        Assert.True(b.StepUntil(() => b.Speed.currentSpeed == 4, 3f));
+        Assert.True(b.StepUntil(() => orb.IsDestroyed, 3f));
+        Assert.Equal(10, b.Manager.currentExp);
+    }
+
+    [Fact]
+    public void It_picks_a_card_of_an_open_offer_and_presses_the_next_floor_button()
+    {
+        using var b = WithAutoplayer();
+        b.LevelUp();
+        Assert.True(b.StepUntil(() => b.Manager.canGetExp, 4f), "no card was picked");
+        Assert.Equal(1f, b.World.Time.TimeScale);
+
+        int floor = b.Manager.EffectiveFloor;
+        b.Manager.monsterSpawned = b.Manager.maxMonsters;
+        b.Manager.monsterPartOrder = b.Manager.maxMonsterPartOrder;
+        Assert.True(b.StepUntil(() => b.Manager.success, 1f));
+        Assert.True(b.StepUntil(() => b.Manager.EffectiveFloor == floor + 1, 3f), "the next floor never started");
+    }
+}
