@@ -29,10 +29,10 @@ public static class Music
             // Bass: octave-jumping eighths.
             for (int e = 0; e < 8; e++)
                 s.Note(t0 + e * beat / 2, beat / 2 * 0.9f, Synth.Midi(root - 12 + (e % 2 == 1 ? 12 : 0)), Wave.Triangle, 0.32f, 0.15f);
-            // Arpeggio on sixteenths, up and down the chord.
-            int[] arp = [root + 12, third + 12, fifth + 12, third + 12 + 12];
+            // Arpeggio on sixteenths: root, third, fifth and the third an octave up.
+            int[] arp = [root + 12, third + 12, fifth + 12, third + 24];
             for (int x = 0; x < 16; x++)
-                s.Note(t0 + x * beat / 4, beat / 4 * 0.85f, Synth.Midi(arp[x % 4 == 3 ? 3 : x % 4]), Wave.Square, 0.045f, 0.06f);
+                s.Note(t0 + x * beat / 4, beat / 4 * 0.85f, Synth.Midi(arp[x % 4]), Wave.Square, 0.045f, 0.06f);
             // Lead: a short motif in the second half of the phrase.
             if (b % 4 >= 2)
             {
