@@ -46,8 +46,9 @@ public static partial class GameScene
         debuff.GameObject.SetActive(false);
         ctx.EndlessDebuffDesc = debuff.GameObject;
 
+        // A hidden button (scale 0) still sits on the point at its centre; only a shown one moves the battle on.
         var next = SceneUi.Button(world, "Next", root, new Vector2(0, -640), new Vector2(420, 130), "下一波",
-            () => ctx.GameManager.NextLevel(), AssetPaths.Next, 52);
+            () => { if (ctx.NextButton.Transform.LocalScale.X > 0) ctx.GameManager.NextLevel(); }, AssetPaths.Next, 52);
         next.Transform.LocalScale = Vector3.Zero;
         ctx.NextButton = next.GameObject;
 
