@@ -85,9 +85,11 @@ internal sealed class FontSet : IDisposable
             var at = new XnaVector2(MathF.Round(x), MathF.Round(y));
             if (outline is { } o)
             {
-                for (int i = 0; i < 8; i++)
+                // More copies around the glyph for thick outlines, so large titles keep a smooth edge.
+                int copies = stroke > 3 ? 16 : 8;
+                for (int i = 0; i < copies; i++)
                 {
-                    float a = i * MathF.PI / 4;
+                    float a = i * MathF.Tau / copies;
                     font.DrawText(batch, line, at + new XnaVector2(MathF.Cos(a), MathF.Sin(a)) * stroke, o, scale: scaleV);
                 }
             }
