@@ -5,7 +5,7 @@ namespace Lymvora.Game;
 
 // The battle HUD, laid out for the 1080×1920 portrait canvas ((0, 0) at the centre, y up):
 // a dark strip along the top with the wave and kill counters, the experience bar and the heart icons;
-// the boss banner that drops in from above the top edge; the debuff line under the strip; the next-floor
+// the boss banner that drops out from under the strip; the debuff line under the strip; the next-floor
 // button low in the middle, clear of the cells; the speed control in the bottom-left corner.
 public static partial class GameScene
 {
@@ -13,7 +13,7 @@ public static partial class GameScene
     /// <summary>Height of the top strip behind the counters, the bar and the hearts.</summary>
     private const float StripHeight = 250f;
     private const float HeartIconSize = 58f;
-    /// <summary>The banner's resting local y (just above the top edge) and where an announcement brings it.</summary>
+    /// <summary>The banner's resting local y (behind the top strip) and where an announcement brings it (just below the strip).</summary>
     public const float BannerRestY = 70f, BannerShowY = -160f;
 
     static partial void BuildHud(GameSceneContext ctx)
@@ -23,8 +23,25 @@ public static partial class GameScene
         ctx.Canvas = canvas;
         var root = canvas.Transform;
 
+        // The banner hangs under the strip: at rest it is hidden behind it, an announcement drops it
+        // into view just below the strip. Made first, so the strip draws over it.
+        var bannerAnchor = SceneUi.Node(world, "BannerAnchor", root, new Vector2(0, Top - StripHeight + 90 - BannerRestY));
+        var bannerGo = SceneUi.Node(world, "BossDisplay", bannerAnchor.Transform, new Vector2(0, BannerRestY));
+        var bannerPicture = bannerGo.AddComponent<Image>();
+        bannerPicture.Sprite = world.Resources.LoadSprite(AssetPaths.Banner) ?? Sprite.WhitePixel;
+        bannerPicture.Size = new Vector2(1040, 130);
+        bannerPicture.RaycastTarget = false;
+        var banner = bannerGo.AddComponent<Text>();
+        banner.Size = new Vector2(980, 120);
+        banner.FontSize = 44;
+        banner.Bold = true;
+        banner.Color = SceneUi.Ink;
+        banner.Outline = SceneUi.Shadow;
+        ctx.BossDisplay = bannerGo;
+
+        // Opaque, so the resting banner does not show through.
         SceneUi.Picture(world, "TopStrip", root, new Vector2(0, Top - StripHeight / 2), new Vector2(2 * HalfWidth, StripHeight),
-            AssetPaths.Panel, Color.FromBytes(30, 18, 44, 215));
+            AssetPaths.Panel, Color.FromBytes(30, 18, 44));
 
         ctx.LevelUI = SceneUi.Label(world, "LevelUI", root, new Vector2(-250, 905), new Vector2(500, 60), "当前波数: 1/20",
             44, TextAnchor.MiddleLeft).GameObject;
@@ -34,14 +51,7 @@ public static partial class GameScene
         BuildExpBar(ctx, root);
         BuildHearts(ctx, root);
 
-        // The banner hangs from the top edge; at rest it sits just out of view.
-        var bannerAnchor = SceneUi.Node(world, "BannerAnchor", root, new Vector2(0, Top));
-        var banner = SceneUi.Label(world, "BossDisplay", bannerAnchor.Transform, new Vector2(0, BannerRestY), new Vector2(1000, 110),
-            "", 50, TextAnchor.MiddleCenter, Color.FromBytes(255, 120, 110));
-        banner.Bold = true;
-        ctx.BossDisplay = banner.GameObject;
-
-        var debuff = SceneUi.Label(world, "EndlessDebuffDesc", root, new Vector2(0, Top - StripHeight - 50), new Vector2(980, 80),
+        var debuff = SceneUi.Label(world, "EndlessDebuffDesc", root, new Vector2(0, Top - StripHeight - 260), new Vector2(980, 80),
             "", 36, TextAnchor.MiddleCenter, Color.FromBytes(255, 170, 150));
         debuff.GameObject.SetActive(false);
         ctx.EndlessDebuffDesc = debuff.GameObject;
