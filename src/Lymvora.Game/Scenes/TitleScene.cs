@@ -81,10 +81,13 @@ public static class TitleScene
     private static void BuildInterface(World world)
     {
         var canvas = SceneUi.Canvas(world, "Canvas", 0, "Canvas");
-        var title = SceneUi.Label(world, "Title", canvas.Transform, new Vector2(0, 700), new Vector2(1000, 160),
+        var heading = SceneUi.Node(world, "Heading", canvas.Transform, Vector2.Zero);
+        heading.AddComponent<CanvasGroup>();
+        heading.AddComponent<TitleReveal>();
+        var title = SceneUi.Label(world, "Title", heading.Transform, new Vector2(0, 700), new Vector2(1000, 160),
             "Lymvora 免疫防线", 104, color: SceneUi.Gold);
         title.Bold = true;
-        SceneUi.Label(world, "Subtitle", canvas.Transform, new Vector2(0, 580), new Vector2(940, 80),
+        SceneUi.Label(world, "Subtitle", heading.Transform, new Vector2(0, 580), new Vector2(940, 80),
             "守护心脏，击退来袭的病原体", 48);
 
         var button = SceneUi.Button(world, "StartButton", canvas.Transform, StartButtonAt, StartButtonSize, "开始游戏",
@@ -139,6 +142,26 @@ public sealed class TitleBob : Behaviour
     {
         Transform.TweenScale(1.06f, 0.15f).OnComplete(() => Transform.TweenScale(1f, 0.25f));
         Transform.TweenLocalY(_baseY, Seconds).SetEase(Ease.InOutQuad).OnComplete(Rise);
+    }
+}
+
+/// <summary>Fades the heading in while it drops into place from a little higher up.</summary>
+public sealed class TitleReveal : Behaviour
+{
+    public float Seconds = 0.9f;
+    public float Drop = 80f;
+
+    protected override void Start()
+    {
+        var group = GetComponent<CanvasGroup>();
+        if (group != null)
+        {
+            group.Alpha = 0;
+            group.TweenGroupAlpha(1, Seconds).SetEase(Ease.Linear).Unscaled();
+        }
+        var y = Transform.LocalPosition.Y;
+        Transform.LocalY = y + Drop;
+        Transform.TweenLocalY(y, Seconds).SetEase(Ease.OutBack).Unscaled();
     }
 }
 
