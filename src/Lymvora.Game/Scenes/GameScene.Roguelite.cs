@@ -11,7 +11,7 @@ public static partial class GameScene
 {
     /// <summary>Drawn size of an orb, and the radius in which the passing pointer picks it up: generous,
     /// so a quick sweep of a finger gathers what it passes near.</summary>
-    public const float OrbSize = 0.9f, BigOrbSize = 1.5f, OrbPickRadius = 0.9f;
+    public const float OrbSize = 0.9f, OrbPickRadius = 0.9f;
 
     /// <summary>Where the camera stands on the depth axis, in front of the field.</summary>
     public const float CameraDepth = -10f;
@@ -52,7 +52,7 @@ public static partial class GameScene
     {
         var world = ctx.World;
         ctx.ExpPrefab = OrbTemplate(world, "Exp", AssetPaths.Exp, 1, OrbSize);
-        ctx.BigExpPrefab = OrbTemplate(world, "BigExp", AssetPaths.BigExp, 2, BigOrbSize);
+        ctx.BigExpPrefab = OrbTemplate(world, "BigExp", AssetPaths.BigExp, 2, OrbSize); // drawn larger once it is live
         ctx.HealPrefab = OrbTemplate(world, "Heal", AssetPaths.Heal, 3, OrbSize);
         if (ctx.MonsterPrefab?.GetComponent<Monster>() is { } monster)
         {

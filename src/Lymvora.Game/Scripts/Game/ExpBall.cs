@@ -11,6 +11,8 @@ public sealed class Exp : Behaviour
 {
     /// <summary>Seconds an ordinary orb flies to the experience bar.</summary>
     public const float FlightSeconds = 0.4f;
+    /// <summary>A large orb is made from the ordinary orb's template; it is drawn this much bigger so it stands out.</summary>
+    public const float LargeOrbScale = 1.6f;
 
     public GameObject? Cell;
     public GameObject? Heart;
@@ -38,6 +40,7 @@ public sealed class Exp : Behaviour
         Speed = FindWithTag("Speed");
         _gameManager = World.MainCamera?.GetComponent<GameManager>()!;
         _playerAttribute = PlayerAttribute.getInstance();
+        if (type == 2 && GetComponent<SpriteRenderer>() is { Size: { } size } sprite) sprite.Size = size * LargeOrbScale;
         if (type == 1) BeginDie();
         if (_playerAttribute.buffs.Contains(10027)) OnPointerEnter();
     }
