@@ -41,7 +41,7 @@ public sealed class DesktopHost : XnaGame
     private RenderTarget2D? _target;
     private SpriteBatch? _blit;
     private double _accumulator;
-    private bool _resized, _stopping, _steppedSinceDraw = true;
+    private bool _resized, _resizedSinceDraw, _stopping;
     private int _drawsAfterStop;
     private Point _windowedSize;
     private MouseState _lastMouse;
@@ -125,11 +125,15 @@ public sealed class DesktopHost : XnaGame
                 _world.Step(FixedStep);
                 _accumulator -= FixedStep;
                 steps++;
-                _steppedSinceDraw = true;
                 if (LimitReached() || _world.QuitRequested) _stopping = true;
             }
-            // Nothing due yet: give the processor back instead of spinning (no vsync under Xvfb).
-            if (steps == 0 && !_stopping) Thread.Sleep(1);
+            // Nothing due yet: nothing new to draw either. Skip this frame's draw and present (presenting an
+            // undrawn back buffer would flicker) and give the processor back (no vsync under Xvfb).
+            if (steps == 0 && !_stopping && !_resizedSinceDraw && DrawCount > 0)
+            {
+                SuppressDraw();
+                Thread.Sleep(1);
+            }
         }
         base.Update(gameTime);
     }
@@ -141,8 +145,7 @@ public sealed class DesktopHost : XnaGame
     protected override void Draw(GameTime gameTime)
     {
         if (_renderer == null || _target == null || _blit == null) return;
-        if (!_steppedSinceDraw && !_stopping && DrawCount > 0) { base.Draw(gameTime); return; }
-        _steppedSinceDraw = false;
+        _resizedSinceDraw = false;
 
         GraphicsDevice.SetRenderTarget(_target);
         _renderer.Draw(_world);
@@ -204,6 +207,7 @@ public sealed class DesktopHost : XnaGame
         _graphics.PreferredBackBufferHeight = b.Height;
         if (!_graphics.IsFullScreen) _windowedSize = new Point(b.Width, b.Height);
         _graphics.ApplyChanges();
+        _resizedSinceDraw = true;
     }
 
     private void ToggleFullScreen()
@@ -223,6 +227,7 @@ public sealed class DesktopHost : XnaGame
             _graphics.IsFullScreen = true;
         }
         _graphics.ApplyChanges();
+        _resizedSinceDraw = true;
     }
 
     // --- input ----------------------------------------------------------------------------------
