@@ -50,6 +50,11 @@ public sealed partial class GameManager
         MedicineContent?.SetActive(levelType == EndlessLevelType);
 
         GetCurrentLevelId();
+        if (!_loadLevelData.dbDictionary.ContainsKey(currentLevel))
+        {
+            LeaveBrokenLevel("关卡 " + Num(levelType) + " 在关卡表中没有第一层");
+            return;
+        }
         StartLevel();
 
         if (_playerAttribute.buffs.Contains(10054)) GenCell();
@@ -57,6 +62,7 @@ public sealed partial class GameManager
 
     protected override void Update()
     {
+        if (_brokenLevel) return;
         if (CountUI?.GetComponent<Text>() is { } count)
             count.Content = "已消灭:" + Num(killCount) + "/" + Num(maxMonsters);
 
@@ -230,6 +236,11 @@ public sealed partial class GameManager
     {
         if (Next != null) Next.Transform.LocalScale = Vector3.Zero;
         var row = CurrentRow;
+        if (row.next != 0 && !_loadLevelData.dbDictionary.ContainsKey(row.next))
+        {
+            LeaveBrokenLevel("关卡表第 " + Num(currentLevel) + " 行的下一层 " + Num(row.next) + " 不存在");
+            return;
+        }
         if (row.next != 0) currentLevel = row.next;
         else endlessExtraFloor++;
 
@@ -280,6 +291,23 @@ public sealed partial class GameManager
         foreach (var s in SoundEffects)
             if (s?.GetComponent<AudioSource>() is { } a) a.Volume = effects;
     }
+
+    // A level the table cannot carry (a missing row) ends the battle without a result: the player is
+    // told, the log says which row, and the menu comes back; nothing of the profile changes.
+    private bool _brokenLevel;
+    public const string BrokenLevelToast = "关卡数据有误，即将返回主菜单";
+
+    private void LeaveBrokenLevel(string why)
+    {
+        _brokenLevel = true;
+        Log.Write(why);
+        CancelInvoke(nameof(SpawnMonster));
+        Tips?.GetComponent<Tips>()?.Show(BrokenLevelToast, Vector3.Zero);
+        World.Time.TimeScale = 1;
+        Invoke(nameof(ReturnToMenu), 2f);
+    }
+
+    private void ReturnToMenu() => World.LoadScene("Menu");
 
     /// <summary>Saves the profile through the save store on the main camera.</summary>
     private void SaveBattleRecord() => Saving.Save(World);

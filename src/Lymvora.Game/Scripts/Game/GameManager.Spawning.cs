@@ -15,11 +15,31 @@ public sealed partial class GameManager
     public void RefreshLevelMonsterData()
     {
         monsterSpawned = 0;
-        var fields = WaveParts(CurrentRow)[monsterPartOrder].Split('~');
-        spawnInterval = float.Parse(fields[3], CultureInfo.InvariantCulture);
-        maxMonsters = int.Parse(fields[2], CultureInfo.InvariantCulture);
-        currentMonsterId = int.Parse(fields[1], CultureInfo.InvariantCulture);
-        area = int.Parse(fields[0], CultureInfo.InvariantCulture);
+        var part = WaveParts(CurrentRow)[monsterPartOrder];
+        if (TryReadWavePart(part, out area, out currentMonsterId, out maxMonsters, out spawnInterval)) return;
+        // A part the table got wrong spawns nothing, so the floor still ends.
+        Log.Write("关卡表第 " + currentLevel.ToString(CultureInfo.InvariantCulture) + " 行的波次 \"" + part + "\" 无法读取, 跳过");
+        area = 0;
+        currentMonsterId = 0;
+        maxMonsters = 0;
+        spawnInterval = UnreadableWaveInterval;
+    }
+
+    /// <summary>Seconds before the spawner moves past a wave part it could not read.</summary>
+    private const float UnreadableWaveInterval = 1f;
+
+    /// <summary>Reads "area~pathogen id~count~interval"; false when a field is missing or not a number.</summary>
+    public static bool TryReadWavePart(string part, out int area, out int monsterId, out int count, out float interval)
+    {
+        area = monsterId = count = 0;
+        interval = 0;
+        var f = part.Split('~');
+        return f.Length >= 4
+            && int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out area)
+            && int.TryParse(f[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out monsterId)
+            && int.TryParse(f[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out count)
+            && float.TryParse(f[3], NumberStyles.Float, CultureInfo.InvariantCulture, out interval)
+            && float.IsFinite(interval) && interval >= 0;
     }
 
     /// <summary>
@@ -31,6 +51,11 @@ public sealed partial class GameManager
         if (monsterSpawned < maxMonsters)
         {
             int id = currentMonsterId != 0 ? currentMonsterId : GetMonsterIdInEndless();
+            if (!KnownMonster(id))
+            {
+                monsterSpawned++; // counted, so the wave part still runs out
+                return;
+            }
             float angle = SpawnAngle(area);
             if (_loadMonsterData.dbDictionary[id].tag == 2)
             {
@@ -54,7 +79,15 @@ public sealed partial class GameManager
     /// <summary>Places one pathogen outside the wave count (the endless bosses).</summary>
     public void SpawnMonster(int id, int area)
     {
-        PlaceMonster(id, SpawnAngle(area));
+        if (KnownMonster(id)) PlaceMonster(id, SpawnAngle(area));
+    }
+
+    /// <summary>A pathogen id the table has; any other is skipped with a log line.</summary>
+    private bool KnownMonster(int id)
+    {
+        if (_loadMonsterData.dbDictionary.ContainsKey(id)) return true;
+        Log.Write("病原体 " + id.ToString(CultureInfo.InvariantCulture) + " 不在病原体表中, 跳过");
+        return false;
     }
 
     /// <summary>Degrees about the heart, counter-clockwise from its right axis, for a spawn area.</summary>
@@ -100,10 +133,15 @@ public sealed partial class GameManager
         foreach (var (key, monster) in _loadMonsterData.dbDictionary)
         {
             var w = (monster.weight ?? "").Split('~');
-            int first = int.Parse(w[0], CultureInfo.InvariantCulture);
+            if (w.Length < 3 || !int.TryParse(w[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int first)
+                || !int.TryParse(w[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int baseWeight)
+                || !int.TryParse(w[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int step))
+            {
+                Log.Write("病原体表第 " + key.ToString(CultureInfo.InvariantCulture) + " 行的无尽权重 \"" + monster.weight + "\" 无法读取, 不进入无尽池");
+                continue;
+            }
             if (first == 0 || first > rowFloor) continue;
-            int weight = int.Parse(w[1], CultureInfo.InvariantCulture)
-                       + (floor - first) * int.Parse(w[2], CultureInfo.InvariantCulture);
+            int weight = baseWeight + (floor - first) * step;
             MonsterIdPool.Add(key);
             MonsterWeightPool.Add(weight);
             totalWeight += weight;

@@ -72,7 +72,7 @@ public sealed class OverPanel : Behaviour
                 SetText(Desc, "你抵挡了" + held.ToString(CultureInfo.InvariantCulture) + "波病原体的进攻");
                 amount = Profile.currentLevelType == GameManager.EndlessLevelType
                     ? held * EndlessRewardPerFloor
-                    : Levels.dbDictionary[currentLevel - 1].reward;
+                    : PreviousFloorReward();
             }
             else
             {
@@ -88,6 +88,14 @@ public sealed class OverPanel : Behaviour
         else Mask?.SetActive(false);
 
         RecordLevel();
+    }
+
+    /// <summary>The reward of the floor before the current one (rows of a level carry consecutive ids).</summary>
+    private int PreviousFloorReward()
+    {
+        if (Levels.dbDictionary.TryGetValue(currentLevel - 1, out var previous)) return previous.reward;
+        Log.Write("关卡表缺少第 " + (currentLevel - 1).ToString(CultureInfo.InvariantCulture) + " 行, 本次奖励为 0");
+        return 0;
     }
 
     public void RecordLevel()
