@@ -73,13 +73,13 @@ public static partial class GameScene
         loading.Icon = SceneUi.Picture(world, "Icon", t, new Vector2(0, 260), new Vector2(360, 360), AssetPaths.Heart).GameObject;
         loading.Tips = SceneUi.Label(world, "Tips", t, new Vector2(0, -60), new Vector2(900, 140), "", 40).GameObject;
         SceneUi.Picture(world, "BarBack", t, new Vector2(0, -220), new Vector2(800, 44), AssetPaths.BarBack);
-        var full = SceneUi.Picture(world, "Full", t, new Vector2(0, -220), new Vector2(800, 44), AssetPaths.BarFill,
-            Color.FromBytes(255, 120, 150));
+        var full = SceneUi.Picture(world, "Full", t, new Vector2(0, -220), new Vector2(800, 44), AssetPaths.BarFill);
         full.Filled = true;
         full.FillAmount = 0;
         loading.Full = full.GameObject;
-        loading.Per = SceneUi.Label(world, "Per", t, new Vector2(-20, -310), new Vector2(200, 80), "0", 48, TextAnchor.MiddleRight).GameObject;
-        SceneUi.Label(world, "Percent", t, new Vector2(110, -310), new Vector2(60, 80), "%", 48, TextAnchor.MiddleLeft);
+        // The digits end where the "%" begins, so "100%" reads as one centred figure.
+        loading.Per = SceneUi.Label(world, "Per", t, new Vector2(-50, -310), new Vector2(160, 80), "0", 48, TextAnchor.MiddleRight).GameObject;
+        SceneUi.Label(world, "Percent", t, new Vector2(60, -310), new Vector2(60, 80), "%", 48, TextAnchor.MiddleLeft);
         return loading;
     }
 }
