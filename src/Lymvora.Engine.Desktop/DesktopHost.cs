@@ -41,7 +41,10 @@ public sealed class DesktopHost : XnaGame
     private RenderTarget2D? _target;
     private SpriteBatch? _blit;
     private double _accumulator;
-    private bool _resized, _resizedSinceDraw, _stopping;
+    private bool _resized, _stopping;
+    /// <summary>Draws still owed after the window changed size: the window system may show a few frames late.</summary>
+    private int _owedDraws;
+    private const int DrawsAfterResize = 30;
     private int _drawsAfterStop;
     private Point _windowedSize;
     private MouseState _lastMouse;
@@ -67,7 +70,7 @@ public sealed class DesktopHost : XnaGame
         IsMouseVisible = true;
         Window.Title = "Lymvora";
         Window.AllowUserResizing = true;
-        Window.ClientSizeChanged += (_, _) => _resized = true;
+        Window.ClientSizeChanged += (_, _) => { _resized = true; _owedDraws = DrawsAfterResize; };
         Window.TextInput += OnTextInput;
     }
 
@@ -129,7 +132,7 @@ public sealed class DesktopHost : XnaGame
             }
             // Nothing due yet: nothing new to draw either. Skip this frame's draw and present (presenting an
             // undrawn back buffer would flicker) and give the processor back (no vsync under Xvfb).
-            if (steps == 0 && !_stopping && !_resizedSinceDraw && DrawCount > 0)
+            if (steps == 0 && !_stopping && _owedDraws == 0 && DrawCount > 0)
             {
                 SuppressDraw();
                 Thread.Sleep(1);
@@ -145,7 +148,7 @@ public sealed class DesktopHost : XnaGame
     protected override void Draw(GameTime gameTime)
     {
         if (_renderer == null || _target == null || _blit == null) return;
-        _resizedSinceDraw = false;
+        if (_owedDraws > 0) _owedDraws--;
 
         GraphicsDevice.SetRenderTarget(_target);
         _renderer.Draw(_world);
@@ -207,7 +210,7 @@ public sealed class DesktopHost : XnaGame
         _graphics.PreferredBackBufferHeight = b.Height;
         if (!_graphics.IsFullScreen) _windowedSize = new Point(b.Width, b.Height);
         _graphics.ApplyChanges();
-        _resizedSinceDraw = true;
+        _owedDraws = DrawsAfterResize;
     }
 
     private void ToggleFullScreen()
@@ -227,7 +230,7 @@ public sealed class DesktopHost : XnaGame
             _graphics.IsFullScreen = true;
         }
         _graphics.ApplyChanges();
-        _resizedSinceDraw = true;
+        _owedDraws = DrawsAfterResize;
     }
 
     // --- input ----------------------------------------------------------------------------------
