@@ -71,6 +71,11 @@ public sealed class AssetManifest
             [AssetPaths.White] = UiArt.White,
             [AssetPaths.Logo] = UiArt.Logo,
         };
+        foreach (var path in FixedPaths().Where(p => p.StartsWith("Sprites/UI/icon")))
+        {
+            var name = path["Sprites/UI/icon".Length..].ToLowerInvariant();
+            fixedSprites[path] = () => MenuIconArt.Icon(name);
+        }
         for (int t = 1; t <= 6; t++) { int type = t; fixedSprites[AssetPaths.Bullet(t)] = () => FieldArt.Bullet(type, roster.KindOf(type)); }
         for (int n = 1; n <= 5; n++) { int k = n; fixedSprites[AssetPaths.Medicine(n)] = () => IconArt.Medicine(k); }
 

@@ -60,6 +60,21 @@ public static class AssetPaths
     public const string White = "Sprites/UI/white";
     public const string Logo = "Sprites/UI/logo";
 
+    // Round icon buttons of the menus and panels
+    public const string IconSetting = "Sprites/UI/iconSetting";
+    public const string IconAbout = "Sprites/UI/iconAbout";
+    public const string IconExchange = "Sprites/UI/iconExchange";
+    public const string IconAchievement = "Sprites/UI/iconAchievement";
+    public const string IconAtlas = "Sprites/UI/iconAtlas";
+    public const string IconBodybuilding = "Sprites/UI/iconBodybuilding";
+    public const string IconGift = "Sprites/UI/iconGift";
+    public const string IconBuff = "Sprites/UI/iconBuff";
+    public const string IconMedicine = "Sprites/UI/iconMedicine";
+    public const string IconClose = "Sprites/UI/iconClose";
+    public const string IconBack = "Sprites/UI/iconBack";
+    public const string IconPause = "Sprites/UI/iconPause";
+    public const string IconPlay = "Sprites/UI/iconPlay";
+
     // Medicines: cold medicine, fever reducer, pain killer, special medicine, health tonic
     public const string Medicine1 = "Sprites/Medicine/medicine1";
     public const string Medicine2 = "Sprites/Medicine/medicine2";
