@@ -81,6 +81,8 @@ public sealed class DesktopHost : XnaGame
     public bool ScreenshotWritten { get; private set; }
     /// <summary>What the last drawn frame cost the graphics device (draw calls, sprites, texture switches).</summary>
     public GraphicsMetrics LastDrawMetrics { get; private set; }
+    /// <summary>Raised after each world frame the host steps.</summary>
+    public event Action? Stepped;
     /// <summary>Raised after each frame is drawn (benchmarks count frames and read <see cref="LastDrawMetrics"/>).</summary>
     public event Action<DesktopHost>? FrameDrawn;
 
@@ -126,6 +128,7 @@ public sealed class DesktopHost : XnaGame
             while (_accumulator >= FixedStep && steps < MaxStepsPerFrame && !_stopping)
             {
                 _world.Step(FixedStep);
+                Stepped?.Invoke();
                 _accumulator -= FixedStep;
                 steps++;
                 if (LimitReached() || _world.QuitRequested) _stopping = true;

@@ -92,13 +92,15 @@ internal static class LymvoraProgram
         if (options.Level is { } type) GameEntry.StartBattle(world, type);
         else world.LoadSceneNow(GameEntry.StartScene);
         long draws = 0;
+        var watch = new BattleWatch();
+        watch.Observe(world);
         if (options.Headless)
         {
-            RunHeadless(world, options);
+            RunHeadless(world, options, watch);
         }
         else
         {
-            var outcome = RunWindow(world, options, audio, out draws);
+            var outcome = RunWindow(world, options, audio, watch, out draws);
             if (outcome != null)
             {
                 stderr.WriteLine($"Lymvora: {outcome}");
@@ -107,23 +109,24 @@ internal static class LymvoraProgram
         }
         double wall = clock.Elapsed.TotalSeconds;
         if (options.IsTimed)
-            stdout.WriteLine(RunReport.Json(world, wall, options.Headless ? null : draws / Math.Max(wall, 1e-9)));
+            stdout.WriteLine(RunReport.Json(world, wall, options.Headless ? null : draws / Math.Max(wall, 1e-9), watch.Last));
         return ExitOk;
     }
 
     /// <summary>Steps the world at the fixed frame time as fast as it goes, until the limit or a quit.</summary>
-    internal static void RunHeadless(World world, ProgramOptions options)
+    internal static void RunHeadless(World world, ProgramOptions options, BattleWatch watch)
     {
         while (!world.QuitRequested)
         {
             if (options.Frames is { } f && world.Time.FrameCount >= f) break;
             if (options.Seconds is { } s && world.Time.UnscaledTime >= s - 1e-9) break;
             world.Step(DesktopHost.FixedStep);
+            watch.Observe(world);
         }
     }
 
     /// <summary>Runs the window until it closes; returns why it could not run, or null.</summary>
-    private static string? RunWindow(World world, ProgramOptions options, DesktopAudio? audio, out long draws)
+    private static string? RunWindow(World world, ProgramOptions options, DesktopAudio? audio, BattleWatch watch, out long draws)
     {
         draws = 0;
         DesktopHost host;
@@ -140,6 +143,7 @@ internal static class LymvoraProgram
         {
             return WindowFailure(e);
         }
+        host.Stepped += () => watch.Observe(world);
         using (host)
         {
             try

@@ -10,7 +10,8 @@ internal static class RunReport
 {
     private static readonly JsonSerializerOptions _json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    public static string Json(World world, double wallSeconds, double? fps)
+    /// <param name="lastBattle">the figures of the battle last seen, used when the battle is no longer running</param>
+    public static string Json(World world, double wallSeconds, double? fps, IReadOnlyDictionary<string, object>? lastBattle = null)
     {
         var fields = new Dictionary<string, object?>
         {
@@ -20,7 +21,7 @@ internal static class RunReport
             ["wallSeconds"] = Math.Round(wallSeconds, 3),
         };
         if (fps is { } f) fields["fps"] = Math.Round(f, 1);
-        if (BattleReport.Describe(world) is { } battle)
+        if ((BattleReport.Describe(world) ?? lastBattle) is { } battle)
             foreach (var (k, v) in battle) fields[k] = v;
         return JsonSerializer.Serialize(fields, _json);
     }
