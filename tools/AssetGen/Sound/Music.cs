@@ -41,6 +41,7 @@ public static class Music
                     s.Note(t0 + m * beat, beat * 0.9f, Synth.Midi(motif[m]), Wave.Triangle, 0.14f, 0.3f);
             }
         }
+        s.Echo(beat * 0.75f, 0.15f);
         return s.Normalised(0.55f);
     }
 
@@ -70,6 +71,7 @@ public static class Music
             // A light shaker on the off-beats.
             for (int q = 0; q < 4; q++) s.Hat(t0 + q * beat + beat / 2, 0.04f);
         }
+        s.Echo(beat * 0.75f, 0.3f);
         return s.Normalised(0.5f);
     }
 }

@@ -88,6 +88,7 @@ public static class SoundEffects
                     s.Note(t, d + 0.1f, Synth.Midi(n - 12), Wave.Triangle, 0.3f, 0.5f);
                 }
                 foreach (var n in new[] { 60, 64, 67 }) s.Note(0.9f, 0.85f, Synth.Midi(n), Wave.Triangle, 0.2f, 0.5f);
+                s.Echo(0.12f, 0.25f);
                 return s.Normalised(0.7f);
             }
             case "lose":

@@ -83,6 +83,23 @@ public sealed class Synth
     public void Snare(float start, float amp) { Hiss(start, 0.2f, 0.6f, 0.4f, amp, 0.06f); Tone(start, 0.1f, 220, 180, Wave.Triangle, amp * 0.4f, 0.002f, 0.04f); }
     public void Hat(float start, float amp) => Hiss(start, 0.05f, 0.3f, 0.3f, amp, 0.018f, highPass: true);
 
+    /// <summary>
+    /// Adds two fading echoes <paramref name="delay"/> and twice that apart. The taps read the dry signal
+    /// (no feedback), and in a looping buffer they read round the end, so the loop stays seamless.
+    /// </summary>
+    public void Echo(float delay, float gain)
+    {
+        int d = (int)(delay * Wav.Rate), n = Buffer.Length;
+        var dry = (float[])Buffer.Clone();
+        for (int i = 0; i < n; i++)
+        {
+            int a = i - d, b = i - 2 * d;
+            if (Loop) { a = ((a % n) + n) % n; b = ((b % n) + n) % n; }
+            if (a >= 0) Buffer[i] += dry[a] * gain;
+            if (b >= 0) Buffer[i] += dry[b] * gain * gain;
+        }
+    }
+
     /// <summary>Scales the buffer so its loudest sample reaches <paramref name="peak"/>.</summary>
     public float[] Normalised(float peak)
     {
@@ -90,6 +107,9 @@ public sealed class Synth
         foreach (var s in Buffer) max = MathF.Max(max, MathF.Abs(s));
         var o = new float[Buffer.Length];
         for (int i = 0; i < o.Length; i++) o[i] = Buffer[i] / max * peak;
+        // A one-shot sound ends in silence even when an echo or a tail runs past its length.
+        int fade = Loop ? 0 : Math.Min(o.Length, Wav.Rate / 100);
+        for (int i = 0; i < fade; i++) o[o.Length - 1 - i] *= i / (float)fade;
         return o;
     }
 
