@@ -22,6 +22,8 @@ internal sealed class AutoplayBattle
     public IReadOnlyDictionary<string, object>? Report;
     /// <summary>Battles played (a long run starts a new one with a new profile when one ends) and the deepest floor.</summary>
     public int Battles, BestFloor;
+    /// <summary>Kinds of the cells standing when the first battle began (they decide much of an endless start).</summary>
+    public string StartCells = "";
 
     /// <summary>Plays <paramref name="levelType"/> until it ends or <paramref name="seconds"/> of real (unscaled) time pass.</summary>
     /// <summary>With <paramref name="keepPlaying"/> an ended battle is followed by a new one until the time is up.</summary>
@@ -41,6 +43,7 @@ internal sealed class AutoplayBattle
         {
             GameEntry.StartBattle(world, levelType);
             run.Battles = 1;
+            run.StartCells = CellKinds(world);
             long frames = (long)Math.Ceiling(seconds / Frame);
             var watch = new Stopwatch();
             for (long f = 0; f < frames; f++)
@@ -79,6 +82,15 @@ internal sealed class AutoplayBattle
         PeakMonsters = Math.Max(PeakMonsters, Children(world, "MonsterContent"));
         PeakBullets = Math.Max(PeakBullets, Children(world, "BulletContent"));
         PeakOrbs = Math.Max(PeakOrbs, Children(world, "ExpContent"));
+    }
+
+    private static string CellKinds(World world)
+    {
+        var kinds = new List<int>();
+        var cells = world.FindWithTag("CellContent")?.Transform;
+        for (int i = 0; cells != null && i < cells.ChildCount; i++)
+            if (cells.GetChild(i).GameObject.GetComponent<Cell>() is { } c) kinds.Add(c.id);
+        return string.Join("+", kinds);
     }
 
     private static int Children(World world, string tag) => world.FindWithTag(tag)?.Transform.ChildCount ?? 0;
@@ -157,7 +169,7 @@ public sealed class SoakWinRates : IBenchCommand
                 var run = AutoplayBattle.Play(level, seed, seconds, speed: 1, timeFrames: false);
                 errors += run.Errors.Count;
                 if (run.Outcome == "won") won++;
-                details.Add($"seed {seed}: {run.Outcome} floor {run.Floor} after {AutoplayBattle.F(run.SimulatedSeconds)} s" +
+                details.Add($"seed {seed}: {run.Outcome} floor {run.Floor} after {AutoplayBattle.F(run.SimulatedSeconds)} s, starting cells {run.StartCells}" +
                             (run.Errors.Count > 0 ? $" ({run.Errors.Count} errors: {run.Errors[0]})" : ""));
             }
             Console.WriteLine(level == GameManager.EndlessLevelType
