@@ -41,6 +41,9 @@ internal sealed record ProgramOptions
                 return null;
             }
 
+            if (inlineValue != null && name is "--headless" or "--autoplay" or "--help")
+                return (null, $"{name} takes no value");
+
             switch (name)
             {
                 case "--headless": o = o with { Headless = true }; break;

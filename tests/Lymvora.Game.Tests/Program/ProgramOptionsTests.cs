@@ -57,6 +57,7 @@ public class ProgramOptionsTests
     [InlineData("--screenshot", "--screenshot needs a file name")]
     [InlineData("--frames 5 --frames 6", "--frames is given more than once")]
     [InlineData("--headless --frames 5 --screenshot a.png", "cannot be used with --headless")]
+    [InlineData("--headless=yes --frames 5", "--headless takes no value")]
     [InlineData("--headless", "--headless needs --frames N or --seconds S")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames N or --seconds S")]
     public void BadCommandLinesAreRefusedWithExitCodeTwoAndOneLine(string line, string expected)
