@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lymvora.AssetGen.Imaging;
 using static Lymvora.AssetGen.Imaging.Shapes;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lymvora.AssetGen.Imaging;
 using static Lymvora.AssetGen.Imaging.Shapes;
 
@@ -242,17 +241,6 @@ public static class PathogenArt
     /// <summary>The staph cluster: centre sphere first, then the smaller ones around it (x, y, radius in body radii).</summary>
     private static readonly (float, float, float)[] Grapes =
         [(0.2f, 0f, 0.62f), (-0.55f, -0.45f, 0.4f), (-0.55f, 0.45f, 0.4f), (-0.95f, 0f, 0.33f), (0.05f, -0.75f, 0.3f), (0.05f, 0.75f, 0.3f)];
-
-    private static Vector2[] HexPoints(float cx, float cy, float r)
-    {
-        var pts = new Vector2[6];
-        for (int i = 0; i < 6; i++)
-        {
-            float a = i * 60 * MathF.PI / 180;
-            pts[i] = new(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
-        }
-        return pts;
-    }
 
     /// <summary>One spot per level (up to seven), placed the same way on every run, inside the body.</summary>
     private static void Spots(Canvas c, Sdf body, PathogenLook p, float r, Rgba col)
