@@ -24,9 +24,9 @@ public sealed class CardChoiceTests
 [Collection(BattleFixture.Collection)]
 public sealed class AutoplayerTests
 {
-    private static BattleFixture WithAutoplayer(int speed = 1)
+    private static BattleFixture WithAutoplayer(int speed = 1, int levelType = 1, Action<PlayerAttribute>? profile = null)
     {
-        var b = RogueliteSteps.QuietBattle();
+        var b = RogueliteSteps.QuietBattle(levelType, profile);
         var player = new GameObject(b.World, "Autoplayer").AddComponent<Autoplayer>();
         player.wantedSpeed = speed;
         b.Step();
@@ -57,5 +57,16 @@ public sealed class AutoplayerTests
         b.Manager.monsterPartOrder = b.Manager.maxMonsterPartOrder;
         Assert.True(b.StepUntil(() => b.Manager.success, 1f));
         Assert.True(b.StepUntil(() => b.Manager.EffectiveFloor == floor + 1, 3f), "the next floor never started");
+    }
+
+    [Fact]
+    public void In_endless_mode_it_taps_an_owned_ready_medicine_and_leaves_unowned_ones()
+    {
+        using var b = WithAutoplayer(levelType: 999, profile: p => p.ganmaoCount = 1);
+        int cells = b.CellList().Count;
+        Assert.True(b.StepUntil(() => b.Profile.ganmaoCount == 0, 2f), "the owned medicine was never used");
+        b.Step(2);
+        Assert.Equal(cells + 1, b.CellList().Count);
+        Assert.Empty(b.ToastTexts()); // no refused taps on empty slots
     }
 }
