@@ -170,7 +170,7 @@ public sealed partial class GameManager
             if (EndlessDebuffDesc != null)
             {
                 if (EndlessDebuffDesc.GetComponent<Text>() is { } desc)
-                    desc.Content = _loadBuffData.dbDictionary[debuffId].description ?? "";
+                    desc.Content = _loadBuffData.dbDictionary.TryGetValue(debuffId, out var debuff) ? debuff.description ?? "" : "";
                 EndlessDebuffDesc.SetActive(true);
             }
         }
