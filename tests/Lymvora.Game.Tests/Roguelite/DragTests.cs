@@ -71,7 +71,10 @@ public sealed class DragTests
         else if (dropped > 15) Assert.Equal(15f, full, 3);
         else Assert.Equal(dropped, planar, 2);
         Assert.Equal(MathF.Atan2(y, x), MathF.Atan2(p.Y - heart.Y, p.X - heart.X), 3);
-        if (dropped < 2 && depth != 0) Assert.True(planar < 2f);
+        // with the camera 10 in front of the field a dragged cell ends 1 in front of it: a drop at 1 lands at about 1.41
+        const float dragDepth = 1f;
+        if (dropped < 2) Assert.Equal(2 * dropped / MathF.Sqrt(dropped * dropped + dragDepth * dragDepth), planar, 3);
+        if (dropped is >= 2 and <= 15) Assert.Equal(-dragDepth, depth, 3);
     }
 
     [Theory]
