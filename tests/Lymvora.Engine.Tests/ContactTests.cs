@@ -130,6 +130,7 @@ public class ContactTests
     [InlineData(7UL, 0.5f, 0f)]
     [InlineData(8UL, 2f, 0f)]
     [InlineData(9UL, 1f, 5000f)]
+    [InlineData(10UL, 5f, 0f)] // crowded cells: the wide comparisons do most of the work
     public void The_grid_finds_exactly_the_pairs_and_targets_that_all_pairs_finds(ulong seed, float cellSize, float strayReach)
     {
         var world = RandomField(seed, 600, cellSize, strayReach);

@@ -32,6 +32,16 @@ public sealed class CircleCollider2D : Collider2D
     public float Radius = 0.5f;
     public float WorldRadius { get { var s = Transform.LossyScale; return Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)); } }
 
+    /// <summary>Centre and radius in one walk up the parents (the same numbers as <see cref="Center"/> and <see cref="WorldRadius"/>).</summary>
+    internal void WorldCircle(out Vector2 center, out float radius)
+    {
+        var t = Transform;
+        var p = t.Position;
+        var s = t.LossyScale;
+        center = new Vector2(p.X + Offset.X * s.X, p.Y + Offset.Y * s.Y);
+        radius = Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+    }
+
     public override (Vector2 Min, Vector2 Max) Bounds
     {
         get { var c = Center; var r = WorldRadius; return (c - new Vector2(r), c + new Vector2(r)); }

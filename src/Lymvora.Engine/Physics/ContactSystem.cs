@@ -19,6 +19,7 @@ public sealed class ContactSystem
     private readonly List<Collider2D> _live = new();
     private readonly List<ColliderPair> _pairs = new();
     private readonly List<Enter> _enters = new();
+    private long[] _liveIds = [];
     private PairSet _last = new(), _now = new();
     private IBroadphase _broadphase = new GridBroadphase();
     private long _frame, _indexedFrame = -1;
@@ -141,16 +142,18 @@ public sealed class ContactSystem
     {
         _live.Clear();
         foreach (var c in _colliders) if (TakesPart(c)) _live.Add(c);
+        if (_liveIds.Length < _live.Count) _liveIds = new long[Math.Max(_live.Count, _liveIds.Length * 2)];
+        for (int i = 0; i < _live.Count; i++) _liveIds[i] = _live[i].GameObject.Id;
         _broadphase.FindOverlaps(_live, _pairs);
         _now.Clear();
         _enters.Clear();
         foreach (var pair in _pairs)
         {
-            var a = _live[pair.A];
-            var b = _live[pair.B];
-            if (a.GameObject.Id > b.GameObject.Id) (a, b) = (b, a);
-            var key = new PairKey(a.GameObject.Id, b.GameObject.Id);
-            if (_now.Add(key.Low, key.High) && !_last.Contains(key.Low, key.High)) _enters.Add(new Enter(a, b, key));
+            long ia = _liveIds[pair.A], ib = _liveIds[pair.B];
+            var key = ia < ib ? new PairKey(ia, ib) : new PairKey(ib, ia);
+            if (!_now.Add(key.Low, key.High) || _last.Contains(key.Low, key.High)) continue;
+            var (a, b) = ia < ib ? (_live[pair.A], _live[pair.B]) : (_live[pair.B], _live[pair.A]);
+            _enters.Add(new Enter(a, b, key));
         }
         (_last, _now) = (_now, _last);
         _enters.Sort(Enter.Order);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Lymvora.Engine;
 
@@ -27,6 +28,9 @@ public sealed class GridBroadphase : IBroadphase
     private float[] _minX = [], _minY = [], _maxX = [], _maxY = [];
     private float[] _cx = [], _cy = [], _r = [];
     private long[] _ids = [];
+    private float[] _pMinX = [], _pMaxX = [], _pMinY = [], _pMaxY = [];
+    private int[] _pX0 = [], _pY0 = [];
+    private CellRange[] _cells = [];
     private float[] _px = [], _py = [];
     private string[] _tags = [];
     private int _indexedCount;
@@ -48,13 +52,18 @@ public sealed class GridBroadphase : IBroadphase
             var collider = colliders[i];
             _ids[i] = collider.GameObject.Id;
             // Circles are tested from these copies; other shapes ask the collider itself.
+            Vector2 min, max;
             if (collider is CircleCollider2D circle)
             {
-                var c = circle.Center;
-                _cx[i] = c.X; _cy[i] = c.Y; _r[i] = circle.WorldRadius;
+                circle.WorldCircle(out var c, out float r);
+                _cx[i] = c.X; _cy[i] = c.Y; _r[i] = r;
+                min = c - new Vector2(r); max = c + new Vector2(r);
             }
-            else _r[i] = -1;
-            var (min, max) = collider.Bounds;
+            else
+            {
+                _r[i] = -1;
+                (min, max) = collider.Bounds;
+            }
             if (!float.IsFinite(min.X) || !float.IsFinite(min.Y) || !float.IsFinite(max.X) || !float.IsFinite(max.Y))
             {
                 _minX[i] = float.NaN; // a broken position overlaps nothing
@@ -66,50 +75,87 @@ public sealed class GridBroadphase : IBroadphase
             gx1 = MathF.Max(gx1, _maxX[i]); gy1 = MathF.Max(gy1, _maxY[i]);
         }
         if (gx0 > gx1) return;
-
         var g = _boxes;
         g.Layout(gx0, gy0, gx1, gy1, CellSize, Math.Max(MinCellBudget, 4 * n));
         g.BeginCount();
+        Grow(ref _cells, n);
         for (int i = 0; i < n; i++)
         {
             if (float.IsNaN(_minX[i])) continue;
-            int x0 = g.CellX(_minX[i]), x1 = g.CellX(_maxX[i]), y0 = g.CellY(_minY[i]), y1 = g.CellY(_maxY[i]);
-            for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++) g.Count(x, y);
+            var r = new CellRange(g.CellX(_minX[i]), g.CellY(_minY[i]), g.CellX(_maxX[i]), g.CellY(_maxY[i]));
+            _cells[i] = r;
+            for (int y = r.Y0; y <= r.Y1; y++)
+            for (int x = r.X0; x <= r.X1; x++) g.Count(x, y);
         }
         g.EndCount();
         // Filled from the last collider back, so each cell lists its colliders in ascending index.
         for (int i = n - 1; i >= 0; i--)
         {
             if (float.IsNaN(_minX[i])) continue;
-            int x0 = g.CellX(_minX[i]), x1 = g.CellX(_maxX[i]), y0 = g.CellY(_minY[i]), y1 = g.CellY(_maxY[i]);
-            for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++) g.Put(x, y, i);
+            var r = _cells[i];
+            for (int y = r.Y0; y <= r.Y1; y++)
+            for (int x = r.X0; x <= r.X1; x++) g.Put(x, y, i);
         }
 
-        var start = g.Start;
-        var entries = g.Entries;
-        for (int cy = 0; cy < g.Ny; cy++)
-        for (int cx = 0; cx < g.Nx; cx++)
+        // Copy each listed box next to its cell neighbours, so the pair loop reads memory in order and
+        // can compare one box with several others at once.
+        int total = g.Start[g.Nx * g.Ny];
+        int padded = total + 8;
+        Grow(ref _pMinX, padded); Grow(ref _pMaxX, padded); Grow(ref _pMinY, padded); Grow(ref _pMaxY, padded);
+        Grow(ref _pX0, total); Grow(ref _pY0, total);
+        for (int p = 0; p < total; p++)
         {
-            int cell = cy * g.Nx + cx, s = start[cell], e = start[cell + 1];
+            int i = g.Entries[p];
+            _pMinX[p] = _minX[i]; _pMaxX[p] = _maxX[i]; _pMinY[p] = _minY[i]; _pMaxY[p] = _maxY[i];
+            _pX0[p] = _cells[i].X0; _pY0[p] = _cells[i].Y0;
+        }
+
+        for (int cy = 0, cell = 0; cy < g.Ny; cy++)
+        for (int cx = 0; cx < g.Nx; cx++, cell++)
+        {
+            int s = g.Start[cell], e = g.Start[cell + 1];
             for (int p = s; p < e; p++)
             {
-                int a = entries[p];
-                for (int q = p + 1; q < e; q++)
+                float aMinX = _pMinX[p], aMaxX = _pMaxX[p], aMinY = _pMinY[p], aMaxY = _pMaxY[p];
+                int q = p + 1;
+                if (Vector256.IsHardwareAccelerated)
                 {
-                    int b = entries[q];
-                    if (_minX[a] > _maxX[b] || _minX[b] > _maxX[a] || _minY[a] > _maxY[b] || _minY[b] > _maxY[a]) continue;
-                    if (g.CellX(MathF.Max(_minX[a], _minX[b])) != cx || g.CellY(MathF.Max(_minY[a], _minY[b])) != cy) continue; // only in the cell of the overlap corner
-                    if (_ids[a] == _ids[b]) continue;
-                    bool overlap = _r[a] >= 0 && _r[b] >= 0
-                        ? CircleCollider2D.CirclesOverlap(new Vector2(_cx[a], _cy[a]), _r[a], new Vector2(_cx[b], _cy[b]), _r[b])
-                        : colliders[a].Overlaps(colliders[b]);
-                    if (overlap) pairs.Add(new ColliderPair(a, b));
+                    var vMinX = Vector256.Create(aMinX);
+                    var vMaxX = Vector256.Create(aMaxX);
+                    var vMinY = Vector256.Create(aMinY);
+                    var vMaxY = Vector256.Create(aMaxY);
+                    for (; q + 8 <= e; q += 8)
+                    {
+                        var hit = Vector256.LessThanOrEqual(Vector256.Create(_pMinX.AsSpan(q, 8)), vMaxX)
+                                  & Vector256.GreaterThanOrEqual(Vector256.Create(_pMaxX.AsSpan(q, 8)), vMinX)
+                                  & Vector256.LessThanOrEqual(Vector256.Create(_pMinY.AsSpan(q, 8)), vMaxY)
+                                  & Vector256.GreaterThanOrEqual(Vector256.Create(_pMaxY.AsSpan(q, 8)), vMinY);
+                        for (uint bits = hit.ExtractMostSignificantBits(); bits != 0; bits &= bits - 1)
+                            Examine(colliders, g, pairs, cx, cy, p, q + BitOperations.TrailingZeroCount(bits));
+                    }
                 }
+                for (; q < e; q++)
+                    if ((_pMinX[q] <= aMaxX) & (aMinX <= _pMaxX[q]) & (_pMinY[q] <= aMaxY) & (aMinY <= _pMaxY[q]))
+                        Examine(colliders, g, pairs, cx, cy, p, q);
             }
         }
     }
+
+    /// <summary>Two listed boxes that overlap: report their colliders if this is the pair's one cell and the shapes touch.</summary>
+    private void Examine(List<Collider2D> colliders, CellGrid g, List<ColliderPair> pairs, int cx, int cy, int p, int q)
+    {
+        // Only in the cell of the overlap's min corner; the cell of a max is the max of the cells.
+        if (Math.Max(_pX0[p], _pX0[q]) != cx || Math.Max(_pY0[p], _pY0[q]) != cy) return;
+        int a = g.Entries[p], b = g.Entries[q];
+        if (_ids[a] == _ids[b]) return;
+        bool overlap = _r[a] >= 0 && _r[b] >= 0
+            ? CircleCollider2D.CirclesOverlap(new Vector2(_cx[a], _cy[a]), _r[a], new Vector2(_cx[b], _cy[b]), _r[b])
+            : colliders[a].Overlaps(colliders[b]);
+        if (overlap) pairs.Add(new ColliderPair(a, b));
+    }
+
+    private readonly record struct CellRange(int X0, int Y0, int X1, int Y1);
+
 
     public void IndexPoints(List<Collider2D> colliders)
     {

@@ -6,8 +6,13 @@ namespace Lymvora.Engine;
 /// </summary>
 internal sealed class PairSet
 {
-    private long[] _low = new long[256], _high = new long[256];
-    private int[] _generation = new int[256];
+    private struct Slot
+    {
+        public long Low, High;
+        public int Generation;
+    }
+
+    private Slot[] _slots = new Slot[256];
     private int _current = 1, _mask = 255;
 
     public int Count { get; private set; }
@@ -15,44 +20,49 @@ internal sealed class PairSet
     public void Clear()
     {
         Count = 0;
-        if (++_current == int.MaxValue) { Array.Clear(_generation); _current = 1; }
+        if (++_current == int.MaxValue) { Array.Clear(_slots); _current = 1; }
     }
 
     /// <summary>Adds the pair; false when it was already there.</summary>
     public bool Add(long low, long high)
     {
-        if ((Count + 1) * 2 > _low.Length) Grow();
-        int i = Slot(low, high);
-        while (_generation[i] == _current)
+        if ((Count + 1) * 2 > _slots.Length) Grow();
+        int i = Hash(low, high);
+        while (true)
         {
-            if (_low[i] == low && _high[i] == high) return false;
+            ref var slot = ref _slots[i];
+            if (slot.Generation != _current)
+            {
+                slot.Generation = _current;
+                slot.Low = low;
+                slot.High = high;
+                Count++;
+                return true;
+            }
+            if (slot.Low == low && slot.High == high) return false;
             i = (i + 1) & _mask;
         }
-        _generation[i] = _current;
-        _low[i] = low;
-        _high[i] = high;
-        Count++;
-        return true;
     }
 
     public bool Contains(long low, long high)
     {
-        int i = Slot(low, high);
-        while (_generation[i] == _current)
+        int i = Hash(low, high);
+        while (true)
         {
-            if (_low[i] == low && _high[i] == high) return true;
+            ref var slot = ref _slots[i];
+            if (slot.Generation != _current) return false;
+            if (slot.Low == low && slot.High == high) return true;
             i = (i + 1) & _mask;
         }
-        return false;
     }
 
     public void CopyTo(List<(long, long)> into)
     {
-        for (int i = 0; i < _low.Length; i++)
-            if (_generation[i] == _current) into.Add((_low[i], _high[i]));
+        foreach (var slot in _slots)
+            if (slot.Generation == _current) into.Add((slot.Low, slot.High));
     }
 
-    private int Slot(long low, long high)
+    private int Hash(long low, long high)
     {
         ulong h = (ulong)low * 0x9E3779B97F4A7C15UL ^ (ulong)high * 0xC2B2AE3D27D4EB4FUL;
         return (int)((h ^ (h >> 29)) & (ulong)_mask);
@@ -60,11 +70,12 @@ internal sealed class PairSet
 
     private void Grow()
     {
-        var (low, high, generation, current) = (_low, _high, _generation, _current);
-        int size = low.Length * 2;
-        _low = new long[size]; _high = new long[size]; _generation = new int[size];
-        _mask = size - 1; _current = 1; Count = 0;
-        for (int i = 0; i < low.Length; i++)
-            if (generation[i] == current) Add(low[i], high[i]);
+        var (old, current) = (_slots, _current);
+        _slots = new Slot[old.Length * 2];
+        _mask = _slots.Length - 1;
+        _current = 1;
+        Count = 0;
+        foreach (var slot in old)
+            if (slot.Generation == current) Add(slot.Low, slot.High);
     }
 }
