@@ -26,5 +26,8 @@ public static partial class GameScene
         gm.SoundEffects = ctx.EffectPlayers.ToArray();
 
         if (ctx.Heart.GetComponent<Heart>() is { } heart) heart.Canvas ??= ctx.Canvas;
+
+        // pathogens drop the orb templates made with the roguelite interface
+        WireUnitTemplates(ctx);
     }
 }
