@@ -81,7 +81,8 @@ public sealed partial class GameManager
             card.Refresh();
             candidates.RemoveAt(index);
         }
-        if (content.ChildCount > 3) content.GetChild(3).GameObject.SetActive(count != 3);
+        // the fourth card shows only in offers of four (and not when it was left out above)
+        if (content.ChildCount > 3 && count == 3) content.GetChild(3).GameObject.SetActive(false);
     }
 
     /// <summary>Stops time and grows the reward panel; called by name after the slow-motion second.</summary>
