@@ -20,7 +20,10 @@ internal sealed class SceneRenderer
     private readonly FontSet? _fonts;
     private readonly SpriteBatch _batch;
     private readonly RadialFill _radial;
-    private readonly List<WorldItem> _worldItems = new();
+    /// <summary>World items by sorting order, in scene order within each; the lists are kept between frames.</summary>
+    private readonly Dictionary<int, List<WorldItem>> _worldByOrder = new();
+    private readonly List<int> _worldOrders = new();
+    private int _worldCount;
     private readonly List<(Canvas Canvas, int Sequence)> _screenCanvases = new();
     private int _sequence;
 
@@ -36,7 +39,7 @@ internal sealed class SceneRenderer
     }
 
     /// <summary>Something drawn in the world pass: a sprite, or a whole world canvas.</summary>
-    private readonly record struct WorldItem(int Order, int Sequence, SpriteRenderer? Sprite, Canvas? Canvas);
+    private readonly record struct WorldItem(SpriteRenderer? Sprite, Canvas? Canvas);
 
     public SceneRenderer(GraphicsDevice device, TextureCache textures, FontSet? fonts)
     {
@@ -55,14 +58,17 @@ internal sealed class SceneRenderer
         Collect(world);
 
         var map = new Mapping(camera, screen);
-        _worldItems.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
-        if (camera != null && _worldItems.Count > 0)
+        if (camera != null && _worldCount > 0)
         {
+            _worldOrders.Sort();
             Begin();
-            foreach (var item in _worldItems)
+            foreach (var order in _worldOrders)
             {
-                if (item.Sprite != null) DrawSprite(item.Sprite, map);
-                else DrawTree(item.Canvas!.GameObject, 1f, map.AsWorldCanvas(), Squeeze.None);
+                foreach (var item in _worldByOrder[order])
+                {
+                    if (item.Sprite != null) DrawSprite(item.Sprite, map);
+                    else DrawTree(item.Canvas!.GameObject, 1f, map.AsWorldCanvas(), Squeeze.None);
+                }
             }
             _batch.End();
         }
@@ -84,27 +90,40 @@ internal sealed class SceneRenderer
 
     private void Collect(World world)
     {
-        _worldItems.Clear();
+        foreach (var list in _worldByOrder.Values) list.Clear();
+        _worldOrders.Clear();
+        _worldCount = 0;
         _screenCanvases.Clear();
         _sequence = 0;
-        foreach (var root in world.Roots) CollectFrom(root);
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectFrom(roots[i]);
+    }
+
+    private void AddWorldItem(int order, WorldItem item)
+    {
+        if (!_worldByOrder.TryGetValue(order, out var list)) _worldByOrder[order] = list = new List<WorldItem>();
+        if (list.Count == 0) _worldOrders.Add(order);
+        list.Add(item);
+        _worldCount++;
     }
 
     private void CollectFrom(GameObject go)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Enabled) continue;
             if (c is Canvas canvas)
             {
                 if (canvas.Mode == CanvasMode.Screen) _screenCanvases.Add((canvas, _sequence++));
-                else _worldItems.Add(new WorldItem(canvas.SortingOrder, _sequence++, null, canvas));
+                else AddWorldItem(canvas.SortingOrder, new WorldItem(null, canvas));
                 return; // a canvas draws its whole subtree itself
             }
             // Like a sprite renderer with no picture anywhere else: nothing to draw.
             if (c is SpriteRenderer { Sprite: not null } sr)
-                _worldItems.Add(new WorldItem(sr.SortingOrder, _sequence++, sr, null));
+                AddWorldItem(sr.SortingOrder, new WorldItem(sr, null));
         }
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++) CollectFrom(t.GetChild(i).GameObject);
@@ -134,8 +153,10 @@ internal sealed class SceneRenderer
     private void DrawTree(GameObject go, float alpha, Mapping map, Squeeze squeeze)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is CanvasGroup g && g.Enabled) alpha *= Math.Clamp(g.Alpha, 0, 1);
             else if (c is Button { IsHeld: true, Interactable: true } && squeeze.Factor == 1f && go.GetComponent<Graphic>() is { } face)
             {
@@ -144,8 +165,9 @@ internal sealed class SceneRenderer
             }
         }
         if (alpha <= 0.002f) return;
-        foreach (var c in go.Components)
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Enabled) continue;
             if (c is Image img) DrawImage(img, alpha, map, squeeze);
             else if (c is Text txt) DrawText(txt, alpha, map, squeeze);

@@ -24,6 +24,7 @@ internal sealed class TextureCache : IDisposable
     private readonly GraphicsDevice _device;
     private readonly ResourceStore _resources;
     private readonly Dictionary<string, TextureRegion?> _byPath = new(StringComparer.Ordinal);
+    private readonly Dictionary<Sprite, TextureRegion> _bySprite = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> _owned = new();
     private Texture2D? _page;
     private int _shelfX, _shelfY, _shelfHeight;
@@ -45,10 +46,16 @@ internal sealed class TextureCache : IDisposable
     public TextureRegion Get(Sprite? sprite)
     {
         if (sprite == null || ReferenceEquals(sprite, Sprite.WhitePixel)) return White;
-        if (_byPath.TryGetValue(sprite.Path, out var known)) return known ?? White;
-        var loaded = Load(sprite.Path);
-        _byPath[sprite.Path] = loaded;
-        return loaded ?? White;
+        // Sprites are shared objects per path, so most lookups are by reference, without hashing the path.
+        if (_bySprite.TryGetValue(sprite, out var region)) return region;
+        if (!_byPath.TryGetValue(sprite.Path, out var known))
+        {
+            known = Load(sprite.Path);
+            _byPath[sprite.Path] = known;
+        }
+        region = known ?? White;
+        _bySprite[sprite] = region;
+        return region;
     }
 
     private TextureRegion? Load(string path)
@@ -126,5 +133,6 @@ internal sealed class TextureCache : IDisposable
         foreach (var t in _owned) t.Dispose();
         _owned.Clear();
         _byPath.Clear();
+        _bySprite.Clear();
     }
 }
