@@ -157,6 +157,43 @@ public class ContactTests
     }
 
     [Fact]
+    public void Over_many_frames_of_motion_exactly_the_pairs_that_began_touching_are_reported()
+    {
+        var units = new List<GameObject>();
+        var world = TestScenes.Build(w =>
+        {
+            var rng = new Rng(3);
+            for (int i = 0; i < 400; i++)
+            {
+                var go = new GameObject(w, "U" + i);
+                go.Transform.Position = new Vector3(rng.Range(-8f, 8f), rng.Range(-8f, 8f), 0);
+                go.AddComponent<CircleCollider2D>().Radius = rng.Range(0.1f, 0.8f);
+                units.Add(go);
+            }
+        });
+        var jitter = new Rng(4);
+        var last = new HashSet<(long, long)>();
+        for (int frame = 0; frame < 30; frame++)
+        {
+            foreach (var u in units) u.Transform.Position += new Vector3(jitter.Range(-0.3f, 0.3f), jitter.Range(-0.3f, 0.3f), 0);
+            if (frame == 10) units[5].Destroy();
+            world.Step(TestScenes.Frame);
+
+            var now = new HashSet<(long, long)>();
+            var alive = units.Where(u => !u.IsDestroyed).ToList();
+            for (int i = 0; i < alive.Count; i++)
+            for (int j = i + 1; j < alive.Count; j++)
+                if (alive[i].GetComponent<Collider2D>()!.Overlaps(alive[j].GetComponent<Collider2D>()!))
+                    now.Add((Math.Min(alive[i].Id, alive[j].Id), Math.Max(alive[i].Id, alive[j].Id)));
+            var began = new List<(long, long)>();
+            world.Contacts.CopyEnters(began);
+            Assert.Equal(now.Except(last).OrderBy(p => p), began); // in dispatch order, which is id order
+            Assert.Equal(now.Count, world.Contacts.TouchingCount);
+            last = now;
+        }
+    }
+
+    [Fact]
     public void Nearest_skips_what_the_filter_refuses_and_what_was_destroyed_since_the_frame_began()
     {
         GameObject near = null!, far = null!, farther = null!;

@@ -9,6 +9,8 @@ public sealed class GameObject
     private static long _nextId;
     internal readonly List<Component> components = new();
     private bool _activeSelf = true;
+    /// <summary>The contact system's short number for this object (0 until it has a collider in play).</summary>
+    internal uint contactKey;
 
     /// <summary>Creates a live object under <paramref name="parent"/>, or at the scene root.</summary>
     public GameObject(World world, string name, Transform? parent = null) : this(world, name, parent, template: false) { }

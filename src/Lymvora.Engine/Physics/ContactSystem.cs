@@ -6,7 +6,7 @@ namespace Lymvora.Engine;
 /// Trigger contacts and range queries over every collider of the scene.
 ///
 /// Once a frame (after the tweens) the overlapping pairs are found through <see cref="Broadphase"/> and
-/// compared with last frame's, by a key of the two object ids that does not depend on order. Pairs that
+/// compared with last frame's, by a key of the two objects that does not depend on order. Pairs that
 /// are new are collected first, sorted by (lower id, higher id), and only then dispatched: the lower id's
 /// behaviours hear <see cref="Behaviour.OnTriggerEnter2D"/> first, then the other side's. Enter only: a
 /// touch that goes on is not reported again, one that ends and starts again is. Disabled colliders and
@@ -19,8 +19,10 @@ public sealed class ContactSystem
     private readonly List<Collider2D> _live = new();
     private readonly List<ColliderPair> _pairs = new();
     private readonly List<Enter> _enters = new();
-    private long[] _liveIds = [];
-    private PairSet _last = new(), _now = new();
+    private uint[] _liveKeys = [];
+    private readonly TouchList _touching = new();
+    private readonly Action<int> _began;
+    private uint _nextKey = 1;
     private IBroadphase _broadphase = new GridBroadphase();
     private long _frame, _indexedFrame = -1;
 
@@ -35,7 +37,9 @@ public sealed class ContactSystem
     public int ColliderCount => _colliders.Count;
 
     /// <summary>Pairs touching after the last contact pass.</summary>
-    public int TouchingCount => _last.Count;
+    public int TouchingCount => _touching.Count;
+
+    public ContactSystem() => _began = Began;
 
     // --- range queries -------------------------------------------------------------------------
 
@@ -122,7 +126,7 @@ public sealed class ContactSystem
     internal void Clear()
     {
         foreach (var c in _colliders) c.contactIndex = -1;
-        _colliders.Clear(); _live.Clear(); _pairs.Clear(); _enters.Clear(); _last.Clear(); _now.Clear();
+        _colliders.Clear(); _live.Clear(); _pairs.Clear(); _enters.Clear(); _touching.Clear();
         _indexedFrame = -1;
     }
 
@@ -142,21 +146,38 @@ public sealed class ContactSystem
     {
         _live.Clear();
         foreach (var c in _colliders) if (TakesPart(c)) _live.Add(c);
-        if (_liveIds.Length < _live.Count) _liveIds = new long[Math.Max(_live.Count, _liveIds.Length * 2)];
-        for (int i = 0; i < _live.Count; i++) _liveIds[i] = _live[i].GameObject.Id;
+        if (_liveKeys.Length < _live.Count) _liveKeys = new uint[Math.Max(_live.Count, _liveKeys.Length * 2)];
+        for (int i = 0; i < _live.Count; i++) _liveKeys[i] = ContactKey(_live[i].GameObject);
         _broadphase.FindOverlaps(_live, _pairs);
-        _now.Clear();
         _enters.Clear();
-        foreach (var pair in _pairs)
-        {
-            long ia = _liveIds[pair.A], ib = _liveIds[pair.B];
-            var key = ia < ib ? new PairKey(ia, ib) : new PairKey(ib, ia);
-            if (!_now.Add(key.Low, key.High) || _last.Contains(key.Low, key.High)) continue;
-            var (a, b) = ia < ib ? (_live[pair.A], _live[pair.B]) : (_live[pair.B], _live[pair.A]);
-            _enters.Add(new Enter(a, b, key));
-        }
-        (_last, _now) = (_now, _last);
+        _touching.Update(_pairs, _liveKeys, _nextKey, _began);
         _enters.Sort(Enter.Order);
+    }
+
+    private void Began(int pairIndex)
+    {
+        var pair = _pairs[pairIndex];
+        var (a, b) = (_live[pair.A], _live[pair.B]);
+        if (a.GameObject.Id > b.GameObject.Id) (a, b) = (b, a);
+        _enters.Add(new Enter(a, b, new PairKey(a.GameObject.Id, b.GameObject.Id)));
+    }
+
+    /// <summary>
+    /// A small number for the object, stable while it lives, that pair keys are made of. Numbers are not
+    /// reused, so a new object never inherits a touch of a destroyed one; if they ever run out, every object
+    /// is numbered afresh and touches going on are reported once more.
+    /// </summary>
+    private uint ContactKey(GameObject go)
+    {
+        if (go.contactKey != 0) return go.contactKey;
+        if (_nextKey == uint.MaxValue)
+        {
+            Log.Write("contact keys ran out: numbering afresh; contacts going on are reported once more");
+            foreach (var c in _colliders) c.GameObject.contactKey = 0;
+            _nextKey = 1;
+            _touching.Clear();
+        }
+        return go.contactKey = _nextKey++;
     }
 
     internal void DispatchEnters()
@@ -179,7 +200,11 @@ public sealed class ContactSystem
     /// <summary>Every pair touching after the last pass, as (lower id, higher id), unordered.</summary>
     internal void CopyTouching(List<(long, long)> into)
     {
-        _last.CopyTo(into);
+        foreach (int i in _touching.TouchingPairs)
+        {
+            long a = _live[_pairs[i].A].GameObject.Id, b = _live[_pairs[i].B].GameObject.Id;
+            into.Add((Math.Min(a, b), Math.Max(a, b)));
+        }
     }
 
     private static void Tell(Collider2D self, Collider2D other)
