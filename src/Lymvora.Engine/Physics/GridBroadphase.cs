@@ -40,6 +40,10 @@ public sealed class GridBroadphase : IBroadphase
     /// <summary>Side of a grid cell in scene units; about the size of the larger units suits best.</summary>
     public float CellSize { get; }
 
+    /// <summary>Side of a cell of the position grid: points need no room for their size, so finer cells let a query stop sooner.</summary>
+    public float PointCellSize => CellSize * PointCellFactor;
+    private const float PointCellFactor = 0.5f;
+
     public void FindOverlaps(List<Collider2D> colliders, List<ColliderPair> pairs)
     {
         pairs.Clear();
@@ -174,7 +178,7 @@ public sealed class GridBroadphase : IBroadphase
         _indexedCount = n;
         var g = _points;
         if (gx0 > gx1) { g.Layout(0, 0, 0, 0, CellSize, 1); g.BeginCount(); g.EndCount(); return; }
-        g.Layout(gx0, gy0, gx1, gy1, CellSize, Math.Max(MinCellBudget, 2 * n));
+        g.Layout(gx0, gy0, gx1, gy1, PointCellSize, Math.Max(MinCellBudget, 2 * n));
         g.BeginCount();
         for (int i = 0; i < n; i++)
             if (!float.IsNaN(_px[i])) g.Count(g.CellX(_px[i]), g.CellY(_py[i]));
