@@ -1,0 +1,54 @@
+using System.Globalization;
+using Lymvora.Engine;
+
+namespace Lymvora.Game;
+
+/// <summary>
+/// One constitution line of the menu: an upgrade with several levels, each a profile buff id, bought
+/// strictly in order. The profile owns the first <see cref="currentLevel"/> ids of <see cref="buffs"/>.
+/// </summary>
+public sealed class Buff : Behaviour
+{
+    /// <summary>Scene: the buff ids of the line's levels, in buying order.</summary>
+    public List<int> buffs = new();
+    public GameObject? CurrentLevelText;   // scene: "owned/total"
+    public int currentLevel;
+    public GameObject? BuffPanel;          // found by the tag "BuffPanel"
+    public bool isFull;
+    private PlayerAttribute? _playerAttribute;
+    public bool isFirst;
+    public GameObject? Select;             // scene: the selection highlight
+    private LoadBuffData? _loadBuffData;
+
+    private PlayerAttribute Profile => _playerAttribute ??= PlayerAttribute.getInstance();
+
+    protected override void Awake()
+    {
+        BuffPanel = FindWithTag("BuffPanel");
+        _playerAttribute = PlayerAttribute.getInstance();
+        _loadBuffData = LoadBuffData.getInstance();
+        Refresh();
+    }
+
+    /// <summary>Counts the owned levels and shows them as "owned/total".</summary>
+    public void Refresh()
+    {
+        var owned = Profile.buffs;
+        currentLevel = 0;
+        foreach (var id in owned)
+            if (buffs.Contains(id)) currentLevel++;
+        if (CurrentLevelText?.GetComponent<Text>() is { } text)
+            text.Content = currentLevel.ToString(CultureInfo.InvariantCulture) + "/" + buffs.Count.ToString(CultureInfo.InvariantCulture);
+        if (currentLevel >= buffs.Count) isFull = true;
+    }
+
+    /// <summary>Selects this line: the detail area shows the next level, or the last one when the line is complete.</summary>
+    public void Click()
+    {
+        var panel = (BuffPanel ??= FindWithTag("BuffPanel"))?.GetComponent<BuffPanel>();
+        if (panel == null || buffs.Count == 0) return;
+        panel.Buff = GameObject;
+        panel.currentId = isFull ? buffs[^1] : buffs[Math.Min(currentLevel, buffs.Count - 1)];
+        panel.RefreshDetatil();
+    }
+}
