@@ -14,13 +14,13 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_touch_is_told_to_both_sides_once_lower_id_first_and_again_only_after_a_parting()
+    public void A_touch_is_told_to_both_sides_once_first_joined_first_and_again_only_after_a_parting()
     {
         var journal = new Journal();
         GameObject a = null!, b = null!;
         var world = TestScenes.Build(w =>
         {
-            b = Circle(w, "B", 0, 0, 1, journal); // created first: told first
+            b = Circle(w, "B", 0, 0, 1, journal); // first in the scene: told first
             a = Circle(w, "A", 1.5f, 0, 1, journal);
         });
         journal.Clear();
@@ -187,7 +187,8 @@ public class ContactTests
                     now.Add((Math.Min(alive[i].Id, alive[j].Id), Math.Max(alive[i].Id, alive[j].Id)));
             var began = new List<(long, long)>();
             world.Contacts.CopyEnters(began);
-            Assert.Equal(now.Except(last).OrderBy(p => p), began); // in dispatch order, which is id order
+            Assert.Equal(now.Except(last).OrderBy(p => p), began.OrderBy(p => p));
+            Assert.Equal(began.Count, began.Distinct().Count());
             Assert.Equal(now.Count, world.Contacts.TouchingCount);
             last = now;
         }

@@ -6,9 +6,12 @@ namespace Lymvora.Engine;
 /// Trigger contacts and range queries over every collider of the scene.
 ///
 /// Once a frame (after the tweens) the overlapping pairs are found through <see cref="Broadphase"/> and
-/// compared with last frame's, by a key of the two objects that does not depend on order. Pairs that
-/// are new are collected first, sorted by (lower id, higher id), and only then dispatched: the lower id's
-/// behaviours hear <see cref="Behaviour.OnTriggerEnter2D"/> first, then the other side's. Enter only: a
+/// compared with last frame's, by a key of the two objects that does not depend on order. Every object
+/// gets a contact key when it first takes part, counting up in the order objects join (scene order at a
+/// scene start, creation order in play). Pairs that are new are collected first, in order of (lower key,
+/// higher key), and only then dispatched: the side with the lower key hears
+/// <see cref="Behaviour.OnTriggerEnter2D"/> first, then the other side. The same scene and inputs give the
+/// same order every run, whichever broadphase found the pairs. Enter only: a
 /// touch that goes on is not reported again, one that ends and starts again is. Disabled colliders and
 /// destroyed or inactive objects take no part; a pair whose side was destroyed or switched off by an earlier
 /// contact in the same pass is dropped.
@@ -151,15 +154,13 @@ public sealed class ContactSystem
         _broadphase.FindOverlaps(_live, _pairs);
         _enters.Clear();
         _touching.Update(_pairs, _liveKeys, _nextKey, _began);
-        _enters.Sort(Enter.Order);
     }
 
     private void Began(int pairIndex)
     {
         var pair = _pairs[pairIndex];
-        var (a, b) = (_live[pair.A], _live[pair.B]);
-        if (a.GameObject.Id > b.GameObject.Id) (a, b) = (b, a);
-        _enters.Add(new Enter(a, b, new PairKey(a.GameObject.Id, b.GameObject.Id)));
+        // Pairs come in key order; the side with the lower key is told first.
+        _enters.Add(_liveKeys[pair.A] < _liveKeys[pair.B] ? new Enter(_live[pair.A], _live[pair.B]) : new Enter(_live[pair.B], _live[pair.A]));
     }
 
     /// <summary>
@@ -191,10 +192,14 @@ public sealed class ContactSystem
         }
     }
 
-    /// <summary>The pairs that began touching in the last pass, as (lower id, higher id), in dispatch order.</summary>
+    /// <summary>The pairs that began touching in the last pass, each as (lower id, higher id), in dispatch order.</summary>
     internal void CopyEnters(List<(long, long)> into)
     {
-        foreach (var e in _enters) into.Add((e.Key.Low, e.Key.High));
+        foreach (var e in _enters)
+        {
+            long a = e.A.GameObject.Id, b = e.B.GameObject.Id;
+            into.Add((Math.Min(a, b), Math.Max(a, b)));
+        }
     }
 
     /// <summary>Every pair touching after the last pass, as (lower id, higher id), unordered.</summary>
@@ -215,11 +220,5 @@ public sealed class ContactSystem
             if (components[i] is Behaviour { Enabled: true } b && !b.IsDestroyed) b.OnTriggerEnter2D(other);
     }
 
-    private readonly record struct PairKey(long Low, long High);
-
-    private readonly record struct Enter(Collider2D A, Collider2D B, PairKey Key)
-    {
-        public static readonly Comparison<Enter> Order = static (x, y) =>
-            x.Key.Low != y.Key.Low ? x.Key.Low.CompareTo(y.Key.Low) : x.Key.High.CompareTo(y.Key.High);
-    }
+    private readonly record struct Enter(Collider2D A, Collider2D B);
 }
