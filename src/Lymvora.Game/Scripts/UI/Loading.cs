@@ -49,7 +49,7 @@ public sealed class Loading : Behaviour
         switch (type)
         {
             case 1:
-                MenuScene.Play(World, levelType);
+                FindWithTag("Canvas")?.GetComponent<Menu>()?.Play(levelType);
                 break;
             case 2:
                 FindWithTag("OverPanel")?.GetComponent<OverPanel>()?.Back();

@@ -1,0 +1,51 @@
+using System.Globalization;
+using Lymvora.Engine;
+
+namespace Lymvora.Game;
+
+/// <summary>
+/// The achievement panel (tag "AchievementPanel"): one entry per open achievement of the table, in table
+/// order; placeholder rows of kind 0 ("not open yet") are left out. Opening the panel refreshes every
+/// picture and selects the first entry.
+/// </summary>
+public static class AchievementPanelBuilder
+{
+    /// <summary>Achievement kind of the table's placeholder rows.</summary>
+    private const int NotOpenKind = 0;
+
+    public static GameObject Build(MenuSceneContext ctx)
+    {
+        var world = ctx.World;
+        var menu = ctx.Menu;
+        var root = ctx.NewPanel("AchievementPanel", "成就", () => menu.ExitAchievementPanel());
+        root.Tag = "AchievementPanel";
+        var panel = root.AddComponent<AchievementPanel>();
+        (panel.Icon, panel.Name, panel.Desc) = CollectionPanelLayout.Detail(world, root.Transform);
+        var content = CollectionPanelLayout.Content(world, root.Transform, "AchievementContent");
+        panel.AchievementContent = content;
+
+        GameObject? first = null;
+        int index = 0;
+        foreach (var record in LoadAchievementData.getInstance().dbDictionary.Values)
+        {
+            if (record.type == NotOpenKind) continue;
+            var (entry, icon, select) = CollectionPanelLayout.Entry(world, content.Transform, index++,
+                "Achievement" + record.id.ToString(CultureInfo.InvariantCulture));
+            var achievement = entry.AddComponent<Achievement>();
+            achievement.id = record.id;
+            achievement.Icon = icon;
+            achievement.Select = select;
+            entry.AddComponent<Button>().AddListener(achievement.Click);
+            first ??= entry;
+        }
+
+        menu.AchievementPanel = root;
+        menu.FirstAchievement = first;
+        menu.AddOpening(root, () =>
+        {
+            panel.RefreshAllAchievement();
+            menu.FirstAchievement?.GetComponent<Achievement>()?.Click();
+        });
+        return root;
+    }
+}

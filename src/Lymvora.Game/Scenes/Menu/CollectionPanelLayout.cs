@@ -1,0 +1,66 @@
+using System.Numerics;
+using Lymvora.Engine;
+
+namespace Lymvora.Game;
+
+/// <summary>
+/// The shared look of the achievement and atlas panels: a detail card at the top (picture, name,
+/// description) and below it a grid of round entries, each with a gold disc behind its picture that
+/// marks the selected one.
+/// </summary>
+internal static class CollectionPanelLayout
+{
+    /// <summary>Entries per grid row, and the size and gap of one entry, in canvas pixels.</summary>
+    public const int Columns = 5;
+    public const float EntrySize = 160f;
+    public const float EntryGap = 24f;
+    /// <summary>The top edge of the grid, just under the detail card.</summary>
+    public const float GridTop = 150f;
+
+    private static readonly Color CardTint = Color.FromBytes(28, 14, 42, 230);
+    private static readonly Color EntryTint = Color.FromBytes(78, 52, 108);
+    private static readonly Color HighlightTint = Color.FromBytes(255, 214, 90, 235);
+    private static readonly Color DescTint = Color.FromBytes(225, 215, 240);
+
+    /// <summary>The detail card: picture on the left, name and description on the right.</summary>
+    public static (GameObject Icon, GameObject Name, GameObject Desc) Detail(World world, Transform panel)
+    {
+        var card = SceneUi.Picture(world, "Detail", panel, new Vector2(0, 410), new Vector2(900, 380), AssetPaths.Panel, CardTint).Transform;
+        SceneUi.Picture(world, "IconBack", card, new Vector2(-290, 0), new Vector2(290, 290), AssetPaths.Round, EntryTint);
+        var icon = SceneUi.Picture(world, "Icon", card, new Vector2(-290, 0), new Vector2(240, 240), null);
+        icon.PreserveAspect = true;
+        var name = SceneUi.Label(world, "Name", card, new Vector2(130, 120), new Vector2(560, 90), "", 54, TextAnchor.MiddleLeft, SceneUi.Gold);
+        name.Bold = true;
+        var desc = SceneUi.Label(world, "Desc", card, new Vector2(130, -45), new Vector2(560, 230), "", 38, TextAnchor.UpperLeft, DescTint);
+        return (icon.GameObject, name.GameObject, desc.GameObject);
+    }
+
+    /// <summary>The parent of the entries, centred under the detail card.</summary>
+    public static GameObject Content(World world, Transform panel, string name) => SceneUi.Node(world, name, panel, Vector2.Zero);
+
+    /// <summary>
+    /// One entry at grid slot <paramref name="index"/>: a round button with the highlight (hidden) and the
+    /// picture on it. Returns the entry and its picture and highlight objects.
+    /// </summary>
+    public static (GameObject Entry, GameObject Icon, GameObject Select) Entry(World world, Transform content, int index, string name)
+    {
+        var back = SceneUi.Picture(world, name, content, SlotPosition(index), new Vector2(EntrySize, EntrySize), AssetPaths.Round, EntryTint,
+            raycast: true);
+        var entry = back.GameObject;
+        var select = SceneUi.Picture(world, "Select", entry.Transform, Vector2.Zero, new Vector2(EntrySize - 14, EntrySize - 14),
+            AssetPaths.Round, HighlightTint).GameObject;
+        select.SetActive(false);
+        var icon = SceneUi.Picture(world, "Icon", entry.Transform, Vector2.Zero, new Vector2(EntrySize - 40, EntrySize - 40), null);
+        icon.PreserveAspect = true;
+        return (entry, icon.GameObject, select);
+    }
+
+    private static Vector2 SlotPosition(int index)
+    {
+        int row = index / Columns, column = index % Columns;
+        float width = Columns * EntrySize + (Columns - 1) * EntryGap;
+        float x = -width / 2 + EntrySize / 2 + column * (EntrySize + EntryGap);
+        float y = GridTop - EntrySize / 2 - row * (EntrySize + EntryGap);
+        return new Vector2(x, y);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Lymvora.Engine;
+
+namespace Lymvora.Game;
+
+/// <summary>
+/// The redeem panel (tag "ExchangePanel"): a text field for the gift code, the redeem button, and the
+/// support button that pays for a watched advertisement.
+/// </summary>
+public static class ExchangePanelBuilder
+{
+    /// <summary>Reward type of the support advertisement.</summary>
+    public const int SupportAdType = 4;
+    /// <summary>Long enough for any code of the setting, short enough to stay inside the field.</summary>
+    private const int CodeLimit = 24;
+    private static readonly Vector2 Size = new(920, 980);
+    private static readonly Color FieldTint = Color.FromBytes(20, 10, 30, 240);
+    private static readonly Color Muted = Color.FromBytes(200, 190, 220);
+
+    public static GameObject Build(MenuSceneContext ctx)
+    {
+        var world = ctx.World;
+        var root = ctx.NewPanel("ExchangePanel", "兑换码", () => ctx.Menu.ExitExchangePanel(), Size);
+        root.Tag = "ExchangePanel";
+        var t = root.Transform;
+        var exchange = root.AddComponent<Exchange>();
+
+        SceneUi.Label(world, "Hint", t, new Vector2(0, 250), new Vector2(820, 60), "输入兑换码领取能量币，每个兑换码只能使用一次", 34,
+            TextAnchor.MiddleCenter, Muted);
+
+        var field = SceneUi.Picture(world, "Input", t, new Vector2(0, 110), new Vector2(760, 130), AssetPaths.Panel, FieldTint, raycast: true);
+        var input = field.GameObject.AddComponent<InputField>();
+        input.Placeholder = "请输入兑换码";
+        input.CharacterLimit = CodeLimit;
+        input.TextComponent = SceneUi.Label(world, "Text", field.Transform, Vector2.Zero, new Vector2(700, 110), "", 52);
+        input.Refresh();
+        exchange.Input = field.GameObject;
+
+        SceneUi.Button(world, "Get", t, new Vector2(0, -70), new Vector2(420, 130), "兑换", exchange.Get, AssetPaths.Button, 52);
+
+        SceneUi.Picture(world, "Line", t, new Vector2(0, -190), new Vector2(760, 4), null, Color.FromBytes(120, 90, 150));
+        SceneUi.Label(world, "SupportHint", t, new Vector2(0, -260), new Vector2(820, 60), "观看一段广告支持我们，获得5000能量币", 34,
+            TextAnchor.MiddleCenter, Muted);
+        SceneUi.Button(world, "Support", t, new Vector2(0, -380), new Vector2(520, 130), "看广告支持", MenuAdButtons.Show(ctx, SupportAdType),
+            AssetPaths.ButtonBlue, 48);
+        return root;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Lymvora.Engine;
+
+namespace Lymvora.Game;
+
+/// <summary>
+/// The gift panel (tag "GiftPanel") that bodybuilding milestones open: a small gift, or a large one for a
+/// watched advertisement. It has no close button; either claim closes it.
+/// </summary>
+public static class GiftPanelBuilder
+{
+    /// <summary>Reward type of the gift advertisement.</summary>
+    public const int GiftAdType = 1;
+    private static readonly Vector2 Size = new(860, 960);
+    private static readonly Color Muted = Color.FromBytes(200, 190, 220);
+
+    public static GameObject Build(MenuSceneContext ctx)
+    {
+        var world = ctx.World;
+        var frame = SceneUi.Picture(world, "GiftPanel", ctx.PanelLayer, Vector2.Zero, Size, AssetPaths.Panel, MenuSceneContext.PanelTint,
+            raycast: true);
+        var root = frame.GameObject;
+        root.Tag = "GiftPanel";
+        root.Transform.LocalScale = Vector3.Zero;
+        var t = root.Transform;
+        var gift = root.AddComponent<GiftPanel>();
+
+        var title = SceneUi.Label(world, "Title", t, new Vector2(0, 380), new Vector2(760, 110), "健身礼物", 60, TextAnchor.MiddleCenter,
+            SceneUi.Gold);
+        title.Bold = true;
+        SceneUi.Picture(world, "Icon", t, new Vector2(0, 150), new Vector2(280, 280), AssetPaths.IconGift).PreserveAspect = true;
+        SceneUi.Label(world, "Desc", t, new Vector2(0, -45), new Vector2(760, 60), "坚持健身，送你一份礼物！", 40);
+
+        SceneUi.Button(world, "ADGet", t, new Vector2(0, -190), new Vector2(560, 130), "看广告领取 20000", MenuAdButtons.Show(ctx, GiftAdType),
+            AssetPaths.ButtonBlue, 44);
+        SceneUi.Button(world, "Get", t, new Vector2(0, -350), new Vector2(560, 120), "直接领取 1000", gift.Get, AssetPaths.Button, 44);
+        SceneUi.Label(world, "Hint", t, new Vector2(0, -445), new Vector2(760, 40), "每健身1000次可领取一次", 28,
+            TextAnchor.MiddleCenter, Muted);
+
+        ctx.Menu.GiftPanel = root;
+        return root;
+    }
+}

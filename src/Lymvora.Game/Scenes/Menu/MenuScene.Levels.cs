@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Numerics;
+using Lymvora.Engine;
+
+namespace Lymvora.Game;
+
+/// <summary>The level chooser (three difficulties and endless mode) and the three level lists of twelve entries.</summary>
+public static partial class MenuScene
+{
+    /// <summary>
+    /// The pathogen each level of a series shows: the first ordinary pathogen of the level's kind (the level
+    /// types and the pathogen kinds share their numbers: kind k of the easy series is 100 + k, of the hard one 1000 + k).
+    /// </summary>
+    private static readonly int[] FirstPathogenOfKind = { 1, 8, 17, 24, 31, 38, 45, 52, 59, 66, 73, 80 };
+
+    /// <summary>Level type offsets of the three series.</summary>
+    public const int NormalSeries = 0, EasySeries = 100, HardSeries = 1000;
+
+    private static readonly Vector2 ChooserSize = new(900, 1260);
+    private static readonly Vector2 ListSize = new(1010, 1660);
+    /// <summary>Level list grid: three columns by four rows of entries.</summary>
+    private static readonly Vector2 EntrySize = new(310, 340);
+    private const float EntryStepX = 322, EntryStepY = 352, FirstRowY = 470;
+
+    private static void BuildLevels(MenuSceneContext ctx)
+    {
+        var menu = ctx.Menu;
+        BuildChooser(ctx);
+        menu.LevelPanelEasy = BuildLevelList(ctx, "LevelPanelEasy", "简单难度", EasySeries, menu.ExitLevelPanelEasy);
+        menu.LevelPanel = BuildLevelList(ctx, "LevelPanel", "普通难度", NormalSeries, menu.ExitLevelPanel);
+        menu.LevelPanelHard = BuildLevelList(ctx, "LevelPanelHard", "困难难度", HardSeries, menu.ExitLevelPanelHard);
+    }
+
+    private static void BuildChooser(MenuSceneContext ctx)
+    {
+        var world = ctx.World;
+        var menu = ctx.Menu;
+        var panel = ctx.NewPanel("LevelSelect", "选择难度", menu.ExitLevelSelect, ChooserSize);
+        menu.LevelSelect = panel;
+        var t = panel.Transform;
+
+        var choices = new (string Name, string Caption, string Note, string Sprite, Action Open)[]
+        {
+            ("EasyButton", "简单", "减毒的病原体，适合初次守护", AssetPaths.ButtonBlue, menu.EnterLevelPanelEasy),
+            ("NormalButton", "普通", "十二种病原体轮番来袭", AssetPaths.Button, menu.EnterLevelPanel),
+            ("HardButton", "困难", "耐药的病原体，更快更强", AssetPaths.ButtonRed, menu.EnterLevelPanelHard),
+        };
+        for (int i = 0; i < choices.Length; i++)
+        {
+            float y = 330 - i * 230;
+            var b = SceneUi.Button(world, choices[i].Name, t, new Vector2(0, y), new Vector2(620, 150), choices[i].Caption, choices[i].Open,
+                choices[i].Sprite, 60);
+            AddClick(ctx, b.GameObject);
+            SceneUi.Label(world, "Note", b.Transform, new Vector2(0, -100), new Vector2(700, 44), choices[i].Note, 30,
+                color: new Color(1, 1, 1, 0.8f));
+        }
+
+        const float endlessY = -380;
+        var endless = SceneUi.Button(world, "EndlessButton", t, new Vector2(0, endlessY), new Vector2(620, 150), "无尽模式", menu.EnterEndless,
+            AssetPaths.Button, 60);
+        AddClick(ctx, endless.GameObject);
+        menu.MaxEndlessFloor = SceneUi.Label(world, "MaxEndlessFloor", t, new Vector2(0, endlessY - 110), new Vector2(620, 56), "最高记录:0", 40,
+            color: SceneUi.Gold).GameObject;
+
+        // The lock cover lies over the endless entry and takes its presses while endless mode is closed.
+        var cover = SceneUi.Button(world, "EndlessLock", t, new Vector2(0, endlessY), new Vector2(640, 170), "", menu.EndlesslockTips,
+            AssetPaths.Panel);
+        cover.GetComponent<Image>()!.Color = Color.FromBytes(20, 12, 30, 215);
+        SceneUi.Picture(world, "LockIcon", cover.Transform, new Vector2(-200, 0), new Vector2(96, 96), AssetPaths.Lock);
+        SceneUi.Label(world, "Caption", cover.Transform, new Vector2(50, 0), new Vector2(460, 70), "无尽模式 未解锁", 44,
+            color: new Color(1, 1, 1, 0.85f));
+        menu.EndlessLock = cover.GameObject;
+    }
+
+    private static GameObject BuildLevelList(MenuSceneContext ctx, string name, string title, int series, Action close)
+    {
+        var panel = ctx.NewPanel(name, title, close, ListSize);
+        for (int k = 1; k <= 12; k++)
+        {
+            int col = (k - 1) % 3, row = (k - 1) / 3;
+            var at = new Vector2((col - 1) * EntryStepX, FirstRowY - row * EntryStepY);
+            BuildLevelEntry(ctx, panel.Transform, at, series + k, series + FirstPathogenOfKind[k - 1], k);
+        }
+        return panel;
+    }
+
+    /// <summary>One entry: number, picture, name, description, select button; the lock cover and unlock hint on top.</summary>
+    private static void BuildLevelEntry(MenuSceneContext ctx, Transform parent, Vector2 at, int levelType, int pathogenId, int number)
+    {
+        var world = ctx.World;
+        var card = SceneUi.Picture(world, "Level" + levelType.ToString(CultureInfo.InvariantCulture), parent, at, EntrySize, AssetPaths.Card);
+        var t = card.Transform;
+        var level = card.GameObject.AddComponent<Level>();
+        level.type = levelType;
+        level.id = pathogenId;
+
+        SceneUi.Label(world, "Number", t, new Vector2(0, 140), new Vector2(290, 44), $"第{number}关", 30, color: SceneUi.Gold).Bold = true;
+        var icon = SceneUi.Picture(world, "Icon", t, new Vector2(0, 55), new Vector2(130, 130), null);
+        icon.PreserveAspect = true;
+        level.Icon = icon.GameObject;
+        level.Name = SceneUi.Label(world, "Name", t, new Vector2(0, -32), new Vector2(296, 40), "", 26).GameObject;
+        var desc = SceneUi.Label(world, "Desc", t, new Vector2(0, -88), new Vector2(290, 70), "", 19, color: new Color(1, 1, 1, 0.8f));
+        desc.LineSpacing = 1.1f;
+        level.Desc = desc.GameObject;
+        var select = SceneUi.Button(world, "SelectBtn", t, new Vector2(0, -142), new Vector2(190, 52), "出战", level.Select, AssetPaths.Button, 30);
+        AddClick(ctx, select.GameObject);
+        level.SelectBtn = select.GameObject;
+
+        var cover = SceneUi.Button(world, "Lock", t, Vector2.Zero, EntrySize, "", ctx.Menu.Lock, AssetPaths.Card);
+        cover.GetComponent<Image>()!.Color = Color.FromBytes(16, 10, 26, 170);
+        SceneUi.Picture(world, "LockIcon", cover.Transform, new Vector2(0, 55), new Vector2(84, 84), AssetPaths.Lock);
+        level.Lock = cover.GameObject;
+
+        var hint = SceneUi.Label(world, "UnlockCondition", t, new Vector2(0, -142), new Vector2(296, 48), "通关上一关解锁", 26, color: SceneUi.Gold);
+        hint.GameObject.SetActive(false);
+        level.UnlockCondition = hint.GameObject;
+    }
+}

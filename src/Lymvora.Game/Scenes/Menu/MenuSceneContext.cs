@@ -1,0 +1,72 @@
+using System.Numerics;
+using Lymvora.Engine;
+
+namespace Lymvora.Game;
+
+/// <summary>
+/// What the "Menu" scene builder hands to each panel builder: the world, the canvas root (tag "Canvas",
+/// carrying the <see cref="Game.Menu"/>), the menu's buttons and a few helpers for the common panel look.
+///
+/// A panel builder has the shape <c>public static GameObject Build(MenuSceneContext ctx)</c>; it makes its
+/// panel under <see cref="PanelLayer"/> (use <see cref="NewPanel"/>) and returns the root. A panel starts
+/// closed: active, at scale (0, 0, 0) in the middle of the screen, so its components set up with the
+/// scene; the menu's Enter/Exit operations zoom it out of its button and back. The menu wires the buttons
+/// that open panels; the panel wires everything inside itself (its close button calls the menu's Exit
+/// operation through the callback given to <see cref="NewPanel"/>).
+/// </summary>
+public sealed class MenuSceneContext
+{
+    public MenuSceneContext(World world) => World = world;
+
+    public World World { get; }
+
+    /// <summary>The camera: save store, ad type, sound players.</summary>
+    public GameObject MainCamera = null!;
+    /// <summary>The menu's root UI object (tag "Canvas"); toasts and floating tips are made under it.</summary>
+    public GameObject Canvas = null!;
+    public Menu Menu = null!;
+    /// <summary>The toast template (tag "Tips").</summary>
+    public Tips Tips = null!;
+    /// <summary>Where panels go: above the main menu, below the loading screen and toasts.</summary>
+    public Transform PanelLayer = null!;
+
+    /// <summary>The bodybuilding button of the main menu (the menu's <c>BodybuildingButton</c>); its click is wired by its owner.</summary>
+    public GameObject BodybuildingButton = null!;
+
+    // sound players: music and effects, muted by the sound switches
+    public List<GameObject> MusicPlayers = new();
+    public List<GameObject> EffectPlayers = new();
+
+    /// <summary>Makes an effect player under the camera; the switches mute it with the others.</summary>
+    public GameObject AddEffectPlayer(string name, string clipPath)
+    {
+        var go = SceneUi.SoundPlayer(World, name, MainCamera.Transform, clipPath);
+        EffectPlayers.Add(go);
+        return go;
+    }
+
+    // --- the common panel look ------------------------------------------------------------------
+
+    /// <summary>Panel frame colour: the dark plum of the battle HUD, nearly opaque so text reads over the menu.</summary>
+    public static readonly Color PanelTint = Color.FromBytes(44, 24, 62, 245);
+    /// <summary>The usual panel size: most of the portrait screen, leaving the top bar visible.</summary>
+    public static readonly Vector2 PanelSize = new(980, 1500);
+
+    /// <summary>
+    /// A closed panel: a click-blocking frame with a title at the top and a round close button at the top
+    /// right that calls <paramref name="onClose"/>. Put the content under the returned root.
+    /// </summary>
+    public GameObject NewPanel(string name, string title, Action onClose, Vector2? size = null)
+    {
+        var s = size ?? PanelSize;
+        var frame = SceneUi.Picture(World, name, PanelLayer, Vector2.Zero, s, AssetPaths.Panel, PanelTint, raycast: true);
+        var root = frame.GameObject;
+        root.Transform.LocalScale = Vector3.Zero;
+        var heading = SceneUi.Label(World, "Title", root.Transform, new Vector2(0, s.Y / 2 - 90), new Vector2(s.X - 260, 110), title, 60,
+            color: SceneUi.Gold);
+        heading.Bold = true;
+        SceneUi.Button(World, "Close", root.Transform, new Vector2(s.X / 2 - 80, s.Y / 2 - 80), new Vector2(110, 110), "", onClose,
+            AssetPaths.IconClose);
+        return root;
+    }
+}
