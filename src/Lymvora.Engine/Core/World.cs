@@ -8,7 +8,8 @@ namespace Lymvora.Engine;
 /// the desktop host calls it from its loop, tests and the headless host call it directly.
 ///
 /// One frame: posted work → pending start-ups → input events → per-frame updates → invocations →
-/// tweens → trigger contacts → end of frame (destructions, then a requested scene load).
+/// tweens → row, column and grid layouts → trigger contacts → end of frame (destructions, then a
+/// requested scene load). <see cref="SceneLoaded"/> follows every scene start.
 /// </summary>
 public sealed class World
 {
