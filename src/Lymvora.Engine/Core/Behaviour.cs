@@ -27,6 +27,9 @@ public abstract class Behaviour : Component
     public virtual void OnPointerEnter() { }
     public virtual void OnPointerExit() { }
 
+    /// <summary>Whether this behaviour's type overrides a pointer method: 0 not yet known, 1 yes, 2 no.</summary>
+    [NotCopied] internal byte handlesPointer;
+
     internal override void InvokeAwake() => Awake();
     internal override void InvokeStart() => Start();
     internal override void InvokeUpdate() => Update();

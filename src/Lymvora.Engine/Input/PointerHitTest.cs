@@ -51,7 +51,11 @@ internal sealed class PointerHitTest
         {
             if (!c.Enabled) continue;
             if (c is Button or InputField) return true;
-            if (c is Behaviour b && Overrides(b.GetType())) return true;
+            if (c is Behaviour b)
+            {
+                if (b.handlesPointer == 0) b.handlesPointer = Overrides(b.GetType()) ? (byte)1 : (byte)2;
+                if (b.handlesPointer == 1) return true;
+            }
         }
         return false;
     }
