@@ -17,6 +17,7 @@ public static class AchievementPanelBuilder
     {
         var world = ctx.World;
         var menu = ctx.Menu;
+        CollectionPanelLayout.AddClickSound(ctx);
         var root = ctx.NewPanel("AchievementPanel", "成就", () => menu.ExitAchievementPanel());
         root.Tag = "AchievementPanel";
         var panel = root.AddComponent<AchievementPanel>();
@@ -26,7 +27,10 @@ public static class AchievementPanelBuilder
 
         GameObject? first = null;
         int index = 0;
-        foreach (var record in LoadAchievementData.getInstance().dbDictionary.Values)
+        // the grid is built before the scene's table bootstrap runs, so the table may still be empty here
+        var table = LoadAchievementData.getInstance();
+        if (table.dbDictionary.Count == 0) table.LoadDb(world.Resources.LoadText("Data/achievement"));
+        foreach (var record in table.dbDictionary.Values)
         {
             if (record.type == NotOpenKind) continue;
             var (entry, icon, select) = CollectionPanelLayout.Entry(world, content.Transform, index++,

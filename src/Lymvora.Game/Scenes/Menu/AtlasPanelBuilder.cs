@@ -13,6 +13,7 @@ public static class AtlasPanelBuilder
     {
         var world = ctx.World;
         var menu = ctx.Menu;
+        CollectionPanelLayout.AddClickSound(ctx);
         var root = ctx.NewPanel("AtlasPanel", "图鉴", () => menu.ExitAtlasPanel());
         root.Tag = "AtlasPanel";
         var panel = root.AddComponent<AtlasPanel>();
@@ -22,7 +23,10 @@ public static class AtlasPanelBuilder
 
         GameObject? first = null;
         int index = 0;
-        foreach (var record in LoadAtlasData.getInstance().dbDictionary.Values)
+        // the grid is built before the scene's table bootstrap runs, so the table may still be empty here
+        var table = LoadAtlasData.getInstance();
+        if (table.dbDictionary.Count == 0) table.LoadDb(world.Resources.LoadText("Data/atlas"));
+        foreach (var record in table.dbDictionary.Values)
         {
             var (entry, icon, select) = CollectionPanelLayout.Entry(world, content.Transform, index++,
                 "Atlas" + record.id.ToString(CultureInfo.InvariantCulture));

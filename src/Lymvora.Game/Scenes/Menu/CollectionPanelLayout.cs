@@ -22,6 +22,19 @@ internal static class CollectionPanelLayout
     private static readonly Color HighlightTint = Color.FromBytes(255, 214, 90, 235);
     private static readonly Color DescTint = Color.FromBytes(225, 215, 240);
 
+    /// <summary>Name of the sound player the entries click with, one per scene.</summary>
+    public const string ClickSoundName = "CollectionClick";
+    /// <summary>How far the detail picture bobs, in canvas pixels.</summary>
+    public const float DetailBob = 12f;
+
+    /// <summary>Makes the entries' click player the first time a panel of this look is built in the scene.</summary>
+    public static void AddClickSound(MenuSceneContext ctx)
+    {
+        foreach (var player in ctx.EffectPlayers)
+            if (player.Name == ClickSoundName) return;
+        ctx.AddEffectPlayer(ClickSoundName, AssetPaths.SoundClick);
+    }
+
     /// <summary>The detail card: picture on the left, name and description on the right.</summary>
     public static (GameObject Icon, GameObject Name, GameObject Desc) Detail(World world, Transform panel)
     {
@@ -29,6 +42,7 @@ internal static class CollectionPanelLayout
         SceneUi.Picture(world, "IconBack", card, new Vector2(-290, 0), new Vector2(290, 290), AssetPaths.Round, EntryTint);
         var icon = SceneUi.Picture(world, "Icon", card, new Vector2(-290, 0), new Vector2(240, 240), null);
         icon.PreserveAspect = true;
+        icon.GameObject.AddComponent<CutePanel>().offect = DetailBob;
         var name = SceneUi.Label(world, "Name", card, new Vector2(130, 120), new Vector2(560, 90), "", 54, TextAnchor.MiddleLeft, SceneUi.Gold);
         name.Bold = true;
         var desc = SceneUi.Label(world, "Desc", card, new Vector2(130, -45), new Vector2(560, 230), "", 38, TextAnchor.UpperLeft, DescTint);
@@ -52,6 +66,7 @@ internal static class CollectionPanelLayout
         select.SetActive(false);
         var icon = SceneUi.Picture(world, "Icon", entry.Transform, Vector2.Zero, new Vector2(EntrySize - 40, EntrySize - 40), null);
         icon.PreserveAspect = true;
+        entry.AddComponent<SoundEffect>().sound = ClickSoundName;
         return (entry, icon.GameObject, select);
     }
 
