@@ -24,6 +24,12 @@ internal sealed class AutoplayBattle
     public int Battles, BestFloor;
     /// <summary>Kinds of the cells standing when the first battle began (they decide much of an endless start).</summary>
     public string StartCells = "";
+    /// <summary>Frames stepped while time stood still (offers, the results panel) and the end of each battle.</summary>
+    public long PausedFrames;
+    public readonly List<string> BattleEnds = new();
+    /// <summary>Floors that stayed uncleared for <see cref="StallSeconds"/> of real time, with what was left on the field.</summary>
+    public readonly List<string> Stalls = new();
+    public const double StallSeconds = 600;
 
     /// <summary>Plays <paramref name="levelType"/> until it ends or <paramref name="seconds"/> of real (unscaled) time pass.</summary>
     /// <summary>With <paramref name="keepPlaying"/> an ended battle is followed by a new one until the time is up.</summary>
@@ -46,16 +52,28 @@ internal sealed class AutoplayBattle
             run.StartCells = CellKinds(world);
             long frames = (long)Math.Ceiling(seconds / Frame);
             var watch = new Stopwatch();
+            int floorSeen = -1;
+            long floorSince = 0;
             for (long f = 0; f < frames; f++)
             {
                 if (timeFrames) watch.Restart();
                 world.Step(Frame);
                 if (timeFrames) run.FrameMicros.Add(watch.Elapsed.TotalMicroseconds);
                 run.Frames++;
+                if (world.Time.TimeScale == 0) run.PausedFrames++;
                 run.Count(world);
                 var gm = world.MainCamera?.GetComponent<GameManager>();
-                if (gm == null || !(gm.over || gm.IsWon)) continue;
+                if (gm == null) continue;
+                if (gm.EffectiveFloor != floorSeen) { floorSeen = gm.EffectiveFloor; floorSince = f; }
+                bool stalled = f - floorSince > StallSeconds / Frame;
+                if (stalled)
+                {
+                    run.Stalls.Add($"floor {gm.EffectiveFloor}: {Leftovers(gm)}");
+                    floorSince = f;
+                }
+                if (!(gm.over || gm.IsWon || (stalled && keepPlaying))) continue;
                 run.BestFloor = Math.Max(run.BestFloor, gm.EffectiveFloor);
+                run.BattleEnds.Add($"{(gm.over ? "lost" : gm.IsWon ? "won" : "stalled")} at floor {gm.EffectiveFloor}, frame {run.Frames}");
                 if (!keepPlaying) break;
                 run.Report = BattleReport.Describe(world);
                 PlayerAttribute.getInstance().InitAttribute();
@@ -82,6 +100,17 @@ internal sealed class AutoplayBattle
         PeakMonsters = Math.Max(PeakMonsters, Children(world, "MonsterContent"));
         PeakBullets = Math.Max(PeakBullets, Children(world, "BulletContent"));
         PeakOrbs = Math.Max(PeakOrbs, Children(world, "ExpContent"));
+    }
+
+    /// <summary>The pathogens a stalled floor still holds: id, distance from the heart, speed, hit points.</summary>
+    private static string Leftovers(GameManager gm)
+    {
+        var parts = new List<string>();
+        var t = gm.MonsterContent?.Transform;
+        for (int i = 0; t != null && i < t.ChildCount && parts.Count < 5; i++)
+            if (t.GetChild(i).GameObject.GetComponent<Monster>() is { } m)
+                parts.Add($"id {m.id} at {F(m.Transform.Position.Length())} speed {F(m.moveSpeed)} hp {F(m.Hp)} slowed {m.ifReduceSpeed}");
+        return parts.Count == 0 ? "field empty" : string.Join(", ", parts);
     }
 
     private static string CellKinds(World world)
@@ -136,9 +165,12 @@ public sealed class SoakRun : IBenchCommand
 
         Console.WriteLine($"level {level}, seed {seed}, speed {speed}: {AutoplayBattle.F(run.SimulatedSeconds)} s simulated in {AutoplayBattle.F(wall.Elapsed.TotalSeconds)} s");
         Console.WriteLine($"battles {run.Battles} (a new one with a new profile whenever one ended), deepest floor {run.BestFloor}; last battle {run.Outcome} at floor {run.Floor}");
+        Console.WriteLine($"frames {run.Frames}, of which paused {run.PausedFrames}; battles ended: {string.Join("; ", run.BattleEnds)}");
         Console.WriteLine($"peak pathogens {run.PeakMonsters}, bullets {run.PeakBullets}, orbs {run.PeakOrbs}");
         Console.WriteLine($"frame cost median {AutoplayBattle.F(AutoplayBattle.Percentile(run.FrameMicros, 0.5))} µs, p99 {AutoplayBattle.F(AutoplayBattle.Percentile(run.FrameMicros, 0.99))} µs, max {AutoplayBattle.F(AutoplayBattle.Percentile(run.FrameMicros, 1))} µs");
         Console.WriteLine($"managed memory at the end {AutoplayBattle.F(memory / 1048576.0)} MiB");
+        Console.WriteLine($"stalled floors (no progress for {AutoplayBattle.F(AutoplayBattle.StallSeconds)} s) {run.Stalls.Count}");
+        foreach (var st in run.Stalls.Take(5)) Console.WriteLine("  " + st);
         Console.WriteLine($"errors {run.Errors.Count}");
         foreach (var e in run.Errors.Take(10)) Console.WriteLine("  " + e);
         return run.Errors.Count == 0 ? 0 : 1;
