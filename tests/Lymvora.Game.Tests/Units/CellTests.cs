@@ -135,14 +135,14 @@ public sealed class CellTests
     {
         using var b = UnitRig.Quiet();
         var near = b.Place(2, new Vector3(3, 0, 0));
-        var far = b.Place(2, new Vector3(6, 0, 0));
-        b.StepSeconds(1);
-        float Angle(Cell c) => MathF.Atan2(c.Transform.Position.Y, c.Transform.Position.X) * 180 / MathF.PI;
-        // 2 / d × speed degrees per second
-        // one more frame ran when the cells were placed
-        Assert.Equal(2f / 3 * near.moveSpeed, Angle(near), 1.0);
-        Assert.Equal(2f / 6 * far.moveSpeed, Angle(far), 0.5);
+        var far = b.Place(2, new Vector3(0, 6, 0));
+        static float Angle(Cell c) => MathF.Atan2(c.Transform.Position.Y, c.Transform.Position.X) * 180 / MathF.PI;
+        float nearFrom = Angle(near), farFrom = Angle(far), turnedFrom = near.Transform.Rotation;
+        b.Step(30);
+        // 2 / d × speed degrees per second, counter-clockwise
+        Assert.Equal(2f / 3 * near.moveSpeed * 0.5f, Angle(near) - nearFrom, 0.5);
+        Assert.Equal(2f / 6 * far.moveSpeed * 0.5f, Angle(far) - farFrom, 0.5);
         Assert.Equal(3f, near.Transform.Position.Length(), 3);
-        Assert.Equal(Angle(near), near.Transform.Rotation, 2);
+        Assert.Equal(Angle(near) - nearFrom, near.Transform.Rotation - turnedFrom, 2);
     }
 }

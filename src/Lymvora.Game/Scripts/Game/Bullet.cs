@@ -45,10 +45,10 @@ public sealed class Bullet : Behaviour
 
     protected override void Start()
     {
-        MonsterContent = FindWithTag("MonsterContent");
-        EffectContent = FindWithTag("EffectContent");
-        BoomSound = FindWithTag("BoomSound");
-        ReduceSound = FindWithTag("ReduceSound");
+        MonsterContent = Monster.FindShared(World, "MonsterContent");
+        EffectContent = Monster.FindShared(World, "EffectContent");
+        BoomSound = Monster.FindShared(World, "BoomSound");
+        ReduceSound = Monster.FindShared(World, "ReduceSound");
         Refresh();
     }
 

@@ -49,10 +49,10 @@ public sealed partial class Cell : Behaviour
     protected override void Start()
     {
         fireTimer = 0;
-        MonsterContent = FindWithTag("MonsterContent");
-        BulletContent = FindWithTag("BulletContent");
-        CellDieSound = FindWithTag("CellDieSound");
-        Heart = FindWithTag("Heart");
+        MonsterContent = Monster.FindShared(World, "MonsterContent");
+        BulletContent = Monster.FindShared(World, "BulletContent");
+        CellDieSound = Monster.FindShared(World, "CellDieSound");
+        Heart = Monster.FindShared(World, "Heart");
         _gameManager = World.MainCamera?.GetComponent<GameManager>();
         attractMonsters = new List<GameObject>();
         _loadCellData = LoadCellData.getInstance();

@@ -64,7 +64,7 @@ public sealed partial class Monster
 
     private void Kill(float expFactor)
     {
-        RefreshHpBarScale();
+        RefreshHpFill();
         var gm = Manager;
         if (!isCopy) gm?.GetExp(1);
         if (gm != null) gm.killCount += 1;

@@ -71,9 +71,9 @@ public sealed partial class Monster : Behaviour
 
     protected override void Start()
     {
-        Heart = FindWithTag("Heart");
-        ExpContent = FindWithTag("ExpContent");
-        DieSound = FindWithTag("DieSound");
+        Heart = FindShared(World, "Heart");
+        ExpContent = FindShared(World, "ExpContent");
+        DieSound = FindShared(World, "DieSound");
         _gameManager = World.MainCamera?.GetComponent<GameManager>();
 
         direction = Vector3.Zero;
@@ -120,7 +120,7 @@ public sealed partial class Monster : Behaviour
             if (reduceSpeedTime <= 0) ResetSpeed();
         }
 
-        RefreshHpBarScale();
+        RefreshHpFill();
     }
 
     /// <summary>Reloads everything the monster row decides.</summary>

@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json;
+using Lymvora.Engine;
+using Lymvora.Game;
+
+namespace Lymvora.Benchmarks;
+
+/// <summary>
+/// The whole battle step, headless, on a held field: pathogens standing on a disc around the heart (too
+/// tough to die, so the count stays), cells around the heart firing seven bullets a shot (battle buffs
+/// 10, 11, 12 and 15), each bullet ending at its first hit with a hit effect. Every component's
+/// per-frame work, targeting, firing, contacts, hit effects, invocations, tweens and end-of-frame
+/// destruction run as in play. Prints one JSON line per size.
+/// </summary>
+public sealed class BattleBenchmark : IBenchCommand
+{
+    public string Name => "battle";
+
+    private const ulong Seed = 20261223;
+    private const float Frame = 1f / 60f;
+    /// <summary>Pathogens stand between these distances from the heart, cells between 2 and 6, so shots fly a while.</summary>
+    private const float FieldInner = 10f, FieldOuter = 16f;
+    private const int WarmupFrames = 240;
+    private static readonly int[] SevenBulletBuffs = { 10, 11, 12, 15 };
+
+    private sealed record Size(string Label, int Pathogens, int Bullets, int Cells, int Frames);
+
+    public int Run(string[] args)
+    {
+        var sizes = new[]
+        {
+            new Size("normal", 300, 500, 100, 900),
+            new Size("stress", 3000, 4000, 300, 600),
+            new Size("endless", 10000, 8000, 400, 300),
+        };
+        // optional: one size by label and a frame count, for a quick look
+        if (args.Length > 0) sizes = sizes.Where(z => z.Label == args[0]).ToArray();
+        if (args.Length > 1 && int.TryParse(args[1], out int frames)) sizes = sizes.Select(z => z with { Frames = frames }).ToArray();
+        foreach (var size in sizes)
+        {
+            var r = Measure(size);
+            Console.WriteLine(JsonSerializer.Serialize(new
+            {
+                size = size.Label,
+                pathogens = r.Pathogens,
+                bullets = r.Bullets,
+                cells = r.Cells,
+                msPerFrame = Math.Round(r.Median, 3),
+                p99MsPerFrame = Math.Round(r.P99, 3),
+                bytesPerFrame = r.BytesPerFrame,
+            }));
+        }
+        return 0;
+    }
+
+    private sealed record Result(int Pathogens, int Bullets, int Cells, double Median, double P99, long BytesPerFrame);
+
+    private static Result Measure(Size size)
+    {
+        var world = new World(new WorldOptions { Seed = Seed, Prefs = PreferenceStore.InMemory() });
+        GameEntry.Register(world.Scenes);
+        PlayerAttribute.getInstance().InitAttribute();
+        GameEntry.StartBattle(world, 1);
+        var gm = world.MainCamera!.GetComponent<GameManager>()!;
+        HoldTheField(world, gm);
+
+        var rng = new Rng(Seed);
+        var monsters = world.FindWithTag("MonsterContent")!.Transform;
+        var cells = world.FindWithTag("CellContent")!.Transform;
+        for (int i = 0; i < size.Pathogens; i++)
+        {
+            var go = world.Instantiate(gm.MonsterPrefab!, monsters);
+            go.Transform.Position = OnDisc(rng, FieldInner, FieldOuter);
+            go.GetComponent<Monster>()!.id = 1 + rng.Range(0, 5);      // the first kind's five ordinary levels
+        }
+        for (int i = 0; i < size.Cells; i++)
+        {
+            var go = world.Instantiate(gm.CellPrefab!, cells);
+            go.Transform.Position = OnDisc(rng, 2, 6);
+            go.GetComponent<Cell>()!.id = 1;
+        }
+        world.Step(Frame);
+
+        for (int i = 0; i < monsters.ChildCount; i++)
+        {
+            var m = monsters.GetChild(i).GameObject.GetComponent<Monster>()!;
+            m.Hp = m.HpMax = float.MaxValue;
+            m.moveSpeed = 0;
+            m.growTime = m.divisionTime = 0;
+        }
+
+        // The number in flight follows the fire rate: start from a guess of one second of flight, then
+        // correct the rate from what was seen (side and back shots fly until they expire).
+        float rate = size.Bullets / (size.Cells * 7f * 1f);
+        SetFireRate(cells, rate, rng);
+        for (int pass = 0; pass < 3; pass++)
+        {
+            double seen = WarmUp(world, WarmupFrames);
+            if (seen > 0) rate *= (float)(size.Bullets / seen);
+            SetFireRate(cells, rate, rng);
+        }
+        WarmUp(world, WarmupFrames);
+
+        var times = new double[size.Frames];
+        var watch = new Stopwatch();
+        long bullets = 0;
+        var bulletContent = world.FindWithTag("BulletContent")!.Transform;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < size.Frames; f++)
+        {
+            watch.Restart();
+            world.Step(Frame);
+            times[f] = watch.Elapsed.TotalMilliseconds;
+            bullets += bulletContent.ChildCount;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        return new Result(monsters.ChildCount, (int)(bullets / size.Frames), cells.ChildCount,
+            times[times.Length / 2], times[(int)(times.Length * 0.99)], allocated / size.Frames);
+    }
+
+    /// <summary>Every cell fires <paramref name="rate"/> shots a second, the shots spread over the period.</summary>
+    private static void SetFireRate(Transform cells, float rate, Rng rng)
+    {
+        for (int i = 0; i < cells.ChildCount; i++)
+        {
+            var cell = cells.GetChild(i).GameObject.GetComponent<Cell>()!;
+            cell.fireDistance = 40;
+            cell.fireSpeed = rate - cell.FireRateBonus();
+            cell.fireTimer = rng.Range(0f, 1f / rate);
+        }
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames; the mean number of bullets in flight over the second half.</summary>
+    private static double WarmUp(World world, int frames)
+    {
+        var bullets = world.FindWithTag("BulletContent")!.Transform;
+        long sum = 0;
+        for (int f = 0; f < frames; f++)
+        {
+            world.Step(Frame);
+            if (f >= frames / 2) sum += bullets.ChildCount;
+        }
+        return sum / (double)(frames - frames / 2);
+    }
+
+    /// <summary>No spawner, no floor clear, no level-up offer, no losing: the field stays as built.</summary>
+    private static void HoldTheField(World world, GameManager gm)
+    {
+        gm.CancelInvoke("SpawnMonster");
+        gm.success = true;
+        gm.canGetExp = false;
+        gm.LevelUpExp = int.MaxValue;
+        gm.buffs.AddRange(SevenBulletBuffs);
+        var content = world.FindWithTag("MonsterContent")!.Transform;
+        for (int i = 0; i < content.ChildCount; i++) content.GetChild(i).GameObject.Destroy();
+        var cells = world.FindWithTag("CellContent")!.Transform;
+        for (int i = 0; i < cells.ChildCount; i++) cells.GetChild(i).GameObject.Destroy();
+        world.Step(Frame);
+    }
+
+    private static Vector3 OnDisc(Rng rng, float inner, float outer)
+    {
+        float a = rng.Range(0f, MathF.PI * 2);
+        float r = rng.Range(inner, outer);
+        return new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0);
+    }
+}
