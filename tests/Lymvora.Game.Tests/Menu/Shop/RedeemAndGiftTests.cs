@@ -1,0 +1,104 @@
+using System.Numerics;
+using Lymvora.Engine;
+using Lymvora.Game.Tests.Battle;
+
+namespace Lymvora.Game.Tests.Menu.Shop;
+
+[Collection(BattleFixture.Collection)]
+public sealed class RedeemAndGiftTests
+{
+    private static void Type(ShopFixture f, string code) =>
+        f.Exchange.Input!.GetComponent<InputField>()!.SetContent(code);
+
+    [Theory]
+    [InlineData("DELIOWQ", 100000)]
+    [InlineData("HOLPEYC", 100000)]
+    [InlineData("PLMR73", 10000)]
+    [InlineData("RUNEGA", 10000)]
+    [InlineData("delioWQ", 0)]
+    [InlineData("DELIOWQ ", 0)]
+    [InlineData(" MIKOS", 0)]
+    [InlineData("", 0)]
+    public void A_code_pays_only_exactly_as_typed(string code, int reward)
+    {
+        using var f = ShopFixture.Start();
+        int saves = f.SaveCount;
+        Type(f, code);
+        f.Exchange.Get();
+
+        Assert.Equal(reward, f.Profile.bodyValue);
+        Assert.Equal(code, f.Exchange.Input!.GetComponent<InputField>()!.Content);
+        if (reward > 0)
+        {
+            Assert.Equal(Exchange.Redeemed, f.Toast);
+            Assert.Equal(1, f.Profile.Keys[code]);
+            var saved = f.Saved();
+            Assert.Equal(reward, saved.bodyValue);
+            Assert.Equal(1, saved.KeysUsed![saved.Keys!.IndexOf(code)]);
+        }
+        else
+        {
+            Assert.Equal(Exchange.WrongCode, f.Toast);
+            Assert.Equal(saves, f.SaveCount);
+            Assert.All(f.Profile.Keys.Values, used => Assert.Equal(0, used));
+        }
+    }
+
+    [Fact]
+    public void A_code_pays_once_even_after_a_restart()
+    {
+        var prefs = PreferenceStore.InMemory();
+        using (var f = ShopFixture.Start(prefs))
+        {
+            Type(f, "TRUVOMB");
+            f.Exchange.Get();
+            f.Exchange.Get();
+            Assert.Equal(Exchange.AlreadyRedeemed, f.Toast);
+            Assert.Equal(10000, f.Profile.bodyValue);
+        }
+
+        using var again = ShopFixture.Start(prefs);
+        Assert.Equal(10000, again.Profile.bodyValue);
+        int saves = again.SaveCount;
+        Type(again, "TRUVOMB");
+        again.Exchange.Get();
+        Assert.Equal(Exchange.AlreadyRedeemed, again.Toast);
+        Assert.Equal(10000, again.Profile.bodyValue);
+        Assert.Equal(saves, again.SaveCount);
+
+        Type(again, "MIKOS");
+        again.Exchange.Get();
+        Assert.Equal(20000, again.Profile.bodyValue);
+    }
+
+    [Theory]
+    [InlineData(false, GiftPanel.SmallGift)]
+    [InlineData(true, GiftPanel.LargeGift)]
+    public void A_gift_pays_and_closes_the_panel(bool advertisement, int reward)
+    {
+        using var f = ShopFixture.Start();
+        f.GiftRoot.Transform.LocalScale = Vector3.One;
+        if (advertisement) f.Gift.ADGet(); else f.Gift.Get();
+        Assert.Equal(reward, f.Profile.bodyValue);
+        Assert.Equal(reward, f.Saved().bodyValue);
+        Assert.Equal(Vector3.Zero, f.GiftRoot.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData("GiftPanel", "ADGet", GiftPanel.LargeGift)]
+    [InlineData("ExchangePanel", "Support", Exchange.SupportReward)]
+    public void The_advertisement_buttons_pay_once_the_video_has_played(string panelTag, string buttonName, int reward)
+    {
+        using var f = ShopFixture.Start();
+        var panel = f.World.FindWithTag(panelTag)!;
+        panel.Transform.LocalScale = Vector3.One;
+        f.StepSeconds(1f); // the bridge loads its first video
+        panel.Transform.Find(buttonName)!.GameObject.GetComponent<Button>()!.Click();
+        Assert.Equal(0, f.Profile.bodyValue);
+
+        f.StepSeconds(OfflineRewardAdSdk.PlaySeconds + 2f);
+        Assert.Equal(reward, f.Profile.bodyValue);
+        Assert.Equal(reward, f.Saved().bodyValue);
+        if (panelTag == "GiftPanel") Assert.Equal(Vector3.Zero, panel.Transform.LocalScale);
+    }
+}
