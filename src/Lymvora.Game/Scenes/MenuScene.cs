@@ -37,8 +37,17 @@ public static partial class MenuScene
     private static void BuildPanels(MenuSceneContext ctx)
     {
         var menu = ctx.Menu;
+        menu.BuffPanel = ConstitutionPanelBuilder.Build(ctx);
+        menu.MedicinePanel = MedicineShopPanelBuilder.Build(ctx);
+        menu.AchievementPanel = AchievementPanelBuilder.Build(ctx);
+        menu.AtlasPanel = AtlasPanelBuilder.Build(ctx);
+        menu.ExchangePanel = ExchangePanelBuilder.Build(ctx);
         menu.SettingPanel = SettingPanelBuilder.Build(ctx);
         menu.AboutPanel = AboutPanelBuilder.Build(ctx);
+        BodybuildingPanelBuilder.Build(ctx);
+        // The gift panel opens by itself on bodybuilding milestones, so it lies above every other panel.
+        menu.GiftPanel = GiftPanelBuilder.Build(ctx);
+        MenuAdBuilder.Build(ctx);
     }
 
     /// <summary>Stores the level type in the profile, saves, pauses running tweens and loads "Game" (what the menu's <see cref="Menu.Play(int)"/> does).</summary>

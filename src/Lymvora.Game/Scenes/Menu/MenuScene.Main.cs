@@ -16,9 +16,6 @@ public static partial class MenuScene
     private const float IconRowY = -690, IconRowStep = 205, CaptionDrop = 112;
     private static readonly Vector2 RowIconSize = new(160, 160);
 
-    /// <summary>Base energy of one bodybuilding press, before the constitution bonus.</summary>
-    public const int BodybuildingBaseValue = 1;
-
     private static void BuildMain(MenuSceneContext ctx)
     {
         var world = ctx.World;
@@ -26,7 +23,6 @@ public static partial class MenuScene
         ctx.Canvas = canvas;
         var menu = canvas.AddComponent<Menu>();
         ctx.Menu = menu;
-        menu.bodyValue = BodybuildingBaseValue;
         var root = canvas.Transform;
 
         SceneUi.Picture(world, "Back", root, Vector2.Zero, world.Screen, AssetPaths.Background);

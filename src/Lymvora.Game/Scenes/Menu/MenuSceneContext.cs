@@ -51,6 +51,8 @@ public sealed class MenuSceneContext
     public static readonly Color PanelTint = Color.FromBytes(44, 24, 62, 245);
     /// <summary>The usual panel size: most of the portrait screen, leaving the top bar visible.</summary>
     public static readonly Vector2 PanelSize = new(980, 1500);
+    private static readonly Color PlateColor = Color.FromBytes(40, 22, 58);
+    private const float PlateInset = 44;
 
     /// <summary>
     /// A closed panel: a click-blocking frame with a title at the top and a round close button at the top
@@ -62,6 +64,8 @@ public sealed class MenuSceneContext
         var frame = SceneUi.Picture(World, name, PanelLayer, Vector2.Zero, s, AssetPaths.Panel, PanelTint, raycast: true);
         var root = frame.GameObject;
         root.Transform.LocalScale = Vector3.Zero;
+        // The frame art is see-through in the middle; an opaque plate inside its rim keeps the menu from showing through.
+        SceneUi.Picture(World, "Plate", root.Transform, Vector2.Zero, s - new Vector2(PlateInset, PlateInset), AssetPaths.White, PlateColor);
         var heading = SceneUi.Label(World, "Title", root.Transform, new Vector2(0, s.Y / 2 - 90), new Vector2(s.X - 260, 110), title, 60,
             color: SceneUi.Gold);
         heading.Bold = true;
