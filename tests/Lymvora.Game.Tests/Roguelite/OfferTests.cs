@@ -6,6 +6,13 @@ namespace Lymvora.Game.Tests.Roguelite;
 [Collection(BattleFixture.Collection)]
 public sealed class OfferTests
 {
+    /// <summary>The refresh button shows a rewarded advertisement; its reward asks for the redraw.</summary>
+    private static void TapRefreshAndWatchTheAd(BattleFixture b)
+    {
+        b.TapUi(b.Manager.ADRefreshButton!);
+        b.StepSeconds(OfflineRewardAdSdk.PlaySeconds + 0.5f);
+    }
+
     [Theory]
     [InlineData(false, 3)]
     [InlineData(true, 4)]
@@ -135,7 +142,7 @@ public sealed class OfferTests
         b.Manager.SelectRewards(3, 2);
         b.WaitForOpenOffer();
 
-        b.TapUi(b.Manager.ADRefreshButton!);
+        TapRefreshAndWatchTheAd(b);
 
         Assert.Equal(0, b.Profile.bodyValue);
         Assert.False(b.Manager.ADRefreshButton!.ActiveSelf);
@@ -170,7 +177,7 @@ public sealed class OfferTests
         b.WaitForOpenOffer();
         var before = b.ShownCards().Select(c => (c.type, c.id)).ToList();
 
-        b.TapUi(b.Manager.ADRefreshButton!);
+        TapRefreshAndWatchTheAd(b);
 
         Assert.Equal(999, b.Profile.bodyValue);
         Assert.Equal(before, b.ShownCards().Select(c => (c.type, c.id)).ToList());
