@@ -32,6 +32,7 @@ public static partial class GameScene
         camera.AddComponent<LoadData>();
         AddSaveStore(camera);
         camera.AddComponent<ADType>();
+        AddAdBridge(camera);
         ctx.MainCamera = camera;
         ctx.GameManager = camera.AddComponent<GameManager>();
         ctx.GameManager.SpawnRadius = SpawnRadius;

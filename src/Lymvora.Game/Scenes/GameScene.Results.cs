@@ -38,7 +38,7 @@ public static partial class GameScene
             TextAnchor.MiddleLeft, SceneUi.Gold).GameObject;
 
         var ad = SceneUi.Button(world, "ADGetBtn", p, new Vector2(0, -230), new Vector2(560, 130), "看广告 多倍领取",
-            () => WatchAdForResults(ctx), AssetPaths.ButtonBlue, 44);
+            () => ShowAd(ctx, ResultsAdType), AssetPaths.ButtonBlue, 44);
         panel.ADGetBtn = ad.GameObject;
         SceneUi.Button(world, "GetBtn", p, new Vector2(0, -400), new Vector2(560, 130), "领取", panel.Get, AssetPaths.Button, 52);
 
@@ -50,16 +50,6 @@ public static partial class GameScene
 
         ctx.Loading = BuildLoading(world, root);
         panel.Loading = ctx.Loading.GameObject;
-    }
-
-    /// <summary>
-    /// The results panel's ad button. This build has no advertising service: the reward of reward type 3
-    /// arrives at once, on the main thread, as an ad's reward would.
-    /// </summary>
-    private static void WatchAdForResults(GameSceneContext ctx)
-    {
-        if (ctx.MainCamera.GetComponent<ADType>() is { } adType) adType.type = 3;
-        ctx.OverPanel.ADGet();
     }
 
     /// <summary>A full-screen loading screen: picture, hint, bar and percentage; scaled to 1 when it runs.</summary>

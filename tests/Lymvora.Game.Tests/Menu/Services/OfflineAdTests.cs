@@ -1,0 +1,56 @@
+using Lymvora.Engine;
+using Lymvora.Game;
+using Lymvora.Game.Tests.Battle;
+using Lymvora.Game.Tests.Roguelite;
+
+namespace Lymvora.Game.Tests.Menu.Services;
+
+/// <summary>The desktop build's local advertisement, end to end through the battle's buttons.</summary>
+[Collection(BattleFixture.Collection)]
+public sealed class OfflineAdTests
+{
+    private static bool OverlayShown(World world) => world.Roots.Any(r => r.Name == "AdOverlay" && !r.IsDestroyed);
+
+    [Fact]
+    public void The_results_button_plays_a_countdown_then_multiplies_the_amount_once_while_time_stands_still()
+    {
+        ExampleRewardAd.Reset();
+        using var b = BattleFixture.Start(1);
+        b.Step(3); // the service starts and loads
+        b.StopSpawner();
+        b.Manager.GameWin();
+        b.StepSeconds(1.5f);
+        var panel = b.OverPanel;
+        int before = panel.value;
+        Assert.True(before > 0);
+        Assert.Equal(0f, b.World.Time.TimeScale);
+
+        b.TapUi(panel.ADGetBtn!);
+        b.Step();
+        Assert.True(OverlayShown(b.World));
+        Assert.Equal(before, panel.value);
+
+        b.StepSeconds(OfflineRewardAdSdk.PlaySeconds + 0.2f);
+        Assert.False(OverlayShown(b.World));
+        Assert.Equal(3, b.World.MainCamera!.GetComponent<ADType>()!.type);
+        Assert.Equal(0, panel.value % before);
+        Assert.InRange(panel.value / before, 2, 8);
+        Assert.False(panel.ADGetBtn!.ActiveSelf);
+        Assert.Single(b.LogLines, l => l.StartsWith("广告奖励: True"));
+    }
+
+    [Fact]
+    public void A_press_before_an_advertisement_has_loaded_shows_the_failure_toast()
+    {
+        ExampleRewardAd.Reset();
+        using var b = BattleFixture.Start(1);
+        b.Manager.GameWin();
+        b.World.MainCamera!.GetComponent<Example>()!.ShowRewardAd(3);
+        Assert.Contains(Example.LoadFailedTip, b.ToastTexts());
+        Assert.False(OverlayShown(b.World));
+
+        // the retry has loaded one by the next frames
+        b.Step(3);
+        Assert.NotNull(b.World.MainCamera!.GetComponent<Example>()!.rewardAd);
+    }
+}

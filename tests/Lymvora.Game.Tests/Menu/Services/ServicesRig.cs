@@ -1,0 +1,72 @@
+using System.Numerics;
+using Lymvora.Engine;
+using Lymvora.Game;
+using Lymvora.Game.Tests.Battle;
+
+namespace Lymvora.Game.Tests.Menu.Services;
+
+/// <summary>
+/// Small headless scenes for the collections and the ad bridge: a camera with the table bootstrap, the save
+/// store and the ad type, a "Canvas" root with the menu, and whatever the test builds on a panel layer.
+/// Every rig starts from a new profile and clears the bridge's process-wide flags.
+/// </summary>
+public sealed class ServicesRig
+{
+    private ServicesRig(World world, MenuSceneContext ctx)
+    {
+        World = world;
+        Ctx = ctx;
+    }
+
+    public World World { get; }
+    public MenuSceneContext Ctx { get; }
+    public PlayerAttribute Profile => PlayerAttribute.getInstance();
+    public ADType AdType => Ctx.MainCamera.GetComponent<ADType>()!;
+
+    public static ServicesRig Build(Action<MenuSceneContext> build)
+    {
+        ExampleRewardAd.Reset();
+        PlayerAttribute.getInstance().InitAttribute();
+        var world = BattleFixture.NewWorld();
+        MenuSceneContext ctx = null!;
+        world.LoadSceneNow(w =>
+        {
+            ctx = new MenuSceneContext(w);
+            var camera = new GameObject(w, "Main Camera") { Tag = "MainCamera" };
+            camera.AddComponent<Camera>();
+            camera.AddComponent<LoadData>();
+            camera.AddComponent<SaveAndReload>();
+            camera.AddComponent<ADType>();
+            ctx.MainCamera = camera;
+            ctx.Canvas = SceneUi.Canvas(w, "Canvas", 0, tag: "Canvas");
+            ctx.Menu = ctx.Canvas.AddComponent<Game.Menu>();
+            ctx.PanelLayer = SceneUi.Node(w, "Panels", ctx.Canvas.Transform, Vector2.Zero).Transform;
+            build(ctx);
+        });
+        return new ServicesRig(world, ctx);
+    }
+
+    /// <summary>A scene with every target of the four reward types and a bridge on <paramref name="sdk"/>.</summary>
+    public static (ServicesRig Rig, Example Bridge) WithBridge(IRewardAdSdk sdk) 
+    {
+        Example bridge = null!;
+        var rig = Build(ctx =>
+        {
+            var w = ctx.World;
+            bridge = ctx.MainCamera.AddComponent<Example>();
+            bridge.Sdk = sdk;
+            bridge.information = SceneUi.Label(w, "Information", ctx.Canvas.Transform, Vector2.Zero, new Vector2(600, 60), "").GameObject;
+            new GameObject(w, "GiftPanel", ctx.PanelLayer) { Tag = "GiftPanel" }.AddComponent<GiftPanel>();
+            new GameObject(w, "ExchangePanel", ctx.PanelLayer) { Tag = "ExchangePanel" }.AddComponent<Exchange>();
+            MenuAdBuilder.Build(ctx);
+        });
+        return (rig, bridge);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) World.Step(BattleFixture.Frame);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / BattleFixture.Frame));
+}
