@@ -125,4 +125,12 @@ public class TableReaderTests
         foreach (var n in counts.Values) Assert.InRange(n, draws / 6 * 0.95, draws / 6 * 1.05);
         GC.KeepAlive(world);
     }
+
+    [Fact]
+    public void Random_picker_of_an_empty_table_answers_no_id_with_a_log_line()
+    {
+        using var log = Log.Capture();
+        Assert.Equal(0, new LoadMonsterData().GetRandomMonster());
+        Assert.Single(log.Lines);
+    }
 }

@@ -57,6 +57,12 @@ internal static class TableLoader
 
     public static int RandomId<T>(OrderedDictionary<int, T> table)
     {
+        // A table that failed to load has nothing to draw from: answer id 0 (a key no table uses).
+        if (table.Count == 0)
+        {
+            Log.Write($"表 {typeof(T).Name} 为空, 无法随机抽取");
+            return 0;
+        }
         int index = (World.Current?.Random ?? _fallbackRandom).Range(0, table.Count);
         return table.GetAt(index).Key;
     }
