@@ -17,10 +17,12 @@ public static partial class MenuScene
     public const int NormalSeries = 0, EasySeries = 100, HardSeries = 1000;
 
     private static readonly Vector2 ChooserSize = new(900, 1260);
-    private static readonly Vector2 ListSize = new(1010, 1660);
+    private static readonly Vector2 ListSize = new(1010, 1600);
     /// <summary>Level list grid: three columns by four rows of entries.</summary>
     private static readonly Vector2 EntrySize = new(310, 340);
-    private const float EntryStepX = 322, EntryStepY = 352, FirstRowY = 470;
+    private const float EntryStepX = 322, EntryStepY = 352, FirstRowY = 450;
+    /// <summary>Entry card tint: a muted violet under which the white captions read.</summary>
+    private static readonly Color EntryTint = Color.FromBytes(96, 66, 138);
 
     private static void BuildLevels(MenuSceneContext ctx)
     {
@@ -88,7 +90,7 @@ public static partial class MenuScene
     private static void BuildLevelEntry(MenuSceneContext ctx, Transform parent, Vector2 at, int levelType, int pathogenId, int number)
     {
         var world = ctx.World;
-        var card = SceneUi.Picture(world, "Level" + levelType.ToString(CultureInfo.InvariantCulture), parent, at, EntrySize, AssetPaths.Card);
+        var card = SceneUi.Picture(world, "Level" + levelType.ToString(CultureInfo.InvariantCulture), parent, at, EntrySize, AssetPaths.Card, EntryTint);
         var t = card.Transform;
         var level = card.GameObject.AddComponent<Level>();
         level.type = levelType;
@@ -98,8 +100,8 @@ public static partial class MenuScene
         var icon = SceneUi.Picture(world, "Icon", t, new Vector2(0, 55), new Vector2(130, 130), null);
         icon.PreserveAspect = true;
         level.Icon = icon.GameObject;
-        level.Name = SceneUi.Label(world, "Name", t, new Vector2(0, -32), new Vector2(296, 40), "", 26).GameObject;
-        var desc = SceneUi.Label(world, "Desc", t, new Vector2(0, -88), new Vector2(290, 70), "", 19, color: new Color(1, 1, 1, 0.8f));
+        level.Name = SceneUi.Label(world, "Name", t, new Vector2(0, -30), new Vector2(296, 40), "", 28).GameObject;
+        var desc = SceneUi.Label(world, "Desc", t, new Vector2(0, -86), new Vector2(292, 66), "", 21, color: new Color(1, 1, 1, 0.8f));
         desc.LineSpacing = 1.1f;
         level.Desc = desc.GameObject;
         var select = SceneUi.Button(world, "SelectBtn", t, new Vector2(0, -142), new Vector2(190, 52), "出战", level.Select, AssetPaths.Button, 30);

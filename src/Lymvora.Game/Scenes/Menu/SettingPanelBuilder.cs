@@ -13,7 +13,7 @@ public static class SettingPanelBuilder
     public static readonly Vector2 BattleSize = new(860, 1120);
     private const float FirstRowY = 200, RowStep = 190;
     private static readonly Vector2 SwitchSize = new(220, 110);
-    private static readonly Color OnTint = Color.FromBytes(120, 220, 130), OffTint = Color.FromBytes(150, 140, 160);
+    private static readonly Color OnTint = Color.White, OffTint = Color.FromBytes(120, 110, 130);
 
     public static GameObject Build(MenuSceneContext ctx)
     {
@@ -48,7 +48,7 @@ public static class SettingPanelBuilder
 
     private static GameObject Switch(World world, Transform panel, Vector2 at, string caption, Color tint, Action onClick)
     {
-        var b = SceneUi.Button(world, caption == "开" ? "OnSign" : "OffSign", panel, at, SwitchSize, caption, onClick, AssetPaths.White, 50);
+        var b = SceneUi.Button(world, caption == "开" ? "OnSign" : "OffSign", panel, at, SwitchSize, caption, onClick, AssetPaths.Button, 50);
         b.GetComponent<Image>()!.Color = tint;
         b.GetComponentInChildren<Text>()!.Bold = true;
         return b.GameObject;

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Lymvora.Engine;
+using Lymvora.Game.Tests.Battle;
+using Lymvora.Game.Tests.Profile;
+
+namespace Lymvora.Game.Tests.Menu.Main;
+
+/// <summary>
+/// The real "Menu" scene, headless: a new process (profile forgotten), a seeded world with an in-memory
+/// preference store that knows the "Menu" and "Game" scenes, and optionally a stored profile made first.
+/// </summary>
+public sealed class MenuFixture : IDisposable
+{
+    private readonly Log.LogCapture _log;
+
+    private MenuFixture(World world, Log.LogCapture log)
+    {
+        World = world;
+        _log = log;
+    }
+
+    public World World { get; }
+    public List<string> LogLines => _log.Lines;
+    public PlayerAttribute Profile => PlayerAttribute.getInstance();
+    public Game.Menu Menu => World.FindWithTag("Canvas")!.GetComponent<Game.Menu>()!;
+    public Tips Tips => World.FindWithTag("Tips")!.GetComponent<Tips>()!;
+
+    /// <summary>
+    /// Opens the menu. <paramref name="saved"/> may change the profile stored before the menu loads;
+    /// <paramref name="beforeLoad"/> may change the world (time scale, preferences) just before.
+    /// </summary>
+    public static MenuFixture Start(Action<PlayerAttribute>? saved = null, Action<World>? beforeLoad = null, PreferenceStore? prefs = null)
+    {
+        var log = Log.Capture();
+        ProfileFixture.NewProcess();
+        var world = new World(new WorldOptions { Seed = 1, Prefs = prefs ?? PreferenceStore.InMemory() });
+        world.Scenes.Register(MenuScene.Name, MenuScene.Build);
+        world.Scenes.Register(GameScene.Name, GameScene.Build);
+        if (saved != null)
+        {
+            var store = ProfileFixture.StartScene(world);
+            saved(PlayerAttribute.getInstance());
+            store.SaveData();
+        }
+        beforeLoad?.Invoke(world);
+        world.LoadSceneNow(MenuScene.Name);
+        var f = new MenuFixture(world, log);
+        f.Step();
+        return f;
+    }
+
+    public void Dispose() => _log.Dispose();
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) World.Step(BattleFixture.Frame);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / BattleFixture.Frame));
+
+    public GameObject Find(string name) => World.Find(name) ?? throw new Xunit.Sdk.XunitException($"no object \"{name}\"");
+    public Level Level(int levelType) => Find("Level" + levelType).GetComponent<Level>()!;
+
+    /// <summary>Presses and releases the pointer over the centre of a UI object.</summary>
+    public void Tap(GameObject ui)
+    {
+        var p = ui.Transform.Position;
+        var screen = new Vector2(p.X, p.Y) + World.Screen / 2;
+        World.Input.PointerMove(screen);
+        World.Input.PointerDown(screen);
+        Step();
+        World.Input.PointerUp(screen);
+        Step();
+    }
+
+    public static string TextOf(GameObject? go) => go?.GetComponent<Text>()?.Content ?? "";
+    public static string SpriteOf(GameObject? go) => go?.GetComponent<Image>()?.Sprite?.Path ?? "";
+}

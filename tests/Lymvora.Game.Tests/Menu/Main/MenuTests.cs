@@ -1,0 +1,142 @@
+using System.Numerics;
+using Lymvora.Engine;
+using Lymvora.Game.Tests.Battle;
+
+namespace Lymvora.Game.Tests.Menu.Main;
+
+[Collection(BattleFixture.Collection)]
+public sealed class MenuTests
+{
+    [Fact]
+    public void The_menu_runs_time_again_and_shows_the_energy_as_plain_digits()
+    {
+        using var m = MenuFixture.Start(beforeLoad: w => w.Time.TimeScale = 0); // as a finished battle leaves it
+        m.Profile.bodyValue = 12345;
+        m.Step();
+        Assert.Equal(1f, m.World.Time.TimeScale);
+        Assert.Equal("12345", MenuFixture.TextOf(m.Menu.BodyValue));
+    }
+
+    [Theory]
+    [InlineData(new[] { 13 }, 7, true)]
+    [InlineData(new[] { 1013 }, 0, true)]
+    [InlineData(new[] { 113 }, 7, false)]
+    [InlineData(new int[0], 0, false)]
+    public void Endless_mode_opens_after_the_first_or_third_series_and_shows_the_best_result(int[] extraUnlocks, int best, bool open)
+    {
+        using var m = MenuFixture.Start(saved: p => { p.UnlockLevelId.AddRange(extraUnlocks); p.maxEndlessFloor = best; });
+        m.Menu.EnterLevelSelect();
+        m.Step();
+        Assert.Equal(!open, m.Menu.EndlessLock!.ActiveSelf);
+        Assert.Equal(open, m.Menu.MaxEndlessFloor!.ActiveSelf);
+        Assert.Equal("最高记录:" + best, MenuFixture.TextOf(m.Menu.MaxEndlessFloor));
+    }
+
+    [Fact]
+    public void While_endless_mode_is_closed_its_entry_neither_loads_nor_touches_the_profile_and_the_cover_explains_why()
+    {
+        using var m = MenuFixture.Start();
+        m.Menu.EnterLevelSelect();
+        m.StepSeconds(0.3f);
+        int saves = m.LogLines.Count(l => l == "存档成功");
+
+        m.Menu.EnterEndless();
+        m.StepSeconds(5);
+        Assert.Equal(Vector3.Zero, m.Menu.Loading!.Transform.LocalScale);
+        Assert.Equal(MenuScene.Name, m.World.ActiveScene);
+        Assert.Equal(1, m.Profile.currentLevelType);
+        Assert.Equal(saves, m.LogLines.Count(l => l == "存档成功"));
+
+        m.Tap(m.Menu.EndlessLock!);
+        Assert.Equal("通关普通难度所有关卡解锁", m.Tips.tips);
+    }
+
+    [Fact]
+    public void An_open_endless_entry_runs_the_loading_screen_then_stores_999_saves_and_loads_the_battle()
+    {
+        using var m = MenuFixture.Start(saved: p => p.UnlockLevelId.Add(13));
+        m.Menu.EnterLevelSelect();
+        m.StepSeconds(0.3f);
+        m.Tap(m.Find("EndlessButton"));
+        Assert.Equal(Vector3.One, m.Menu.Loading!.Transform.LocalScale);
+        Assert.Equal("拖动免疫细胞可以进行移动", MenuFixture.TextOf(m.Find("Loading").Transform.Find("Tips")!.GameObject));
+
+        m.StepSeconds(3.8f);
+        Assert.Equal(MenuScene.Name, m.World.ActiveScene);
+        m.StepSeconds(0.4f);
+        Assert.Equal(GameScene.Name, m.World.ActiveScene);
+        Assert.Equal(999, m.Profile.currentLevelType);
+        Assert.Equal(999, System.Text.Json.JsonDocument.Parse(m.World.Prefs.GetString("data")).RootElement
+            .GetProperty("currentLevelType").GetInt32());
+        Assert.Contains("~~~~~~~", m.LogLines);
+    }
+
+    [Fact]
+    public void Opening_a_level_list_hides_the_chooser_at_once_and_the_list_flies_from_the_start_button_to_the_centre()
+    {
+        using var m = MenuFixture.Start();
+        var menu = m.Menu;
+        menu.EnterLevelSelect();
+        m.StepSeconds(0.3f);
+        Assert.Equal(Vector3.One, menu.LevelSelect!.Transform.LocalScale);
+
+        menu.Play(); // the same as the first level list
+        Assert.Equal(Vector3.Zero, menu.LevelSelect.Transform.LocalScale);
+        Assert.Equal(menu.BeginButton!.Transform.LocalPosition, menu.LevelPanel!.Transform.LocalPosition);
+        m.StepSeconds(0.45f);
+        Assert.Equal(Vector3.One, menu.LevelPanel.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, menu.LevelPanel.Transform.LocalPosition);
+        Assert.Equal(Vector3.Zero, menu.LevelPanelEasy!.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_closed_level_list_folds_flat_and_grows_back_from_it_while_other_panels_shrink_to_a_point()
+    {
+        using var m = MenuFixture.Start();
+        var menu = m.Menu;
+        menu.EnterLevelPanelHard();
+        menu.EnterSettingPanel();
+        m.StepSeconds(0.45f);
+        menu.ExitLevelPanelHard();
+        menu.ExitSettingPanel();
+        m.StepSeconds(0.45f);
+        Assert.Equal(new Vector3(1, 0, 0), menu.LevelPanelHard!.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, menu.SettingPanel!.Transform.LocalScale);
+        Assert.Equal(menu.SettingButton!.Transform.LocalPosition, menu.SettingPanel.Transform.LocalPosition);
+        Assert.False(menu.LevelSelect!.Transform.LocalScale.Y > 0, "closing a list does not reopen the chooser");
+
+        menu.EnterLevelPanelHard();
+        menu.EnterSettingPanel();
+        m.StepSeconds(0.2f);
+        var list = menu.LevelPanelHard.Transform.LocalScale;
+        var settings = menu.SettingPanel.Transform.LocalScale;
+        Assert.Equal(1f, list.X);
+        Assert.InRange(list.Y, 0.1f, 0.99f);
+        Assert.InRange(settings.X, 0.1f, 0.99f);
+        Assert.Equal(settings.X, settings.Y);
+    }
+
+    [Fact]
+    public void Each_press_on_a_locked_entry_floats_its_own_tip_that_rises_and_is_gone_after_a_second()
+    {
+        using var m = MenuFixture.Start();
+        m.Menu.EnterLevelPanel();
+        m.StepSeconds(0.45f);
+        var cover = m.Level(3).Lock!;
+        Assert.True(cover.ActiveInHierarchy);
+
+        m.Tap(cover);
+        m.Tap(cover);
+        var tips = FloatingTips(m);
+        Assert.Equal(2, tips.Count);
+        float startY = cover.Transform.Position.Y;
+        m.StepSeconds(0.7f);
+        Assert.All(tips, t => Assert.True(t.Transform.Position.Y > startY + 40));
+        m.StepSeconds(0.5f);
+        Assert.Empty(FloatingTips(m));
+    }
+
+    private static List<GameObject> FloatingTips(MenuFixture m) =>
+        m.Menu.Transform.Children.Select(c => c.GameObject)
+            .Where(g => g.Name == "LockTips" && g.ActiveSelf && !g.IsDestroyed && g != m.Menu.LockTips).ToList();
+}
