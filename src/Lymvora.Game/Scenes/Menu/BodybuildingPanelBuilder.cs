@@ -30,8 +30,8 @@ public static class BodybuildingPanelBuilder
         var tip = world.CreateTemplate("Bodybuild");
         tip.AddComponent<CanvasGroup>().Alpha = 0;
         tip.GetComponent<CanvasGroup>()!.BlocksRaycasts = false;
-        SceneUi.Picture(world, "Coin", tip.Transform, new Vector2(-70, 0), new Vector2(64, 64), AssetPaths.Coin);
-        var text = SceneUi.Label(world, "Text", tip.Transform, new Vector2(40, 0), new Vector2(420, 70), "+1", 52, TextAnchor.MiddleLeft,
+        SceneUi.Picture(world, "Coin", tip.Transform, new Vector2(-60, 0), new Vector2(64, 64), AssetPaths.Coin);
+        var text = SceneUi.Label(world, "Text", tip.Transform, new Vector2(215, 0), new Vector2(460, 70), "+1", 52, TextAnchor.MiddleLeft,
             SceneUi.Gold);
         text.Bold = true;
         menu.Bodybuild = tip;

@@ -30,7 +30,7 @@ public static class ConstitutionPanelBuilder
         ("先天优势", new[] { 10054 }),
     };
 
-    private static readonly Vector2 NodeSize = new(290, 158);
+    private static readonly Vector2 NodeSize = new(290, 150);
     private const float NodeSpacing = 14f;
     private static readonly Color DetailTint = Color.FromBytes(24, 12, 36, 230);
     private static readonly Color NodeTint = Color.FromBytes(78, 52, 110);
@@ -85,6 +85,11 @@ public static class ConstitutionPanelBuilder
     private static GameObject BuildLines(MenuSceneContext ctx, Transform parent, BuffPanel panel)
     {
         var world = ctx.World;
+        // The camera's table bootstrap runs after the scene is built; the lines' pictures are needed now.
+        var buffTable = LoadBuffData.getInstance();
+        if (buffTable.dbDictionary.Count == 0) buffTable.LoadDb(world.Resources.LoadText("Data/buff"));
+        var table = buffTable.dbDictionary;
+
         var content = SceneUi.Node(world, "BuffContent", parent, new Vector2(0, -305));
         var grid = content.AddComponent<LayoutGroup>();
         grid.Kind = LayoutKind.Grid;
@@ -103,8 +108,8 @@ public static class ConstitutionPanelBuilder
             node.Select = select.GameObject;
             SceneUi.Button(world, "Back", t, Vector2.Zero, NodeSize, "", node.Click, AssetPaths.Panel).GetComponent<Image>()!.Color = NodeTint;
 
-            // The tables load after the scene is built; buff pictures follow the table's path rule.
-            var icon = SceneUi.Picture(world, "Icon", t, new Vector2(-90, 0), new Vector2(100, 100), "Sprites/Buff/b" + levels[0]);
+            var icon = SceneUi.Picture(world, "Icon", t, new Vector2(-90, 0), new Vector2(100, 100),
+                table.TryGetValue(levels[0], out var first) ? first.iconPath : null);
             icon.PreserveAspect = true;
             SceneUi.Label(world, "Caption", t, new Vector2(50, 30), new Vector2(180, 56), caption, 34);
             node.CurrentLevelText = SceneUi.Label(world, "Level", t, new Vector2(50, -34), new Vector2(180, 56), "0/" + levels.Length, 36,

@@ -12,18 +12,23 @@ public static class GiftPanelBuilder
     /// <summary>Reward type of the gift advertisement.</summary>
     public const int GiftAdType = 1;
     private static readonly Vector2 Size = new(860, 960);
+    private static readonly Color Backdrop = new(0, 0, 0, 0.6f);
+    private static readonly Color SolidTint = Color.FromBytes(44, 24, 62);
     private static readonly Color Muted = Color.FromBytes(200, 190, 220);
 
     public static GameObject Build(MenuSceneContext ctx)
     {
         var world = ctx.World;
-        var frame = SceneUi.Picture(world, "GiftPanel", ctx.PanelLayer, Vector2.Zero, Size, AssetPaths.Panel, MenuSceneContext.PanelTint,
-            raycast: true);
-        var root = frame.GameObject;
+        var root = SceneUi.Node(world, "GiftPanel", ctx.PanelLayer, Vector2.Zero);
         root.Tag = "GiftPanel";
         root.Transform.LocalScale = Vector3.Zero;
         var t = root.Transform;
         var gift = root.AddComponent<GiftPanel>();
+        // The dim backdrop keeps the menu from taking presses until the gift is claimed.
+        SceneUi.Picture(world, "Backdrop", t, Vector2.Zero, world.Screen, null, Backdrop, raycast: true);
+        // Solid under the frame, so the menu's title does not show through the frame's soft middle.
+        SceneUi.Picture(world, "Solid", t, Vector2.Zero, Size - new Vector2(60, 60), null, SolidTint);
+        SceneUi.Picture(world, "Frame", t, Vector2.Zero, Size, AssetPaths.Panel, MenuSceneContext.PanelTint, raycast: true);
 
         var title = SceneUi.Label(world, "Title", t, new Vector2(0, 380), new Vector2(760, 110), "健身礼物", 60, TextAnchor.MiddleCenter,
             SceneUi.Gold);

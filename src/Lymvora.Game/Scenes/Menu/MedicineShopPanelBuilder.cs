@@ -20,7 +20,7 @@ public static class MedicineShopPanelBuilder
         ("保健品", "心脏生命值与上限+1。"),
     };
 
-    private const float RowHeight = 236f, FirstRowY = 500f;
+    private const float RowHeight = 226f, FirstRowY = 450f;
     private static readonly Color RowTint = Color.FromBytes(24, 12, 36, 230);
     private static readonly Color Muted = Color.FromBytes(200, 190, 220);
 
@@ -29,7 +29,7 @@ public static class MedicineShopPanelBuilder
         var world = ctx.World;
         var root = ctx.NewPanel("MedicinePanelRoot", "药店", () => ctx.Menu.ExitMedicinePanel());
         var shop = root.AddComponent<MedicinePanel>();
-        SceneUi.Label(world, "Hint", root.Transform, new Vector2(0, 640), new Vector2(860, 50), "药品在无尽模式的战斗中使用", 32,
+        SceneUi.Label(world, "Hint", root.Transform, new Vector2(0, 590), new Vector2(860, 50), "药品在无尽模式的战斗中使用", 32,
             TextAnchor.MiddleCenter, Muted);
 
         var content = SceneUi.Node(world, "MedicineContent", root.Transform, Vector2.Zero);
