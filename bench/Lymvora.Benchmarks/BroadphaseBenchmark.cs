@@ -17,9 +17,12 @@ public sealed class BroadphaseBenchmark : IBenchCommand
     private const ulong Seed = 20261223;
     /// <summary>Units are spread over a disc about the heart as big as the walkable field.</summary>
     private const float FieldRadius = 20f;
-    private const float PathogenRadius = 0.45f, BulletRadius = 0.12f, CellRadius = 0.55f;
-    /// <summary>How far a cell looks for a target (scene units).</summary>
-    private const float TargetRange = 6f;
+    /// <summary>Trigger radii of the battle's pathogen, bullet and cell templates.</summary>
+    private const float PathogenRadius = 0.75f, BulletRadius = 0.25f, CellRadius = 0.9f;
+    /// <summary>How far a cell looks for a target: a neutrophil's reach.</summary>
+    private const float TargetRange = 10f;
+    /// <summary>Scene units per second: bullets fly fast, pathogens walk.</summary>
+    private const float BulletSpeed = 8f, PathogenSpeed = 1.5f;
     private const float FrameSeconds = 1f / 60f;
 
     private sealed record Size(string Label, int Pathogens, int Bullets, int Cells, int GridFrames, int AllPairsFrames);
@@ -33,12 +36,11 @@ public sealed class BroadphaseBenchmark : IBenchCommand
             new Size("endless", 10000, 8000, 400, 200, 2),
         };
         bool allSame = true;
-        var medians = new List<double>();
         foreach (var size in sizes)
         {
-            var result = Measure(size);
-            allSame &= result.Same;
-            medians.Add(result.Median);
+            var result = Measure(size, withRules: false);
+            var ruled = Measure(size, withRules: true);
+            allSame &= result.Same && ruled.Same;
             Console.WriteLine(JsonSerializer.Serialize(new
             {
                 size = size.Label,
@@ -52,8 +54,12 @@ public sealed class BroadphaseBenchmark : IBenchCommand
                 contactsMatch = result.ContactsSame,
                 targetsMatch = result.TargetsSame,
                 touchingPairs = result.Touching,
+                msPerFrameWithRules = Math.Round(ruled.Median, 4),
+                touchingPairsWithRules = ruled.Touching,
             }));
         }
+        Console.WriteLine("withRules: the scene silences " + string.Join(", ", SilentPairs.Select(p => p.A + "-" + p.B))
+                          + ", which no unit listens to");
         Console.WriteLine(allSame
             ? "check: the grid found exactly the contacts and targets of the all-pairs reference at every size"
             : "check: FAILED, the grid and the all-pairs reference disagree (see contactsMatch / targetsMatch)");
@@ -65,10 +71,14 @@ public sealed class BroadphaseBenchmark : IBenchCommand
         public bool Same => ContactsSame && TargetsSame;
     }
 
-    private static Result Measure(Size size)
+    /// <summary>Tag pairs whose contacts the battle's units ignore: a scene may say so through the contact rules.</summary>
+    private static readonly (string A, string B)[] SilentPairs =
+        { ("Monster", "Monster"), ("Bullet", "Bullet"), ("Bullet", "Cell"), ("Cell", "Cell") };
+
+    private static Result Measure(Size size, bool withRules)
     {
-        var grid = new Field(size, new GridBroadphase());
-        var reference = new Field(size, new AllPairsBroadphase());
+        var grid = new Field(size, new GridBroadphase(), withRules);
+        var reference = new Field(size, new AllPairsBroadphase(), withRules);
 
         // Both fields hold the same units in the same order; compare them frame by frame while timing the reference.
         bool contactsSame = true, targetsSame = true;
@@ -116,18 +126,20 @@ public sealed class BroadphaseBenchmark : IBenchCommand
         private readonly Rng _rng;
         public readonly long[] TargetOrdinals;
 
-        public Field(Size size, IBroadphase broadphase)
+        public Field(Size size, IBroadphase broadphase, bool withRules)
         {
             _world = new World(new WorldOptions { Seed = Seed });
             _world.Contacts.Broadphase = broadphase;
+            if (withRules)
+                foreach (var (a, b) in SilentPairs) _world.Contacts.Rules.Ignore(a, b);
             _rng = new Rng(Seed);
             var probe = new GameObject(_world, "probe");
             _baseId = probe.Id;
             for (int i = 0; i < size.Pathogens; i++) _pathogens.Add(Unit("Monster", PathogenRadius, FieldRadius * MathF.Sqrt(_rng.Value)));
             for (int i = 0; i < size.Bullets; i++) _bullets.Add(Unit("Bullet", BulletRadius, FieldRadius * MathF.Sqrt(_rng.Value)));
             for (int i = 0; i < size.Cells; i++) _cells.Add(Unit("Cell", CellRadius, _rng.Range(2f, 8f)));
-            _bulletVelocity = Velocities(_bullets.Count, 12f);
-            _pathogenVelocity = Velocities(_pathogens.Count, 1.5f);
+            _bulletVelocity = Velocities(_bullets.Count, BulletSpeed);
+            _pathogenVelocity = Velocities(_pathogens.Count, PathogenSpeed);
             TargetOrdinals = new long[size.Cells];
         }
 

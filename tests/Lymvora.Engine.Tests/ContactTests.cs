@@ -111,12 +111,12 @@ public class ContactTests
     }
 
     /// <summary>Collider pairs as indices into one shared list, sorted: duplicates would show.</summary>
-    private static List<ColliderPair> Pairs(World world, IBroadphase broadphase)
+    private static List<ColliderPair> Pairs(World world, IBroadphase broadphase, ContactRules? rules = null)
     {
         var live = new List<Collider2D>();
         foreach (var r in world.Roots) Collect(r, live);
         var pairs = new List<ColliderPair>();
-        broadphase.FindOverlaps(live, pairs);
+        broadphase.FindOverlaps(live, rules ?? new ContactRules(), pairs);
         return pairs.OrderBy(p => p.A).ThenBy(p => p.B).ToList();
     }
 
@@ -154,6 +154,44 @@ public class ContactTests
             world.Contacts.WithinRange(p, range, gotAll, tag);
             Assert.Equal(wantAll, gotAll);
         }
+    }
+
+    [Fact]
+    public void A_scene_can_silence_contacts_between_two_tags_until_the_next_scene()
+    {
+        var journal = new Journal();
+        var world = new World();
+        world.Scenes.Register("Field", w =>
+        {
+            w.Contacts.Rules.Ignore("Monster", "Monster");
+            Circle(w, "M1", 0, 0, 1, journal, "Monster");
+            Circle(w, "M2", 0.5f, 0, 1, journal, "Monster");
+            Circle(w, "Shot", -0.5f, 0, 0.2f, journal, "Bullet");
+        });
+        world.Scenes.Register("Plain", w => { });
+        world.LoadSceneNow("Field");
+        world.Steps(1);
+        Assert.Equal(new[] { "M1.Enter:Shot", "Shot.Enter:M1", "M2.Enter:Shot", "Shot.Enter:M2" }, journal.Where(l => l.Contains("Enter")));
+        world.LoadSceneNow("Plain");
+        Assert.True(world.Contacts.Rules.Touch("Monster", "Monster"));
+    }
+
+    [Fact]
+    public void Tag_rules_drop_only_the_pairs_they_name_in_both_broadphases()
+    {
+        var world = RandomField(11, 600, 2f, 0f);
+        var rules = new ContactRules();
+        rules.Ignore("Monster", "Monster");
+        rules.Ignore("Bullet", "Edge"); // a tag nobody has changes nothing
+        var all = Pairs(world, new AllPairsBroadphase());
+        var kept = Pairs(world, new AllPairsBroadphase(), rules);
+        Assert.Equal(kept, Pairs(world, new GridBroadphase(2f), rules));
+
+        var live = new List<Collider2D>();
+        foreach (var r in world.Roots) Collect(r, live);
+        bool BothMonsters(ColliderPair p) => live[p.A].Tag == "Monster" && live[p.B].Tag == "Monster";
+        Assert.Contains(all, BothMonsters);
+        Assert.Equal(all.Where(p => !BothMonsters(p)), kept);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Lymvora.Engine;
 /// <summary>Tries every pair and every collider: slow, obviously right, the reference for <see cref="GridBroadphase"/>.</summary>
 public sealed class AllPairsBroadphase : IBroadphase
 {
-    public void FindOverlaps(List<Collider2D> colliders, List<ColliderPair> pairs)
+    public void FindOverlaps(List<Collider2D> colliders, ContactRules rules, List<ColliderPair> pairs)
     {
         pairs.Clear();
         for (int i = 0; i < colliders.Count; i++)
@@ -13,7 +13,7 @@ public sealed class AllPairsBroadphase : IBroadphase
         {
             var a = colliders[i];
             var b = colliders[j];
-            if (a.GameObject != b.GameObject && a.Overlaps(b)) pairs.Add(new ColliderPair(i, j));
+            if (a.GameObject != b.GameObject && rules.Touch(a.GameObject.Tag, b.GameObject.Tag) && a.Overlaps(b)) pairs.Add(new ColliderPair(i, j));
         }
     }
 

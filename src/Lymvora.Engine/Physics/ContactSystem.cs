@@ -36,6 +36,9 @@ public sealed class ContactSystem
         set { _broadphase = value ?? new GridBroadphase(); _indexedFrame = -1; }
     }
 
+    /// <summary>Tag pairs that do not tell each other about contacts: none unless the scene's builder adds some; cleared with the scene.</summary>
+    public ContactRules Rules { get; } = new();
+
     /// <summary>Registered colliders, destroyed ones included until the end of their frame.</summary>
     public int ColliderCount => _colliders.Count;
 
@@ -130,6 +133,7 @@ public sealed class ContactSystem
     {
         foreach (var c in _colliders) c.contactIndex = -1;
         _colliders.Clear(); _live.Clear(); _pairs.Clear(); _enters.Clear(); _touching.Clear();
+        Rules.Clear();
         _indexedFrame = -1;
     }
 
@@ -151,7 +155,7 @@ public sealed class ContactSystem
         foreach (var c in _colliders) if (TakesPart(c)) _live.Add(c);
         if (_liveKeys.Length < _live.Count) _liveKeys = new uint[Math.Max(_live.Count, _liveKeys.Length * 2)];
         for (int i = 0; i < _live.Count; i++) _liveKeys[i] = ContactKey(_live[i].GameObject);
-        _broadphase.FindOverlaps(_live, _pairs);
+        _broadphase.FindOverlaps(_live, Rules, _pairs);
         _enters.Clear();
         _touching.Update(_pairs, _liveKeys, _nextKey, _began);
     }

@@ -28,6 +28,8 @@ public sealed class GridBroadphase : IBroadphase
     private float[] _minX = [], _minY = [], _maxX = [], _maxY = [];
     private float[] _cx = [], _cy = [], _r = [];
     private long[] _ids = [];
+    private byte[] _group = [];
+    private ContactRules? _rules;
     private float[] _pMinX = [], _pMaxX = [], _pMinY = [], _pMaxY = [];
     private int[] _pX0 = [], _pY0 = [];
     private CellRange[] _cells = [];
@@ -44,17 +46,19 @@ public sealed class GridBroadphase : IBroadphase
     public float PointCellSize => CellSize * PointCellFactor;
     private const float PointCellFactor = 0.5f;
 
-    public void FindOverlaps(List<Collider2D> colliders, List<ColliderPair> pairs)
+    public void FindOverlaps(List<Collider2D> colliders, ContactRules rules, List<ColliderPair> pairs)
     {
         pairs.Clear();
         int n = colliders.Count;
         Grow(ref _minX, n); Grow(ref _minY, n); Grow(ref _maxX, n); Grow(ref _maxY, n);
-        Grow(ref _cx, n); Grow(ref _cy, n); Grow(ref _r, n); Grow(ref _ids, n);
+        Grow(ref _cx, n); Grow(ref _cy, n); Grow(ref _r, n); Grow(ref _ids, n); Grow(ref _group, n);
+        _rules = rules.IsEmpty ? null : rules;
         float gx0 = float.MaxValue, gy0 = float.MaxValue, gx1 = float.MinValue, gy1 = float.MinValue;
         for (int i = 0; i < n; i++)
         {
             var collider = colliders[i];
             _ids[i] = collider.GameObject.Id;
+            if (_rules != null) _group[i] = (byte)_rules.GroupOf(collider.GameObject.Tag);
             // Circles are tested from these copies; other shapes ask the collider itself.
             Vector2 min, max;
             if (collider is CircleCollider2D circle)
@@ -151,7 +155,7 @@ public sealed class GridBroadphase : IBroadphase
         // Only in the cell of the overlap's min corner; the cell of a max is the max of the cells.
         if (Math.Max(_pX0[p], _pX0[q]) != cx || Math.Max(_pY0[p], _pY0[q]) != cy) return;
         int a = g.Entries[p], b = g.Entries[q];
-        if (_ids[a] == _ids[b]) return;
+        if (_ids[a] == _ids[b] || (_rules != null && !_rules.Touch(_group[a], _group[b]))) return;
         bool overlap = _r[a] >= 0 && _r[b] >= 0
             ? CircleCollider2D.CirclesOverlap(new Vector2(_cx[a], _cy[a]), _r[a], new Vector2(_cx[b], _cy[b]), _r[b])
             : colliders[a].Overlaps(colliders[b]);

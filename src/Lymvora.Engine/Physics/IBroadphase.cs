@@ -13,8 +13,11 @@ public readonly record struct ColliderPair(int A, int B);
 /// </summary>
 public interface IBroadphase
 {
-    /// <summary>Clears <paramref name="pairs"/> and fills it with every overlapping pair of different objects, in any order.</summary>
-    void FindOverlaps(List<Collider2D> colliders, List<ColliderPair> pairs);
+    /// <summary>
+    /// Clears <paramref name="pairs"/> and fills it with every overlapping pair of different objects whose
+    /// tags <paramref name="rules"/> let touch, in any order.
+    /// </summary>
+    void FindOverlaps(List<Collider2D> colliders, ContactRules rules, List<ColliderPair> pairs);
 
     /// <summary>Remembers where each collider's object stands, for the range queries that follow.</summary>
     void IndexPoints(List<Collider2D> colliders);
