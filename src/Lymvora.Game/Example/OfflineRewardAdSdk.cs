@@ -87,6 +87,7 @@ public sealed class OfflineRewardAdSdk : IRewardAdSdk
         var canvas = SceneUi.Canvas(world, "AdOverlay", OverlaySortingOrder);
         var root = canvas.Transform;
         SceneUi.Picture(world, "Cover", root, Vector2.Zero, world.Screen, null, new Color(0.04f, 0.02f, 0.08f, 0.88f), raycast: true);
+        SceneUi.Picture(world, "Backing", root, new Vector2(0, 40), new Vector2(720, 580), null, Color.FromBytes(58, 36, 82));
         SceneUi.Picture(world, "Frame", root, new Vector2(0, 40), new Vector2(760, 620), AssetPaths.Panel, Color.FromBytes(58, 36, 82));
         SceneUi.Picture(world, "Icon", root, new Vector2(0, 220), new Vector2(180, 180), AssetPaths.Heart).PreserveAspect = true;
         var title = SceneUi.Label(world, "Title", root, new Vector2(0, 70), new Vector2(700, 90), "广告播放中", 56, TextAnchor.MiddleCenter,

@@ -11,6 +11,8 @@ namespace Lymvora.Game;
 public static class MenuAdBuilder
 {
     private static readonly Color CoverTint = new(0.03f, 0.01f, 0.06f, 0.7f);
+    /// <summary>Opaque, so the menu under the cover does not show through the card.</summary>
+    private static readonly Color FrameTint = Color.FromBytes(44, 24, 62);
 
     public static Example Build(MenuSceneContext ctx)
     {
@@ -20,7 +22,8 @@ public static class MenuAdBuilder
 
         var cover = SceneUi.Picture(world, "CoolDone", ctx.Canvas.Transform, Vector2.Zero, world.Screen, null, CoverTint, raycast: true);
         var t = cover.Transform;
-        SceneUi.Picture(world, "Frame", t, new Vector2(0, 0), new Vector2(640, 480), AssetPaths.Panel, MenuSceneContext.PanelTint);
+        SceneUi.Picture(world, "Backing", t, Vector2.Zero, new Vector2(600, 440), null, FrameTint);
+        SceneUi.Picture(world, "Frame", t, new Vector2(0, 0), new Vector2(640, 480), AssetPaths.Panel, FrameTint);
         SceneUi.Label(world, "Caption", t, new Vector2(0, 130), new Vector2(600, 80), "感谢支持！", 54, TextAnchor.MiddleCenter, SceneUi.Gold)
             .Bold = true;
         var timer = SceneUi.Label(world, "Timer", t, new Vector2(0, -20), new Vector2(300, 160), "10", 120);
