@@ -33,14 +33,15 @@ public static class GiftPanelBuilder
         var title = SceneUi.Label(world, "Title", t, new Vector2(0, 380), new Vector2(760, 110), "健身礼物", 60, TextAnchor.MiddleCenter,
             SceneUi.Gold);
         title.Bold = true;
-        SceneUi.Picture(world, "Icon", t, new Vector2(0, 150), new Vector2(280, 280), AssetPaths.IconGift).PreserveAspect = true;
-        SceneUi.Label(world, "Desc", t, new Vector2(0, -45), new Vector2(760, 60), "坚持健身，送你一份礼物！", 40);
-
-        SceneUi.Button(world, "ADGet", t, new Vector2(0, -190), new Vector2(560, 130), "看广告领取 20000", MenuAdButtons.Show(ctx, GiftAdType),
+        SceneUi.Label(world, "Desc", t, new Vector2(0, 270), new Vector2(760, 60), "坚持健身，送你一份礼物！", 40);
+        // The buttons sit in the upper half: the panel opens while the player is tapping the bodybuilding
+        // button below the centre, and those taps must not claim the gift by accident.
+        SceneUi.Button(world, "ADGet", t, new Vector2(0, 130), new Vector2(560, 130), "看广告领取 20000", MenuAdButtons.Show(ctx, GiftAdType),
             AssetPaths.ButtonBlue, 44);
-        SceneUi.Button(world, "Get", t, new Vector2(0, -350), new Vector2(560, 120), "直接领取 1000", gift.Get, AssetPaths.Button, 44);
-        SceneUi.Label(world, "Hint", t, new Vector2(0, -445), new Vector2(760, 40), "每健身1000次可领取一次", 28,
+        SceneUi.Button(world, "Get", t, new Vector2(0, -30), new Vector2(560, 120), "直接领取 1000", gift.Get, AssetPaths.Button, 44);
+        SceneUi.Label(world, "Hint", t, new Vector2(0, -125), new Vector2(760, 40), "每健身1000次可领取一次", 28,
             TextAnchor.MiddleCenter, Muted);
+        SceneUi.Picture(world, "Icon", t, new Vector2(0, -300), new Vector2(250, 250), AssetPaths.IconGift).PreserveAspect = true;
 
         ctx.Menu.GiftPanel = root;
         return root;

@@ -27,6 +27,8 @@ public sealed class GiftPanel : Behaviour
     private void Claim(int amount)
     {
         Profile.bodyValue += amount;
+        // A claim while the panel is still growing open must not be undone by the rest of that tween.
+        World.Tweens.KillTarget(GameObject);
         Transform.LocalScale = Vector3.Zero;
         Saving.Save(World);
     }

@@ -84,6 +84,20 @@ public sealed class RedeemAndGiftTests
         Assert.Equal(Vector3.Zero, f.GiftRoot.Transform.LocalScale);
     }
 
+    [Fact]
+    public void A_gift_claimed_while_the_panel_still_opens_stays_closed_and_pays_once()
+    {
+        using var f = ShopFixture.Start();
+        f.Profile.bodyBuildTime = 999;
+        f.Menu.Bodybuilding();
+        f.StepSeconds(0.1f);
+        Assert.True(f.GiftRoot.Transform.LocalScale.X > 0);
+        f.Gift.Get();
+        f.StepSeconds(0.5f);
+        Assert.Equal(Vector3.Zero, f.GiftRoot.Transform.LocalScale);
+        Assert.Equal(f.Menu.bodyValue + GiftPanel.SmallGift, f.Profile.bodyValue);
+    }
+
     [Theory]
     [InlineData("GiftPanel", "ADGet", GiftPanel.LargeGift)]
     [InlineData("ExchangePanel", "Support", Exchange.SupportReward)]
