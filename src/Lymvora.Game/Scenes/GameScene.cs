@@ -19,6 +19,7 @@ public static partial class GameScene
         BuildRoguelite(ctx);
         BuildResults(ctx);
         Wire(ctx);
+        BuildSettings(ctx);
     }
 
     /// <summary>Camera with the controller, heart, containers.</summary>
@@ -33,4 +34,6 @@ public static partial class GameScene
     static partial void BuildResults(GameSceneContext ctx);
     /// <summary>Connects the templates and objects to the controller's fields.</summary>
     static partial void Wire(GameSceneContext ctx);
+    /// <summary>The settings button and the pausing settings panel, after everything else so it knows every sound player.</summary>
+    static partial void BuildSettings(GameSceneContext ctx);
 }
