@@ -38,8 +38,8 @@ public static partial class GameScene
     public const float CellExpDistance = 3f;
 
     /// <summary>Bullets: drawn size, trigger radius, seconds of flight (8 units per second, so 20 units) and default penetration.</summary>
-    public const float BulletSize = 0.55f;
-    public const float BulletTouchRadius = 0.25f;
+    public const float BulletSize = 0.7f;
+    public const float BulletTouchRadius = 0.3f;
     public const float BulletLifetime = 2.5f;
     public const int BulletPenetration = 0;
 

@@ -145,4 +145,14 @@ public sealed class CellTests
         Assert.Equal(3f, near.Transform.Position.Length(), 3);
         Assert.Equal(Angle(near) - nearFrom, near.Transform.Rotation - turnedFrom, 2);
     }
+
+    [Fact]
+    public void A_cell_without_a_table_row_is_logged_and_left_out()
+    {
+        using var b = UnitRig.Quiet();
+        var cell = b.Place(987654, Origin);
+        b.Step();
+        Assert.True(cell.IsDestroyed);
+        Assert.Contains("不存在的细胞id: 987654", b.LogLines);
+    }
 }

@@ -86,7 +86,13 @@ public sealed partial class Cell : Behaviour
     public void RefreshData()
     {
         _loadCellData ??= LoadCellData.getInstance();
-        var row = _loadCellData.dbDictionary[id];
+        if (!_loadCellData.dbDictionary.TryGetValue(id, out var row))
+        {
+            // a broken cell table must not stop the battle: the cell is left out
+            Log.Write("不存在的细胞id: " + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            GameObject.Destroy();
+            return;
+        }
         type = row.type;
         fireSpeed = row.fireSpeed;
         fireDistance = row.fireDistance;
