@@ -233,6 +233,24 @@ public class ContactTests
     }
 
     [Fact]
+    public void Colliders_at_the_far_ends_of_the_number_range_or_nowhere_break_nothing()
+    {
+        var journal = new Journal();
+        var world = TestScenes.Build(w =>
+        {
+            Circle(w, "A", 0, 0, 1, journal);
+            Circle(w, "B", 1, 0, 1, journal);
+            Circle(w, "Far", 3e38f, -3e38f, 1);
+            Circle(w, "FarToo", -3e38f, 3e38f, 1);
+            Circle(w, "Lost", float.NaN, 0, 1);
+        });
+        world.Steps(2);
+        Assert.Equal(new[] { "A.Enter:B", "B.Enter:A" }, journal.Where(l => l.Contains("Enter")));
+        Assert.Equal("A", world.Contacts.Nearest(new Vector2(-0.5f, 0), 5)!.Name);
+        Assert.Null(world.Contacts.Nearest(new Vector2(float.NaN, 0), 5));
+    }
+
+    [Fact]
     public void Nearest_skips_what_the_filter_refuses_and_what_was_destroyed_since_the_frame_began()
     {
         GameObject near = null!, far = null!, farther = null!;

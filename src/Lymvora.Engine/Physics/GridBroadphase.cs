@@ -7,7 +7,8 @@ namespace Lymvora.Engine;
 /// A uniform grid over the colliders' extent, rebuilt by counting sort each time it is asked: every
 /// collider is listed in each cell its bounding box touches (the last touched cell included), and a pair
 /// is examined only in the one cell that holds the corner (max of the two min x, max of the two min y) of
-/// the boxes' overlap, so each pair is found once without a set. Cell coordinates are floor divisions,
+/// the boxes' overlap, so each pair is found once without a set; boxes of a cell are compared eight at a
+/// time where the processor allows. Cell coordinates are floor divisions,
 /// so they are right on both sides of zero. Arrays only grow, so a steady frame allocates nothing.
 ///
 /// Range queries use a second grid of object positions and tags taken at <see cref="IndexPoints"/> and
@@ -307,13 +308,13 @@ public sealed class GridBroadphase : IBroadphase
 
         public void Layout(float x0, float y0, float x1, float y1, float cellSize, int budget)
         {
-            X0 = x0; Y0 = y0; Size = cellSize;
-            while (true)
-            {
-                double nx = Math.Floor((x1 - x0) / (double)Size) + 1, ny = Math.Floor((y1 - y0) / (double)Size) + 1;
-                if (nx * ny <= budget) { Nx = (int)nx; Ny = (int)ny; break; }
-                Size *= 2;
-            }
+            X0 = x0; Y0 = y0;
+            // In double: the extent of two far finite floats can overflow a float.
+            double size = cellSize, w = (double)x1 - x0, h = (double)y1 - y0;
+            while (Math.Floor(w / size + 1) * Math.Floor(h / size + 1) > budget) size *= 2;
+            Size = (float)Math.Min(size, float.MaxValue);
+            Nx = (int)Math.Max(1, Math.Floor(w / size) + 1);
+            Ny = (int)Math.Max(1, Math.Floor(h / size) + 1);
             Inv = 1f / Size;
         }
 
