@@ -45,6 +45,37 @@ public sealed class RedeemAndGiftTests
     }
 
     [Fact]
+    public void A_code_typed_into_the_open_panel_is_redeemed_with_the_pointer()
+    {
+        using var f = ShopFixture.Start();
+        f.Menu.EnterExchangePanel();
+        f.StepSeconds(0.5f);
+        var centre = f.World.Screen / 2;
+        void Tap(Vector2 canvas)
+        {
+            f.World.Input.PointerDown(centre + canvas);
+            f.World.Input.PointerUp(centre + canvas);
+            f.Step();
+        }
+        var field = new Vector2(0, 110);
+        var redeem = new Vector2(0, -70);
+
+        Tap(field);
+        f.World.Input.Type("mikos ");
+        f.Step();
+        Tap(redeem);
+        Assert.Equal(Exchange.WrongCode, f.Toast);
+
+        Tap(field);
+        f.World.Input.Type(new string('\b', 6));
+        f.World.Input.Type("MIKOS");
+        f.Step();
+        Tap(redeem);
+        Assert.Equal(Exchange.Redeemed, f.Toast);
+        Assert.Equal(10000, f.Profile.bodyValue);
+    }
+
+    [Fact]
     public void A_code_pays_once_even_after_a_restart()
     {
         var prefs = PreferenceStore.InMemory();
