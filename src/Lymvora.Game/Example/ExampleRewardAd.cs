@@ -62,7 +62,7 @@ public static class ExampleRewardAd
             return;
         }
 
-        ad.SetShowListener(new RewardAdInteractionListener(example));
+        ad.SetShowListener(new RewardAdInteractionListener(example, ad));
         ad.SetAgainShowListener(new RewardAgainAdInteractionListener(example));
         ad.SetDownloadListener(new AppDownloadListener(example));
         ad.SetPlayAgainController(new RewardAdPlayAgainController());
@@ -103,7 +103,14 @@ public static class ExampleRewardAd
     public sealed class RewardAdInteractionListener : IRewardAdInteractionListener
     {
         private readonly Example _example;
-        public RewardAdInteractionListener(Example example) => _example = example;
+        /// <summary>The advertisement this listener was installed on.</summary>
+        private readonly IRewardVideoAd? _shown;
+
+        public RewardAdInteractionListener(Example example, IRewardVideoAd? shown = null)
+        {
+            _example = example;
+            _shown = shown;
+        }
 
         public void OnAdShow()
         {
@@ -125,8 +132,11 @@ public static class ExampleRewardAd
         public void OnAdClose()
         {
             Log.Write("广告关闭");
-            if (_example.rewardAd == null) return;
-            _example.rewardAd.Dispose();
+            // Only the closed video's own handle goes. The next advertisement, loaded while this one
+            // played, stays ready: releasing it would leave the next press with nothing to show.
+            var current = _example.rewardAd;
+            if (current == null || (_shown != null && !ReferenceEquals(current, _shown))) return;
+            current.Dispose();
             _example.rewardAd = null;
         }
 

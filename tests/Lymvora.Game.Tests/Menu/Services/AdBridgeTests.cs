@@ -124,14 +124,29 @@ public sealed class AdBridgeTests
     }
 
     [Fact]
-    public void The_closed_callback_releases_an_advertisement_loaded_during_the_video()
+    public void Closing_a_video_keeps_the_advertisement_loaded_while_it_played_so_the_next_press_shows_it()
     {
-        var (_, bridge, sdk, ad) = Loaded();
+        var (rig, bridge, sdk, ad) = Loaded();
         bridge.ShowRewardAd(4);
         ad.ShowListener!.OnAdShow();
+        ad.ShowListener.OnRewardArrived(true, 0, "");
         var next = sdk.Deliver();
         ad.ShowListener.OnAdClose();
-        Assert.True(next.Disposed);
+        Assert.False(next.Disposed);
+        Assert.Same(next, bridge.rewardAd);
+
+        bridge.ShowRewardAd(4);
+        Assert.Equal(1, next.Shows);
+        Assert.False(ExampleRewardAd.isFail);
+    }
+
+    [Fact]
+    public void Closing_a_video_whose_shown_report_never_came_releases_its_handle()
+    {
+        var (_, bridge, _, ad) = Loaded();
+        bridge.ShowRewardAd(4);
+        ad.ShowListener!.OnAdClose();
+        Assert.True(ad.Disposed);
         Assert.Null(bridge.rewardAd);
     }
 

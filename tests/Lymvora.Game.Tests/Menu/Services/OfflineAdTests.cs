@@ -53,4 +53,18 @@ public sealed class OfflineAdTests
         b.Step(3);
         Assert.NotNull(b.World.MainCamera!.GetComponent<Example>()!.rewardAd);
     }
+
+    [Fact]
+    public void Advertisements_watched_one_after_another_in_the_menu_each_pay_once()
+    {
+        var (rig, bridge) = ServicesRig.WithBridge(null);
+        rig.Step(3);
+        for (int i = 1; i <= 3; i++)
+        {
+            bridge.ShowRewardAd(4);
+            rig.StepSeconds(OfflineRewardAdSdk.PlaySeconds + 0.2f);
+            Assert.Equal(i * Exchange.SupportReward, rig.Profile.bodyValue);
+        }
+        Assert.False(ExampleRewardAd.isFail);
+    }
 }

@@ -46,8 +46,8 @@ public sealed class ServicesRig
         return new ServicesRig(world, ctx);
     }
 
-    /// <summary>A scene with every target of the four reward types and a bridge on <paramref name="sdk"/>.</summary>
-    public static (ServicesRig Rig, Example Bridge) WithBridge(IRewardAdSdk sdk) 
+    /// <summary>A scene with every target of the four reward types and a bridge on <paramref name="sdk"/> (the local advertisement when null).</summary>
+    public static (ServicesRig Rig, Example Bridge) WithBridge(IRewardAdSdk? sdk)
     {
         Example bridge = null!;
         var rig = Build(ctx =>
