@@ -33,7 +33,9 @@ internal sealed class AutoplayBattle
 
     /// <summary>Plays <paramref name="levelType"/> until it ends or <paramref name="seconds"/> of real (unscaled) time pass.</summary>
     /// <summary>With <paramref name="keepPlaying"/> an ended battle is followed by a new one until the time is up.</summary>
-    public static AutoplayBattle Play(int levelType, ulong seed, double seconds, int speed, bool timeFrames, bool keepPlaying = false)
+    /// <param name="upgraded">the profile owns every constitution upgrade and a stock of each medicine, so one battle lasts long</param>
+    public static AutoplayBattle Play(int levelType, ulong seed, double seconds, int speed, bool timeFrames, bool keepPlaying = false,
+        bool upgraded = false)
     {
         var run = new AutoplayBattle();
         var world = new World(new WorldOptions { Seed = seed, Prefs = PreferenceStore.InMemory() });
@@ -48,6 +50,7 @@ internal sealed class AutoplayBattle
         try
         {
             GameEntry.StartBattle(world, levelType);
+            if (upgraded) Upgrade(world);
             run.Battles = 1;
             run.StartCells = CellKinds(world);
             long frames = (long)Math.Ceiling(seconds / Frame);
@@ -78,6 +81,7 @@ internal sealed class AutoplayBattle
                 run.Report = BattleReport.Describe(world);
                 PlayerAttribute.getInstance().InitAttribute();
                 GameEntry.StartBattle(world, levelType);
+                if (upgraded) Upgrade(world);
                 run.Battles++;
             }
             if (world.MainCamera?.GetComponent<GameManager>() is { } last) run.BestFloor = Math.Max(run.BestFloor, last.EffectiveFloor);
@@ -100,6 +104,18 @@ internal sealed class AutoplayBattle
         PeakMonsters = Math.Max(PeakMonsters, Children(world, "MonsterContent"));
         PeakBullets = Math.Max(PeakBullets, Children(world, "BulletContent"));
         PeakOrbs = Math.Max(PeakOrbs, Children(world, "ExpContent"));
+    }
+
+    /// <summary>Gives the profile every constitution upgrade and ten of each medicine, then starts the battle again with it.</summary>
+    private static void Upgrade(World world)
+    {
+        var profile = PlayerAttribute.getInstance();
+        foreach (var row in LoadBuffData.getInstance().dbDictionary.Values)
+            if (row.type == 0 && !profile.buffs.Contains(row.id)) profile.buffs.Add(row.id);
+        profile.ganmaoCount = profile.tuishaoCount = profile.zhitongCount = profile.texiaoCount = profile.baojianCount = 10;
+        // the battle scene loads the profile from the store as it starts, so the store must hold the upgrades
+        world.MainCamera?.GetComponent<SaveAndReload>()?.SaveData();
+        world.LoadSceneNow(GameEntry.BattleScene);
     }
 
     /// <summary>The pathogens a stalled floor still holds: id, distance from the heart, speed, hit points.</summary>
@@ -142,7 +158,8 @@ internal sealed class AutoplayBattle
 /// <summary>
 /// The long run: endless battles played by the autoplayer with the speed control at 4, one after the
 /// other (a new profile each) until the time is up, so scene reloads are part of the run.
-/// Arguments: [seconds of real time, default 3600] [seed, default 1] [level type, default 999] [speed, default 4].
+/// Arguments: [seconds of real time, default 3600] [seed, default 1] [level type, default 999] [speed, default 4]
+/// [upgraded: the profile owns every constitution upgrade and medicines, so a single battle lasts].
 /// </summary>
 public sealed class SoakRun : IBenchCommand
 {
@@ -154,17 +171,18 @@ public sealed class SoakRun : IBenchCommand
         ulong seed = args.Length > 1 ? ulong.Parse(args[1], CultureInfo.InvariantCulture) : 1;
         int level = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 999;
         int speed = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 4;
+        bool upgraded = args.Length > 4 && args[4] == "upgraded";
 
         var wall = Stopwatch.StartNew();
-        var run = AutoplayBattle.Play(level, seed, seconds, speed, timeFrames: true, keepPlaying: true);
+        var run = AutoplayBattle.Play(level, seed, seconds, speed, timeFrames: true, keepPlaying: true, upgraded: upgraded);
         wall.Stop();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
         long memory = GC.GetTotalMemory(forceFullCollection: true);
 
-        Console.WriteLine($"level {level}, seed {seed}, speed {speed}: {AutoplayBattle.F(run.SimulatedSeconds)} s simulated in {AutoplayBattle.F(wall.Elapsed.TotalSeconds)} s");
-        Console.WriteLine($"battles {run.Battles} (a new one with a new profile whenever one ended), deepest floor {run.BestFloor}; last battle {run.Outcome} at floor {run.Floor}");
+        Console.WriteLine($"level {level}, seed {seed}, speed {speed}{(upgraded ? ", upgraded profile" : ", new profile")}: {AutoplayBattle.F(run.SimulatedSeconds)} s simulated in {AutoplayBattle.F(wall.Elapsed.TotalSeconds)} s");
+        Console.WriteLine($"battles {run.Battles} (a new one whenever one ended), deepest floor {run.BestFloor}; last battle {run.Outcome} at floor {run.Floor}");
         Console.WriteLine($"frames {run.Frames}, of which paused {run.PausedFrames}; battles ended: {string.Join("; ", run.BattleEnds)}");
         Console.WriteLine($"peak pathogens {run.PeakMonsters}, bullets {run.PeakBullets}, orbs {run.PeakOrbs}");
         Console.WriteLine($"frame cost median {AutoplayBattle.F(AutoplayBattle.Percentile(run.FrameMicros, 0.5))} µs, p99 {AutoplayBattle.F(AutoplayBattle.Percentile(run.FrameMicros, 0.99))} µs, max {AutoplayBattle.F(AutoplayBattle.Percentile(run.FrameMicros, 1))} µs");
