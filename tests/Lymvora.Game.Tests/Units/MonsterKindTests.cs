@@ -133,6 +133,25 @@ public sealed class MonsterKindTests
         Assert.True(m.IsDestroyed);
     }
 
+    [Fact]
+    public void A_slowed_rickettsia_whose_slow_ends_during_its_death_delay_walks_again_until_it_dies()
+    {
+        using var b = UnitRig.Quiet();
+        var m = b.Spawn(UnitRig.Row(9), Far, still: false);
+        float speed = m.moveSpeed;
+        m.dieDelayTime = 3;
+        m.BeReducedSpeed(0.5f, 1);
+        m.BeAttacked(1e6f, 1);
+        Assert.Equal(0, m.moveSpeed);
+        b.StepSeconds(1.2f);
+        Assert.Equal(speed, m.moveSpeed, 4);
+        var at = m.Transform.Position;
+        b.StepSeconds(1);
+        Assert.True(m.Transform.Position.Y < at.Y);
+        b.StepSeconds(1);
+        Assert.True(m.IsDestroyed);
+    }
+
     [Theory]
     [InlineData(0, 1f)]
     [InlineData(3, 1f)]
