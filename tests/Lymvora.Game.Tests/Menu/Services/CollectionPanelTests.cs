@@ -106,4 +106,22 @@ public sealed class CollectionPanelTests
         Assert.NotSame(lockedPicture, SpriteOf(last.Icon));
         Assert.Same(rig.World.Resources.LoadSprite(LoadAchievementData.getInstance().dbDictionary[last.id].iconPath!), SpriteOf(last.Icon));
     }
+
+    [Fact]
+    public void Tapping_an_entry_of_the_open_panel_selects_it_with_a_click_sound()
+    {
+        var rig = Rig();
+        rig.Ctx.Menu.EnterAtlasPanel();
+        rig.StepSeconds(0.5f);
+        var panel = rig.Ctx.Menu.AtlasPanel!.GetComponent<AtlasPanel>()!;
+        var target = Entries(panel.AtlasContent)[7];
+        var audio = (SilentAudio)rig.World.Audio;
+        int before = audio.Played.Count;
+
+        rig.TapUi(target);
+
+        Assert.Same(target, panel.CurrentAtlas);
+        Assert.True(target.GetComponent<Atlas>()!.Select!.ActiveSelf);
+        Assert.Equal(new[] { AssetPaths.SoundClick }, audio.Played.Skip(before));
+    }
 }

@@ -68,5 +68,16 @@ public sealed class ServicesRig
         for (int i = 0; i < frames; i++) World.Step(BattleFixture.Frame);
     }
 
+    /// <summary>Presses and releases on a UI object, one frame each, as the pointer of the desktop host does.</summary>
+    public void TapUi(GameObject ui)
+    {
+        var at = new Vector2(ui.Transform.Position.X, ui.Transform.Position.Y) + World.Screen / 2;
+        World.Input.PointerMove(at);
+        World.Input.PointerDown(at);
+        Step();
+        World.Input.PointerUp(at);
+        Step();
+    }
+
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / BattleFixture.Frame));
 }
