@@ -31,7 +31,8 @@ public static class BodybuildingPanelBuilder
         tip.AddComponent<CanvasGroup>().Alpha = 0;
         tip.GetComponent<CanvasGroup>()!.BlocksRaycasts = false;
         SceneUi.Picture(world, "Coin", tip.Transform, new Vector2(-60, 0), new Vector2(64, 64), AssetPaths.Coin);
-        var text = SceneUi.Label(world, "Text", tip.Transform, new Vector2(215, 0), new Vector2(460, 70), "+1", 52, TextAnchor.MiddleLeft,
+        // Centred a little right of the middle: a short "+1" clears the coin, the limit text (coin removed) stays near the middle.
+        var text = SceneUi.Label(world, "Text", tip.Transform, new Vector2(35, 0), new Vector2(460, 70), "+1", 52, TextAnchor.MiddleCenter,
             SceneUi.Gold);
         text.Bold = true;
         menu.Bodybuild = tip;
