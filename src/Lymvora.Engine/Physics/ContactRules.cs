@@ -15,6 +15,9 @@ public sealed class ContactRules
 
     public bool IsEmpty => _groups == 1;
 
+    /// <summary>Groups in use, the catch-all group 0 included.</summary>
+    internal int GroupCount => _groups;
+
     /// <summary>Objects tagged <paramref name="tagA"/> and <paramref name="tagB"/> (the same tag allowed) no longer tell each other about contacts.</summary>
     public void Ignore(string tagA, string tagB)
     {

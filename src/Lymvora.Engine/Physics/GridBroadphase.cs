@@ -59,7 +59,7 @@ public sealed class GridBroadphase : IBroadphase
         {
             var collider = colliders[i];
             _ids[i] = collider.GameObject.Id;
-            if (_rules != null) _group[i] = (byte)_rules.GroupOf(collider.GameObject.Tag);
+            _group[i] = _rules == null ? (byte)0 : (byte)_rules.GroupOf(collider.GameObject.Tag);
             // Circles are tested from these copies; other shapes ask the collider itself.
             Vector2 min, max;
             if (collider is CircleCollider2D circle)
@@ -86,6 +86,8 @@ public sealed class GridBroadphase : IBroadphase
         if (gx0 > gx1) return;
         var g = _boxes;
         g.Layout(gx0, gy0, gx1, gy1, CellSize, Math.Max(MinCellBudget, 4 * n));
+        // With rules, each cell keeps one list per tag group, so groups that never touch are never compared.
+        int groups = g.Groups = _rules?.GroupCount ?? 1;
         g.BeginCount();
         Grow(ref _cells, n);
         for (int i = 0; i < n; i++)
@@ -94,7 +96,7 @@ public sealed class GridBroadphase : IBroadphase
             var r = new CellRange(g.CellX(_minX[i]), g.CellY(_minY[i]), g.CellX(_maxX[i]), g.CellY(_maxY[i]));
             _cells[i] = r;
             for (int y = r.Y0; y <= r.Y1; y++)
-            for (int x = r.X0; x <= r.X1; x++) g.Count(x, y);
+            for (int x = r.X0; x <= r.X1; x++) g.Count(x, y, _group[i]);
         }
         g.EndCount();
         // Filled from the last collider back, so each cell lists its colliders in ascending index.
@@ -103,12 +105,12 @@ public sealed class GridBroadphase : IBroadphase
             if (float.IsNaN(_minX[i])) continue;
             var r = _cells[i];
             for (int y = r.Y0; y <= r.Y1; y++)
-            for (int x = r.X0; x <= r.X1; x++) g.Put(x, y, i);
+            for (int x = r.X0; x <= r.X1; x++) g.Put(x, y, _group[i], i);
         }
 
         // Copy each listed box next to its cell neighbours, so the pair loop reads memory in order and
         // can compare one box with several others at once.
-        int total = g.Start[g.Nx * g.Ny];
+        int total = g.Start[g.Nx * g.Ny * groups];
         int padded = total + 8;
         Grow(ref _pMinX, padded); Grow(ref _pMaxX, padded); Grow(ref _pMinY, padded); Grow(ref _pMaxY, padded);
         Grow(ref _pX0, total); Grow(ref _pY0, total);
@@ -122,32 +124,45 @@ public sealed class GridBroadphase : IBroadphase
         for (int cy = 0, cell = 0; cy < g.Ny; cy++)
         for (int cx = 0; cx < g.Nx; cx++, cell++)
         {
-            int s = g.Start[cell], e = g.Start[cell + 1];
-            for (int p = s; p < e; p++)
+            int first = cell * groups;
+            for (int ga = 0; ga < groups; ga++)
             {
-                float aMinX = _pMinX[p], aMaxX = _pMaxX[p], aMinY = _pMinY[p], aMaxY = _pMaxY[p];
-                int q = p + 1;
-                if (Vector256.IsHardwareAccelerated)
+                int sA = g.Start[first + ga], eA = g.Start[first + ga + 1];
+                if (sA == eA) continue;
+                for (int gb = ga; gb < groups; gb++)
                 {
-                    var vMinX = Vector256.Create(aMinX);
-                    var vMaxX = Vector256.Create(aMaxX);
-                    var vMinY = Vector256.Create(aMinY);
-                    var vMaxY = Vector256.Create(aMaxY);
-                    for (; q + 8 <= e; q += 8)
-                    {
-                        var hit = Vector256.LessThanOrEqual(Vector256.Create(_pMinX.AsSpan(q, 8)), vMaxX)
-                                  & Vector256.GreaterThanOrEqual(Vector256.Create(_pMaxX.AsSpan(q, 8)), vMinX)
-                                  & Vector256.LessThanOrEqual(Vector256.Create(_pMinY.AsSpan(q, 8)), vMaxY)
-                                  & Vector256.GreaterThanOrEqual(Vector256.Create(_pMaxY.AsSpan(q, 8)), vMinY);
-                        for (uint bits = hit.ExtractMostSignificantBits(); bits != 0; bits &= bits - 1)
-                            Examine(colliders, g, pairs, cx, cy, p, q + BitOperations.TrailingZeroCount(bits));
-                    }
+                    if (_rules != null && !_rules.Touch(ga, gb)) continue;
+                    int sB = g.Start[first + gb], eB = g.Start[first + gb + 1];
+                    for (int p = sA; p < eA; p++) Sweep(colliders, g, pairs, cx, cy, p, ga == gb ? p + 1 : sB, eB);
                 }
-                for (; q < e; q++)
-                    if ((_pMinX[q] <= aMaxX) & (aMinX <= _pMaxX[q]) & (_pMinY[q] <= aMaxY) & (aMinY <= _pMaxY[q]))
-                        Examine(colliders, g, pairs, cx, cy, p, q);
             }
         }
+    }
+
+    /// <summary>Compares box <paramref name="p"/> with the boxes <paramref name="from"/>..<paramref name="to"/> of the same cell.</summary>
+    private void Sweep(List<Collider2D> colliders, CellGrid g, List<ColliderPair> pairs, int cx, int cy, int p, int from, int to)
+    {
+        float aMinX = _pMinX[p], aMaxX = _pMaxX[p], aMinY = _pMinY[p], aMaxY = _pMaxY[p];
+        int q = from;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var vMinX = Vector256.Create(aMinX);
+            var vMaxX = Vector256.Create(aMaxX);
+            var vMinY = Vector256.Create(aMinY);
+            var vMaxY = Vector256.Create(aMaxY);
+            for (; q + 8 <= to; q += 8)
+            {
+                var hit = Vector256.LessThanOrEqual(Vector256.Create(_pMinX.AsSpan(q, 8)), vMaxX)
+                          & Vector256.GreaterThanOrEqual(Vector256.Create(_pMaxX.AsSpan(q, 8)), vMinX)
+                          & Vector256.LessThanOrEqual(Vector256.Create(_pMinY.AsSpan(q, 8)), vMaxY)
+                          & Vector256.GreaterThanOrEqual(Vector256.Create(_pMaxY.AsSpan(q, 8)), vMinY);
+                for (uint bits = hit.ExtractMostSignificantBits(); bits != 0; bits &= bits - 1)
+                    Examine(colliders, g, pairs, cx, cy, p, q + BitOperations.TrailingZeroCount(bits));
+            }
+        }
+        for (; q < to; q++)
+            if ((_pMinX[q] <= aMaxX) & (aMinX <= _pMaxX[q]) & (_pMinY[q] <= aMaxY) & (aMinY <= _pMaxY[q]))
+                Examine(colliders, g, pairs, cx, cy, p, q);
     }
 
     /// <summary>Two listed boxes that overlap: report their colliders if this is the pair's one cell and the shapes touch.</summary>
@@ -156,11 +171,11 @@ public sealed class GridBroadphase : IBroadphase
         // Only in the cell of the overlap's min corner; the cell of a max is the max of the cells.
         if (Math.Max(_pX0[p], _pX0[q]) != cx || Math.Max(_pY0[p], _pY0[q]) != cy) return;
         int a = g.Entries[p], b = g.Entries[q];
-        if (_ids[a] == _ids[b] || (_rules != null && !_rules.Touch(_group[a], _group[b]))) return;
+        if (_ids[a] == _ids[b]) return;
         bool overlap = _r[a] >= 0 && _r[b] >= 0
             ? CircleCollider2D.CirclesOverlap(new Vector2(_cx[a], _cy[a]), _r[a], new Vector2(_cx[b], _cy[b]), _r[b])
             : colliders[a].Overlaps(colliders[b]);
-        if (overlap) pairs.Add(new ColliderPair(a, b));
+        if (overlap) pairs.Add(a < b ? new ColliderPair(a, b) : new ColliderPair(b, a));
     }
 
     private readonly record struct CellRange(int X0, int Y0, int X1, int Y1);
@@ -189,7 +204,7 @@ public sealed class GridBroadphase : IBroadphase
             if (!float.IsNaN(_px[i])) g.Count(g.CellX(_px[i]), g.CellY(_py[i]));
         g.EndCount();
         for (int i = n - 1; i >= 0; i--)
-            if (!float.IsNaN(_px[i])) g.Put(g.CellX(_px[i]), g.CellY(_py[i]), i);
+            if (!float.IsNaN(_px[i])) g.Put(g.CellX(_px[i]), g.CellY(_py[i]), 0, i);
     }
 
     public Collider2D? Nearest(List<Collider2D> colliders, Vector2 position, float range, string? tag, Func<Collider2D, bool>? filter)
@@ -303,6 +318,8 @@ public sealed class GridBroadphase : IBroadphase
     {
         public float X0, Y0, Size, Inv;
         public int Nx, Ny;
+        /// <summary>Lists per cell (one per tag group); bucket = cell × Groups + group.</summary>
+        public int Groups = 1;
         public int[] Start = new int[1];
         public int[] Entries = [];
 
@@ -332,22 +349,22 @@ public sealed class GridBroadphase : IBroadphase
 
         public void BeginCount()
         {
-            int cells = Nx * Ny;
-            if (Start.Length < cells + 1) Start = new int[Math.Max(cells + 1, Start.Length * 2)];
-            Array.Clear(Start, 0, cells + 1);
+            int buckets = Nx * Ny * Groups;
+            if (Start.Length < buckets + 1) Start = new int[Math.Max(buckets + 1, Start.Length * 2)];
+            Array.Clear(Start, 0, buckets + 1);
         }
 
-        public void Count(int x, int y) => Start[y * Nx + x]++;
+        public void Count(int x, int y, int group = 0) => Start[(y * Nx + x) * Groups + group]++;
 
         /// <summary>Turns counts into running ends; <see cref="Put"/> then walks each end back to its start.</summary>
         public void EndCount()
         {
-            int cells = Nx * Ny, sum = 0;
-            for (int c = 0; c < cells; c++) { sum += Start[c]; Start[c] = sum; }
-            Start[cells] = sum;
+            int buckets = Nx * Ny * Groups, sum = 0;
+            for (int c = 0; c < buckets; c++) { sum += Start[c]; Start[c] = sum; }
+            Start[buckets] = sum;
             if (Entries.Length < sum) Entries = new int[Math.Max(sum, Entries.Length * 2)];
         }
 
-        public void Put(int x, int y, int item) => Entries[--Start[y * Nx + x]] = item;
+        public void Put(int x, int y, int group, int item) => Entries[--Start[(y * Nx + x) * Groups + group]] = item;
     }
 }
