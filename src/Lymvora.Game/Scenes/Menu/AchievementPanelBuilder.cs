@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Lymvora.Engine;
 
 namespace Lymvora.Game;
@@ -12,6 +13,8 @@ public static class AchievementPanelBuilder
 {
     /// <summary>Achievement kind of the table's placeholder rows.</summary>
     private const int NotOpenKind = 0;
+    /// <summary>The earned count sits under the grid.</summary>
+    private const float EarnedY = -650;
 
     public static GameObject Build(MenuSceneContext ctx)
     {
@@ -43,12 +46,21 @@ public static class AchievementPanelBuilder
             first ??= entry;
         }
 
+        // how many of the grid's achievements the player holds, counted each time the panel opens
+        var earned = SceneUi.Label(world, "Earned", root.Transform, new Vector2(0, EarnedY), new Vector2(800, 70), "", 42,
+            TextAnchor.MiddleCenter, SceneUi.Gold);
+        var ids = new List<int>();
+        for (int i = 0; i < content.Transform.ChildCount; i++) ids.Add(content.Transform.GetChild(i).GameObject.GetComponent<Achievement>()!.id);
+
         menu.AchievementPanel = root;
         menu.FirstAchievement = first;
         menu.AddOpening(root, () =>
         {
             panel.RefreshAllAchievement();
             menu.FirstAchievement?.GetComponent<Achievement>()?.Click();
+            var held = PlayerAttribute.getInstance().achievements;
+            earned.Content = "已获得 " + ids.Count(held.Contains).ToString(CultureInfo.InvariantCulture) + "/" +
+                             ids.Count.ToString(CultureInfo.InvariantCulture);
         });
         return root;
     }

@@ -43,6 +43,7 @@ public sealed class CollectionPanelTests
         Assert.Same(menu.FirstAchievement, panel.CurrentAchievement);
         Assert.Equal(table[entries[0].id].name, panel.Name!.GetComponent<Text>()!.Content);
         Assert.Equal(new[] { true }.Concat(Enumerable.Repeat(false, entries.Count - 1)), entries.Select(e => e.Select!.ActiveSelf));
+        Assert.Equal("已获得 1/" + entries.Count, BattleFixture.TextOf(menu.AchievementPanel.Transform.Find("Earned")?.GameObject));
     }
 
     [Fact]
