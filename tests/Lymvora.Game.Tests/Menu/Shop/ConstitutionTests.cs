@@ -100,6 +100,26 @@ public sealed class ConstitutionTests
     }
 
     [Fact]
+    public void A_level_missing_from_the_buff_table_is_logged_and_cannot_be_bought()
+    {
+        using var f = ShopFixture.Start();
+        f.Profile.bodyValue = 1_000_000;
+        var go = new GameObject(f.World, "Unknown", f.Detail.BuffContent!.Transform);
+        go.SetActive(false);
+        var line = go.AddComponent<Buff>();
+        line.buffs = new List<int> { 99999 };
+        go.SetActive(true);
+
+        line.Click();
+        f.Detail.Up();
+
+        Assert.Equal(1_000_000, f.Profile.bodyValue);
+        Assert.Empty(f.Profile.buffs);
+        Assert.False(f.Detail.Upgrade!.ActiveSelf);
+        Assert.Contains(f.LogLines, l => l.Contains("99999"));
+    }
+
+    [Fact]
     public void Every_line_level_is_a_constitution_buff_of_the_table_chained_in_buying_order()
     {
         using var f = ShopFixture.Start();
