@@ -12,7 +12,8 @@ namespace Lymvora.Engine;
 /// higher key), and only then dispatched: the side with the lower key hears
 /// <see cref="Behaviour.OnTriggerEnter2D"/> first, then the other side. The same scene and inputs give the
 /// same order every run, whichever broadphase found the pairs. Enter only: a
-/// touch that goes on is not reported again, one that ends and starts again is. Disabled colliders and
+/// touch that goes on is not reported again, one that ends and starts again is. Tag pairs silenced in
+/// <see cref="Rules"/> are never reported (and cost little on a crowded field). Disabled colliders and
 /// destroyed or inactive objects take no part; a pair whose side was destroyed or switched off by an earlier
 /// contact in the same pass is dropped.
 /// </summary>
