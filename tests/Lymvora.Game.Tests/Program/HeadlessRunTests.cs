@@ -21,7 +21,7 @@ public class HeadlessRunTests : IDisposable
         Assert.True(code == 0, stderr);
         using var json = JsonDocument.Parse(LastLine(stdout));
         var root = json.RootElement;
-        Assert.Equal("Title", root.GetProperty("scene").GetString());
+        Assert.Equal("Welcome", root.GetProperty("scene").GetString());
         Assert.Equal(90, root.GetProperty("frames").GetInt64());
         Assert.Equal(1.5, root.GetProperty("simulatedSeconds").GetDouble(), 3);
         Assert.True(root.GetProperty("wallSeconds").GetDouble() >= 0);
