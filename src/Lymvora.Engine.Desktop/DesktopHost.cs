@@ -234,6 +234,8 @@ public sealed class DesktopHost : XnaGame
         }
         _graphics.ApplyChanges();
         _owedDraws = DrawsAfterResize;
+        var pp = GraphicsDevice.PresentationParameters;
+        Log.Write($"full screen {(_graphics.IsFullScreen ? "on" : "off")}: {pp.BackBufferWidth}×{pp.BackBufferHeight}");
     }
 
     // --- input ----------------------------------------------------------------------------------
