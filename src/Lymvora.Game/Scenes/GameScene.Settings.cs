@@ -27,7 +27,7 @@ public static partial class GameScene
         SceneUi.Picture(world, "Dim", t, Vector2.Zero, world.Screen, null, new Color(0, 0, 0, 0.6f), raycast: true);
         var size = SettingPanelBuilder.BattleSize;
         SceneUi.Picture(world, "Frame", t, Vector2.Zero, size, AssetPaths.Panel, MenuSceneContext.PanelTint, raycast: true);
-        SceneUi.Picture(world, "Plate", t, Vector2.Zero, size - new Vector2(44, 44), AssetPaths.White, Color.FromBytes(40, 22, 58));
+        SceneUi.Picture(world, "Plate", t, Vector2.Zero, size - new Vector2(64, 64), AssetPaths.White, Color.FromBytes(40, 22, 58));
         SceneUi.Label(world, "Title", t, new Vector2(0, size.Y / 2 - 90), new Vector2(600, 110), "暂停", 60, color: SceneUi.Gold).Bold = true;
 
         var settings = root.AddComponent<SettingPanel>();

@@ -60,7 +60,7 @@ public static class WelcomeScene
         var t = panel.Transform;
         SceneUi.Picture(world, "Dim", t, Vector2.Zero, world.Screen, null, new Color(0, 0, 0, 0.6f), raycast: true);
         SceneUi.Picture(world, "Frame", t, Vector2.Zero, PanelSize, AssetPaths.Panel, MenuSceneContext.PanelTint, raycast: true);
-        SceneUi.Picture(world, "Plate", t, Vector2.Zero, PanelSize - new Vector2(44, 44), AssetPaths.White, Color.FromBytes(40, 22, 58));
+        SceneUi.Picture(world, "Plate", t, Vector2.Zero, PanelSize - new Vector2(64, 64), AssetPaths.White, Color.FromBytes(40, 22, 58));
         SceneUi.Label(world, "Title", t, new Vector2(0, 375), new Vector2(820, 100), "用户协议与隐私政策", 58, color: SceneUi.Gold).Bold = true;
         var body = SceneUi.Label(world, "Body", t, new Vector2(0, 70), new Vector2(780, 440), ConsentText, 38, TextAnchor.UpperLeft);
         body.LineSpacing = 1.35f;

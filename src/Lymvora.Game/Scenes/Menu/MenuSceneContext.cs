@@ -52,7 +52,7 @@ public sealed class MenuSceneContext
     /// <summary>The usual panel size: most of the portrait screen, leaving the top bar visible.</summary>
     public static readonly Vector2 PanelSize = new(980, 1500);
     private static readonly Color PlateColor = Color.FromBytes(40, 22, 58);
-    private const float PlateInset = 44;
+    private const float PlateInset = 64;
 
     /// <summary>
     /// A closed panel: a click-blocking frame with a title at the top and a round close button at the top
