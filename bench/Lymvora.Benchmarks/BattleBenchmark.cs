@@ -31,15 +31,19 @@ public sealed class BattleBenchmark : IBenchCommand
         var sizes = new[]
         {
             new Size("normal", 300, 500, 100, 900),
+            // half the stress size, so the cost of doubling the units shows
+            new Size("half-stress", 1500, 2000, 150, 600),
             new Size("stress", 3000, 4000, 300, 600),
             new Size("endless", 10000, 8000, 400, 300),
         };
         // optional: one size by label and a frame count, for a quick look
         if (args.Length > 0) sizes = sizes.Where(z => z.Label == args[0]).ToArray();
         if (args.Length > 1 && int.TryParse(args[1], out int frames)) sizes = sizes.Select(z => z with { Frames = frames }).ToArray();
+        var medians = new Dictionary<string, double>();
         foreach (var size in sizes)
         {
             var r = Measure(size);
+            medians[size.Label] = r.Median;
             Console.WriteLine(JsonSerializer.Serialize(new
             {
                 size = size.Label,
@@ -51,6 +55,8 @@ public sealed class BattleBenchmark : IBenchCommand
                 bytesPerFrame = r.BytesPerFrame,
             }));
         }
+        if (medians.TryGetValue("half-stress", out var half) && medians.TryGetValue("stress", out var full) && half > 0)
+            Console.WriteLine(JsonSerializer.Serialize(new { doublingCost = Math.Round(full / half, 2) }));
         return 0;
     }
 
