@@ -76,7 +76,7 @@ public sealed class MenuTests
     {
         using var m = MenuFixture.Start();
         var menu = m.Menu;
-        menu.EnterLevelSelect();
+        m.Tap(menu.BeginButton!); // closed panels lie over the menu at scale 0 and take no presses
         m.StepSeconds(0.3f);
         Assert.Equal(Vector3.One, menu.LevelSelect!.Transform.LocalScale);
 
@@ -106,8 +106,8 @@ public sealed class MenuTests
         Assert.False(menu.LevelSelect!.Transform.LocalScale.Y > 0, "closing a list does not reopen the chooser");
 
         menu.EnterLevelPanelHard();
-        menu.EnterSettingPanel();
-        m.StepSeconds(0.2f);
+        m.Tap(menu.SettingButton!); // the closed panel rests on its own button
+        m.StepSeconds(0.2f - 2 * BattleFixture.Frame);
         var list = menu.LevelPanelHard.Transform.LocalScale;
         var settings = menu.SettingPanel.Transform.LocalScale;
         Assert.Equal(1f, list.X);
