@@ -74,9 +74,15 @@ public sealed partial class Menu : Behaviour
 
     public void Refresh()
     {
-        if (BodyValue?.GetComponent<Text>() is { } text)
-            text.Content = Profile.bodyValue.ToString(CultureInfo.InvariantCulture);
+        if (BodyValue?.GetComponent<Text>() is not { } text) return;
+        // Written only when it changed, so an idle menu makes no new text every frame.
+        int value = Profile.bodyValue;
+        if (value == _shownBodyValue && text.Content.Length > 0) return;
+        _shownBodyValue = value;
+        text.Content = value.ToString(CultureInfo.InvariantCulture);
     }
+
+    private int _shownBodyValue = int.MinValue;
 
     private PlayerAttribute Profile => _playerAttribute ??= PlayerAttribute.getInstance();
 
