@@ -61,6 +61,8 @@ public static partial class GameScene
             EnsureEffectPlayer(ctx, "ReduceSound", AssetPaths.SoundHit);
         }
 
+        IgnoreUnheardContacts(world);
+
         ctx.DeathEffectPrefab = Effect(world, "Die", AssetPaths.EffectDeath, 1.4f, lifetime: 0.6f, growTo: 1.6f);
         ctx.DeathEffectPrefab.GetComponent<BurstEffect>()!.removeWhenDone = false;
         ctx.DeathEffectPrefab.AddComponent<Die>();
@@ -79,6 +81,24 @@ public static partial class GameScene
         var splitTemplate = BuildMonster(world, ctx.DeathEffectPrefab);
         ctx.MonsterPrefab.GetComponent<Monster>()!.MonsterPrefab = splitTemplate;
         splitTemplate.GetComponent<Monster>()!.MonsterPrefab = ctx.MonsterPrefab;
+    }
+
+    /// <summary>Bullets carry their own tag so the contacts nobody listens to can be left out.</summary>
+    public const string BulletTag = "Bullet";
+
+    /// <summary>
+    /// Only pathogens listen to contacts (with the heart and with cells) and bullets to pathogens; every
+    /// other pair of units is left out, which on a crowded field is most of the pairs.
+    /// </summary>
+    private static void IgnoreUnheardContacts(World world)
+    {
+        var rules = world.Contacts.Rules;
+        rules.Ignore("Monster", "Monster");
+        rules.Ignore(BulletTag, BulletTag);
+        rules.Ignore(BulletTag, "Cell");
+        rules.Ignore(BulletTag, "Heart");
+        rules.Ignore("Cell", "Cell");
+        rules.Ignore("Cell", "Heart");
     }
 
     /// <summary>Hands the orb templates (made with the roguelite interface) to the pathogen templates.</summary>
@@ -169,6 +189,7 @@ public static partial class GameScene
     private static GameObject BuildBullet(World world, GameObject hit, GameObject blast, GameObject slow)
     {
         var go = world.CreateTemplate("Bullet");
+        go.Tag = BulletTag;
         var sprite = go.AddComponent<SpriteRenderer>();
         sprite.Sprite = world.Resources.LoadSprite(AssetPaths.Bullet1);
         sprite.Size = new Vector2(BulletSize, BulletSize);
