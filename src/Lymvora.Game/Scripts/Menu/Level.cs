@@ -87,6 +87,9 @@ public sealed class Level : Behaviour
 
     private void SetSprite(string path)
     {
-        if (Icon?.GetComponent<Image>() is { } image) image.Sprite = World.Resources.LoadSprite(path);
+        if (Icon?.GetComponent<Image>() is not { } image) return;
+        // A missing picture leaves the place empty rather than a blank square.
+        image.Sprite = World.Resources.LoadSprite(path);
+        image.Enabled = image.Sprite != null;
     }
 }

@@ -47,10 +47,10 @@ public sealed class LevelTests
             var now = MenuFixture.SpriteOf(open.Icon);
             if (now != seen[^1]) seen.Add(now);
         }
-        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 1, 2 }.Select(i => "Sprites/Monster/m12_" + i), seen);
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 1, 2 }.Select(i => "Sprites/Monster/m12-1_" + i), seen);
         Assert.Contains(alpha, a => a > 0.95f);
         Assert.Contains(alpha, a => a < 0.05f);
-        Assert.Equal("Sprites/Monster/m12black", MenuFixture.SpriteOf(locked.Icon));
+        Assert.Equal("Sprites/Monster/m1012-1black", MenuFixture.SpriteOf(locked.Icon));
         Assert.Equal(1f, locked.Icon!.GetComponent<Image>()!.Color.A);
     }
 
