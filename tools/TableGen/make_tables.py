@@ -64,6 +64,10 @@ for k in range(1, 13):
     nid += kinds[k][5] + 2
 assert first_id[2] + kinds[2][5] + 1 == 16 and first_id[1] + kinds[1][5] + 1 == 7
 monsters = []
+# One picture per family, kind and level (the elite and boss levels included): "m{type}-{level}".
+# The dash keeps these apart from the suffixes the game appends ("black" for a locked entry,
+# "_1".."_6" for a mutant's shield), so m12-1_3 is always level 1's mutant shielded against cell 3.
+def pathogen_icon(code, level): return "Sprites/Monster/m%d-%d" % (code, level)
 def mid(base, k, level): return base + first_id[k] + level - 1
 for base, hpm, spm, fam in families:
     for k in range(1, 13):
@@ -104,7 +108,7 @@ for base, hpm, spm, fam in families:
                 w = "0~0~0"
             monsters.append(dict(id=i, type=code, tag=tag, name=nm, description=d, moveSpeed=round(s, 3), hp=round(h, 1),
                                  damage=float(dmg), growTime=float(grow), level=level, divisionTime=float(div), scale=round(scale, 3),
-                                 weight=w, iconPath="Sprites/Monster/m%d" % k))
+                                 weight=w, iconPath=pathogen_icon(code, level)))
 for b in (7, 16, 23, 30, 37):
     assert [m for m in monsters if m["id"] == b][0]["tag"] == 3
 write("monster", ["id","type","tag","name","description","moveSpeed","hp","damage","growTime","level","divisionTime","scale","weight","iconPath"],
@@ -255,11 +259,11 @@ for i in range(1, 30):
 write("achievement", ["id","type","name","description","iconPath","lockIconPath"], ["编号","类型","名称","描述","图标","未解锁图标"],
       ["int","int","string","string","string","string"], rows)
 
-# ---------------------------------------------------------------- atlas: pathogen kinds 1-12, then the cells as 13-18
+# ---------------------------------------------------------------- atlas: pathogen kinds 1-12 (the ordinary level-1 picture), then the cells as 13-18
 rows = []
 for k in range(1, 13):
     label, name, desc = kinds[k][0], kinds[k][1], kinds[k][2]
-    rows.append(dict(id=k, type=1, name=name, description="【%s】%s" % (label, desc), iconPath="Sprites/Monster/m%d" % k))
+    rows.append(dict(id=k, type=1, name=name, description="【%s】%s" % (label, desc), iconPath=pathogen_icon(k, 1)))
 for c in cells:
     rows.append(dict(id=12 + c["id"], type=2, name=c["name"], description=c["description"], iconPath=c["iconPath"]))
 write("atlas", ["id","type","name","description","iconPath"], ["编号","类型","名称","描述","图标"], ["int","int","string","string","string"], rows)
