@@ -15,6 +15,8 @@ public static partial class MenuScene
     /// <summary>The bottom row of icon buttons, evenly across the screen, captions under them.</summary>
     private const float IconRowY = -690, IconRowStep = 205, CaptionDrop = 112;
     private static readonly Vector2 RowIconSize = new(160, 160);
+    /// <summary>How far the logo bobs up and down.</summary>
+    private const float LogoBob = 18f;
 
     private static void BuildMain(MenuSceneContext ctx)
     {
@@ -39,6 +41,7 @@ public static partial class MenuScene
         // name and logo
         var logo = SceneUi.Picture(world, "Logo", root, new Vector2(0, 520), new Vector2(400, 400), AssetPaths.Logo);
         logo.PreserveAspect = true;
+        logo.GameObject.AddComponent<CutePanel>().offect = LogoBob;
         var title = SceneUi.Label(world, "Title", root, new Vector2(0, 250), new Vector2(1000, 140), "Lymvora 免疫防线", 96, color: SceneUi.Gold);
         title.Bold = true;
 
@@ -89,15 +92,13 @@ public static partial class MenuScene
         return button.GameObject;
     }
 
-    /// <summary>Plays the click sound on a press, unless sound effects are off.</summary>
+    /// <summary>Name of the main menu's click player, one per scene; the sound switches mute it with the other effects.</summary>
+    private const string ClickSoundName = "MenuClick";
+
+    /// <summary>The button clicks with the menu's click sound.</summary>
     private static void AddClick(MenuSceneContext ctx, GameObject button)
     {
-        var world = ctx.World;
-        var player = ctx.EffectPlayers.Count > 0 ? ctx.EffectPlayers[0] : ctx.AddEffectPlayer("ClickSound", AssetPaths.SoundClick);
-        button.GetComponent<Button>()?.AddListener(() =>
-        {
-            if (world.Prefs.GetInt("CloseSoundEffect") == 1) return;
-            if (player.GetComponent<AudioSource>() is { Clip: { } clip } source) source.PlayOneShot(clip);
-        });
+        if (!ctx.EffectPlayers.Any(p => p.Name == ClickSoundName)) ctx.AddEffectPlayer(ClickSoundName, AssetPaths.SoundClick);
+        button.AddComponent<SoundEffect>().sound = ClickSoundName;
     }
 }
