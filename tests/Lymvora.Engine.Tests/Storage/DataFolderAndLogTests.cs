@@ -1,5 +1,10 @@
 namespace Lymvora.Engine.Tests.Storage;
 
+// The log file sink hears every line the process writes, so this class runs while no other test logs.
+[CollectionDefinition(nameof(DataFolderAndLogTests), DisableParallelization = true)]
+public sealed class LogFileCollection { }
+
+[Collection(nameof(DataFolderAndLogTests))]
 public class DataFolderAndLogTests : IDisposable
 {
     private readonly TempFolder _dir = new();
