@@ -38,7 +38,7 @@ public class TableReaderTests
     [InlineData(Head + "1,2,甲,1.5,\n", new[] { 1 })]
     [InlineData(Head + "1,2,甲,1.5,", new int[0])]                       // no final line feed: the last data line is lost
     [InlineData(Head + "1,2,甲,1.5,\n2,2,乙,1,", new[] { 1 })]
-    [InlineData("id,type,name,fireSpeed,\ntitles,\nkinds,\n1,2,甲,1.5,", new int[0])] // four lines: no data rows
+    [InlineData("id,type,name,fireSpeed,\ntitles,\nkinds,", new int[0])]  // the three heading lines alone: no data rows
     [InlineData(Head + "1,2,甲,1.5,\n\n3,1,丙,2,\n", new[] { 1, 0, 3 })] // an empty line is a record with id 0
     public void Reading_window_selects_the_data_rows(string text, int[] ids)
     {
