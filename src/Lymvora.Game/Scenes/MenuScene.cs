@@ -49,14 +49,4 @@ public static partial class MenuScene
         menu.GiftPanel = GiftPanelBuilder.Build(ctx);
         MenuAdBuilder.Build(ctx);
     }
-
-    /// <summary>Stores the level type in the profile, saves, pauses running tweens and loads "Game" (what the menu's <see cref="Menu.Play(int)"/> does).</summary>
-    public static void Play(World world, int levelType)
-    {
-        if (world.FindWithTag("Canvas")?.GetComponent<Menu>() is { } menu) { menu.Play(levelType); return; }
-        PlayerAttribute.getInstance().currentLevelType = levelType;
-        Saving.Save(world);
-        world.Tweens.PauseAll();
-        world.LoadScene(GameScene.Name);
-    }
 }
