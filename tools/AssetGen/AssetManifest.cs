@@ -134,15 +134,12 @@ public sealed class AssetManifest
         }
     }
 
-    /// <summary>Until the pathogen table exists: twelve kinds in the three series, one level each.</summary>
+    /// <summary>Without a pathogen table: level 1 of the twelve kinds in the three series, under the table's path pattern.</summary>
     private static IEnumerable<(string, PathogenLook)> DefaultPathogens()
     {
-        for (int id = 1; id <= 36; id++)
-        {
-            int k = (id - 1) % 12 + 1, series = (id - 1) / 12;
-            int type = series == 0 ? k : series == 1 ? 100 + k : 1000 + k;
-            yield return ($"Sprites/Monster/m{id}", PathogenLook.FromRow(type, 1, 1));
-        }
+        foreach (int series in new[] { 0, 100, 1000 })
+            for (int k = 1; k <= 12; k++)
+                yield return ($"Sprites/Monster/m{series + k}-1", PathogenLook.FromRow(series + k, 1, 1));
     }
 
     private void AddBuffs(CsvTable? table)
@@ -167,6 +164,9 @@ public sealed class AssetManifest
         }
     }
 
+    /// <summary>A pathogen picture path of the tables: "m{type}-{level}".</summary>
+    private static readonly System.Text.RegularExpressions.Regex PathogenPath = new(@"/m(\d+)-(\d+)$");
+
     /// <summary>Atlas entries mostly reuse cell and pathogen pictures; a path of their own gets one drawn by its pattern.</summary>
     private void AddAtlas(CsvTable? table)
     {
@@ -181,6 +181,11 @@ public sealed class AssetManifest
             {
                 var kind = CellArt.KindFor(row.Text("name"), (n - 1) % 6 + 1);
                 Sprite(path, () => CellArt.Draw(kind));
+            }
+            else if (PathogenPath.Match(path) is { Success: true } m)
+            {
+                var look = PathogenLook.FromRow(int.Parse(m.Groups[1].Value), 1, int.Parse(m.Groups[2].Value));
+                Sprite(path, () => PathogenArt.Draw(look));
             }
             else if (n > 0)
             {

@@ -21,9 +21,10 @@ public enum PathogenFamily { Easy, Normal, Hard }
 /// <summary>
 /// Pathogens: mischievous germs with angry brows, each kind with its own silhouette and colour. They are
 /// drawn facing +x, the way they walk (the game turns them towards the heart), the mouth leading.
-/// Easy-series germs are pastel and round-eyed, hard-series ones darker with a ring of thorns and
-/// glowing eyes; higher levels grow a little and carry more spots; elites wear a golden aura and
-/// horns, bosses a crown and a red glow.
+/// Easy-series (attenuated) germs are pale, thin-lined, round-eyed and wrapped in a soft white haze;
+/// hard-series (resistant) ones darker, with a ring of thorns, armour plates and glowing eyes. Higher
+/// levels grow, deepen in colour and carry one more spot each, from level 4 an inner membrane line;
+/// elites wear a golden aura, a golden ring and horns, bosses fill the box with a crown and a red glow.
 /// </summary>
 public static class PathogenArt
 {
@@ -50,13 +51,39 @@ public static class PathogenArt
 
     public static Rgba ColourOf(PathogenLook p)
     {
-        // Levels shift the hue only a little, so the kind stays recognisable by its colour.
-        var col = KindColour[p.Kind].HueShift((p.Level - 1) * 4f);
-        if (p.Family == PathogenFamily.Easy) return col.Shade(0.28f);
+        // Levels shift the hue only a little and deepen the colour, so the kind stays recognisable by it.
+        int lv = Math.Min(p.Level, 7);
+        var (h0, s0, v0) = KindColour[p.Kind].HueShift((lv - 1) * 4f).ToHsv();
+        var col = Rgba.FromHsv(h0, MathF.Min(1, s0 + (lv - 1) * 0.03f), v0);
+        if (p.Family == PathogenFamily.Easy) return col.Shade(0.42f);
         if (p.Family == PathogenFamily.Normal) return col;
         var (h, sat, v) = col.ToHsv();
-        return Rgba.FromHsv(h - 10, MathF.Min(1, sat + 0.18f), v * 0.86f);
+        return Rgba.FromHsv(h - 10, MathF.Min(1, sat + 0.18f), v * 0.8f);
     }
+
+    /// <summary>
+    /// Body radius in the 128 box: ordinaries grow with their level, elites stand a size above the top
+    /// level and bosses fill the box. Kinds whose tails or buds reach far get a little less.
+    /// </summary>
+    public static float RadiusOf(PathogenLook p)
+    {
+        float r = p.Tag switch
+        {
+            3 => 44f,
+            2 => 40.5f,
+            _ => 31f + (Math.Min(p.Level, 7) - 1) * 1.6f,
+        };
+        return p.Kind is 2 or 6 ? r * 0.93f : r;
+    }
+
+    /// <summary>Outline of a family: the attenuated family has a thinner, softer line.</summary>
+    private readonly record struct Style(float Line, float InkMix);
+
+    private static Style StyleOf(PathogenLook p) =>
+        p.Family == PathogenFamily.Easy ? new(2.4f, 0.55f) : new(Toon.Line, 0.82f);
+
+    private static void Skin(Canvas c, Style st, Sdf shape, Rgba col, float cx, float cy, float r) =>
+        Toon.Body(c, shape, col, cx, cy, r, st.Line, ink: col.Lerp(Rgba.Ink, st.InkMix));
 
     /// <param name="shieldType">For mutants: the cell type 1 to 6 whose shots it ignores (0 = none shown).</param>
     /// <param name="shieldColour">The colour of that cell type's kind.</param>
@@ -64,15 +91,26 @@ public static class PathogenArt
     {
         var c = new Canvas(Size, Size);
         var col = ColourOf(p);
-        float r = p.Tag == 3 ? 40 : 35 + MathF.Min(p.Level, 6) * 0.6f;
+        var st = StyleOf(p);
+        float r = RadiusOf(p);
+        int lv = Math.Min(p.Level, 7);
 
-        if (p.Tag == 3) c.Glow(Cx, Cy, 63, Rgba.Hex(0xff3b5c, 0.75f), 1.3f);
-        else if (p.Tag == 2) c.Glow(Cx, Cy, 60, Rgba.Hex(0xffd24a, 0.8f), 1.5f);
-        if (p.Family == PathogenFamily.Hard) Thorns(c, r + 9, col.Shade(-0.3f), 14);
+        // Behind the body, from the back: the tag's aura, the family's coat, the elite's ring.
+        if (p.Tag == 3)
+        {
+            c.Glow(Cx, Cy, 63, Rgba.Hex(0xff2a4a, 0.95f), 1.1f);
+            c.Glow(Cx, Cy, r + 12, Rgba.Hex(0xff7a3a, 0.6f), 2f);
+        }
+        else if (p.Tag == 2) c.Glow(Cx, Cy, 62, Rgba.Hex(0xffd24a, 0.95f), 1.3f);
+        if (p.Family == PathogenFamily.Easy) c.Glow(Cx, Cy, r + 14, Rgba.White.WithAlpha(0.45f), 1.6f);
+        if (p.Family == PathogenFamily.Hard) Thorns(c, r + 9, col.Shade(-0.35f), 10 + 2 * lv);
+        if (p.Tag == 2) EliteRing(c, r);
         if (p.Tag == 2) Horns(c, r, Palette.Gold);
 
-        var body = Body(c, p.Kind, r, col);
+        var body = Body(c, st, p.Kind, r, col);
         Spots(c, body, p, r, col);
+        if (lv >= 4 || p.Tag > 1) Band(c, body, r, col);
+        if (p.Family == PathogenFamily.Hard) Plates(c, body, r, col);
 
         float fx = Cx + r * 0.22f, eye = r * 0.24f;
         if (p.Kind == 7) fx = Cx + r * 0.05f;
@@ -89,7 +127,7 @@ public static class PathogenArt
     }
 
     /// <summary>The kind's body; returns its shape so details can stay inside it.</summary>
-    private static Sdf Body(Canvas c, int kind, float r, Rgba col)
+    private static Sdf Body(Canvas c, Style st, int kind, float r, Rgba col)
     {
         switch (kind)
         {
@@ -98,7 +136,7 @@ public static class PathogenArt
                 var balls = new List<Sdf>();
                 foreach (var (bx, by, br) in Grapes) balls.Add(Circle(Cx + bx * r, Cy + by * r, br * r));
                 var bunch = SmoothUnion(2.5f, [.. balls]);
-                Toon.Body(c, bunch, col, Cx, Cy, r);
+                Skin(c, st, bunch, col, Cx, Cy, r);
                 foreach (var (bx, by, br) in Grapes.Skip(1))
                     Toon.Gloss(c, Circle(Cx + bx * r, Cy + by * r, br * r), Cx + bx * r, Cy + by * r, br * r, 0.4f);
                 return bunch;
@@ -108,14 +146,14 @@ public static class PathogenArt
                 var shape = SmoothUnion(4, Ellipse(Cx + 2, Cy, r * 0.95f, r * 0.8f),
                     Circle(Cx - r * 0.85f, Cy - r * 0.55f, r * 0.38f), Circle(Cx - r * 0.9f, Cy + r * 0.5f, r * 0.3f),
                     Circle(Cx - r * 1.25f, Cy - r * 0.95f, r * 0.2f));
-                Toon.Body(c, shape, col, Cx, Cy, r);
+                Skin(c, st, shape, col, Cx, Cy, r);
                 c.Fill(Intersect(Ring(Cx - r * 0.45f, Cy, r * 0.62f, 1.4f), (x, y) => x - (Cx - r * 0.3f)), col.Shade(-0.4f));
                 return shape;
             }
             case 3: // plasmodium: a crescent-shaped sporozoite, its horns pointing ahead
             {
                 var crescent = Grow(Subtract(Circle(Cx - r * 0.1f, Cy, r * 0.85f), Circle(Cx + r * 0.55f, Cy, r * 0.8f)), r * 0.1f);
-                Toon.Body(c, crescent, col, Cx - r * 0.4f, Cy, r * 0.8f);
+                Skin(c, st, crescent, col, Cx - r * 0.4f, Cy, r * 0.8f);
                 Toon.Detail(c, Circle(Cx - r * 0.2f, Cy + r * 0.72f, r * 0.1f), col.Shade(-0.4f), Cx - r * 0.2f, Cy + r * 0.72f, r * 0.12f, 1.4f);
                 return crescent;
             }
@@ -123,7 +161,7 @@ public static class PathogenArt
             {
                 var star = Star(Cx, Cy, 9, r * 1.12f, r * 0.78f, 0);
                 var soft = SmoothUnion(2, star, Circle(Cx, Cy, r * 0.82f));
-                Toon.Body(c, soft, col, Cx, Cy, r);
+                Skin(c, st, soft, col, Cx, Cy, r);
                 var cone = Polygon(new(Cx - r * 0.55f, Cy - r * 0.2f), new(Cx - r * 0.55f, Cy + r * 0.2f), new(Cx - r * 0.05f, Cy + r * 0.42f), new(Cx - r * 0.05f, Cy - r * 0.42f));
                 c.Fill(Grow(cone, 1.6f), col.Shade(-0.5f).WithAlpha(0.8f));
                 c.Fill(cone, col.Shade(0.25f).WithAlpha(0.8f));
@@ -136,7 +174,7 @@ public static class PathogenArt
                     float t = a * MathF.PI / 180;
                     return r * (0.92f + 0.09f * MathF.Sin(t * 3 + 0.5f) + 0.06f * MathF.Sin(t * 5 + 1.7f) + 0.04f * MathF.Sin(t * 8));
                 });
-                Toon.Body(c, blob, col, Cx, Cy, r);
+                Skin(c, st, blob, col, Cx, Cy, r);
                 foreach (var (nx, ny, nr) in new[] { (-0.45f, -0.4f, 0.2f), (-0.5f, 0.35f, 0.16f), (-0.05f, 0.62f, 0.12f) })
                     Toon.Detail(c, Circle(Cx + nx * r, Cy + ny * r, nr * r), col.Shade(-0.35f), Cx + nx * r, Cy + ny * r, nr * r, 1.4f);
                 return blob;
@@ -158,7 +196,7 @@ public static class PathogenArt
                 var flask = SmoothUnion(9, Ellipse(Cx - r * 0.15f, Cy, r * 0.8f, r * 0.72f),
                     Taper(Cx, Cy, Cx + r * 0.95f, Cy - r * 0.1f, r * 0.5f, r * 0.2f),
                     Circle(Cx - r * 0.7f, Cy + r * 0.45f, r * 0.3f));
-                Toon.Body(c, flask, col, Cx, Cy, r);
+                Skin(c, st, flask, col, Cx, Cy, r);
                 Toon.Detail(c, Circle(Cx + r * 1.0f, Cy - r * 0.1f, r * 0.16f), col.Shade(-0.3f), Cx + r, Cy, r * 0.16f, 1.6f);
                 c.Fill(Intersect(Capsule(Cx - r * 0.55f, Cy - r * 0.8f, Cx - r * 0.55f, Cy + r * 0.8f, 1.3f), Grow(flask, -2)), col.Shade(-0.35f));
                 return flask;
@@ -171,7 +209,7 @@ public static class PathogenArt
                     float y0 = Cy + i * r * 0.35f;
                     for (int s = 0; s < 6; s++)
                     {
-                        float xa = Cx - r * 0.9f - s * 5, xb = xa - 5;
+                        float step = r * 0.13f, xa = Cx - r * 0.9f - s * step, xb = xa - step;
                         float ya = y0 + MathF.Sin(s * 1.3f + i) * 5, yb = y0 + MathF.Sin((s + 1) * 1.3f + i) * 5;
                         pts.Add(Capsule(xa, ya, xb, yb, 1.6f));
                     }
@@ -180,13 +218,13 @@ public static class PathogenArt
                     c.Fill(f, col.Shade(-0.25f));
                 }
                 var rod = Capsule(Cx - r * 0.55f, Cy, Cx + r * 0.55f, Cy, r * 0.62f);
-                Toon.Body(c, rod, col, Cx, Cy, r);
+                Skin(c, st, rod, col, Cx, Cy, r);
                 return rod;
             }
             case 9: // rickettsia: a pair of short rods
             {
                 var pair = SmoothUnion(4, Ellipse(Cx + r * 0.35f, Cy, r * 0.6f, r * 0.5f), Ellipse(Cx - r * 0.5f, Cy, r * 0.5f, r * 0.42f));
-                Toon.Body(c, pair, col, Cx, Cy, r);
+                Skin(c, st, pair, col, Cx, Cy, r);
                 for (int i = 0; i < 5; i++)
                     c.Fill(Circle(Cx - r * 0.5f + (Hash.Unit(9, i) - 0.5f) * r * 0.5f, Cy + (Hash.Unit(9, i, 1) - 0.5f) * r * 0.5f, 2.2f), col.Shade(-0.4f));
                 return pair;
@@ -194,7 +232,7 @@ public static class PathogenArt
             case 10: // chemical toxin: a bubbling drop
             {
                 var drop = SmoothUnion(10, Circle(Cx + r * 0.15f, Cy, r * 0.78f), Taper(Cx, Cy, Cx - r * 1.2f, Cy, r * 0.55f, 2));
-                Toon.Body(c, drop, col, Cx, Cy, r);
+                Skin(c, st, drop, col, Cx, Cy, r);
                 foreach (var (bx, by, br) in new[] { (-0.55f, -0.15f, 0.12f), (-0.2f, 0.45f, 0.09f), (-0.85f, 0.05f, 0.07f) })
                     Toon.Detail(c, Circle(Cx + bx * r, Cy + by * r, br * r), col.Shade(0.45f), Cx + bx * r, Cy + by * r, br * r, 1.2f);
                 return drop;
@@ -210,7 +248,7 @@ public static class PathogenArt
                     Toon.Detail(c, Circle(x1, y1, r * 0.14f), col.Shade(0.2f), x1, y1, r * 0.14f, 2);
                 }
                 var ball = Circle(Cx, Cy, r * 0.85f);
-                Toon.Body(c, ball, col, Cx, Cy, r * 0.85f);
+                Skin(c, st, ball, col, Cx, Cy, r * 0.85f);
                 return ball;
             }
             default: // 12 influenza: an oval furred with short spikes, its gene segments coiled inside
@@ -226,7 +264,7 @@ public static class PathogenArt
                 var fur = Union([.. spikes]);
                 c.Fill(Grow(fur, 1.8f), Rgba.Ink);
                 c.Fill(fur, col.Shade(0.25f));
-                Toon.Body(c, core, col, Cx, Cy, r);
+                Skin(c, st, core, col, Cx, Cy, r);
                 for (int i = 0; i < 7; i++)
                 {
                     float x = Cx - r * 0.7f + i * r * 0.13f;
@@ -242,18 +280,45 @@ public static class PathogenArt
     private static readonly (float, float, float)[] Grapes =
         [(0.2f, 0f, 0.62f), (-0.55f, -0.45f, 0.4f), (-0.55f, 0.45f, 0.4f), (-0.95f, 0f, 0.33f), (0.05f, -0.75f, 0.3f), (0.05f, 0.75f, 0.3f)];
 
-    /// <summary>One spot per level (up to seven), placed the same way on every run, inside the body.</summary>
+    /// <summary>One spot per level above the first (up to six), placed the same way on every run, inside the body.</summary>
     private static void Spots(Canvas c, Sdf body, PathogenLook p, float r, Rgba col)
     {
-        int n = Math.Min(p.Level, 7);
+        int n = Math.Min(p.Level, 7) - 1;
         for (int i = 0; i < n; i++)
         {
             float a = (200 + i * 47 + Hash.Unit(p.Kind, i) * 20) * MathF.PI / 180;
             float d = r * (0.45f + 0.2f * Hash.Unit(p.Kind, i, 7));
             float x = Cx + MathF.Cos(a) * d - r * 0.1f, y = Cy + MathF.Sin(a) * d * 0.85f;
-            var spot = Intersect(Circle(x, y, 2.6f + (i % 3) * 0.6f), Grow(body, -2.5f));
-            c.Fill(spot, col.Shade(-0.42f).WithAlpha(0.85f));
+            var spot = Intersect(Circle(x, y, 3.2f + (i % 3) * 0.8f), Grow(body, -2.5f));
+            c.Fill(spot, col.Shade(-0.45f).WithAlpha(0.9f));
         }
+    }
+
+    /// <summary>A mature pathogen (level 4 and up, elites, bosses) shows an inner membrane line at the back.</summary>
+    private static void Band(Canvas c, Sdf body, float r, Rgba col)
+    {
+        var arc = Intersect(Intersect(Ring(Cx + r * 0.35f, Cy, r * 1.05f, 1.6f), Grow(body, -3f)), (x, y) => x - (Cx - r * 0.1f));
+        c.Fill(arc, col.Shade(-0.5f).WithAlpha(0.8f));
+    }
+
+    /// <summary>The resistant family's armour: dark plates along the back of the body.</summary>
+    private static void Plates(Canvas c, Sdf body, float r, Rgba col)
+    {
+        for (int i = -1; i <= 1; i++)
+        {
+            float a = (180 + i * 38) * MathF.PI / 180;
+            float x = Cx + MathF.Cos(a) * r * 0.78f, y = Cy + MathF.Sin(a) * r * 0.78f;
+            var plate = Intersect(Ellipse(x, y, r * 0.2f, r * 0.3f, i * 38), Grow(body, -1.5f));
+            c.Fill(Grow(plate, 1.4f), Rgba.Ink.WithAlpha(0.85f));
+            c.Fill(plate, col.Shade(-0.55f));
+        }
+    }
+
+    /// <summary>The elite's golden ring, drawn behind the body like a halo.</summary>
+    private static void EliteRing(Canvas c, float r)
+    {
+        c.Fill(Ring(Cx, Cy, r + 6, 4.2f), Rgba.Ink);
+        c.Fill(Ring(Cx, Cy, r + 6, 2.6f), Toon.Lit(Palette.Gold, Cx, Cy, r + 6));
     }
 
     private static void Thorns(Canvas c, float r, Rgba col, int n)
