@@ -102,8 +102,9 @@ public static class PathogenArt
             c.Glow(Cx, Cy, r + 12, Rgba.Hex(0xff7a3a, 0.6f), 2f);
         }
         else if (p.Tag == 2) c.Glow(Cx, Cy, 62, Rgba.Hex(0xffd24a, 0.95f), 1.3f);
-        if (p.Family == PathogenFamily.Easy) c.Glow(Cx, Cy, r + 14, Rgba.White.WithAlpha(0.45f), 1.6f);
-        if (p.Family == PathogenFamily.Hard) Thorns(c, r + 9, col.Shade(-0.35f), 10 + 2 * lv);
+        if (p.Family == PathogenFamily.Easy) Haze(c, Body(new Canvas(1, 1), st, p.Kind, r, col));
+        // Thorns in a pale steel mixed with the body colour, so they stand out against the dark field.
+        if (p.Family == PathogenFamily.Hard) Thorns(c, r + 9, col.Lerp(Rgba.Hex(0xc9c2d6), 0.45f), 10 + 2 * lv);
         if (p.Tag == 2) EliteRing(c, r);
         if (p.Tag == 2) Horns(c, r, Palette.Gold);
 
@@ -122,7 +123,8 @@ public static class PathogenArt
         Toon.Mouth(c, fx, Cy, eye * 1.4f, angry: true, rot: -90, oy: eye * 1.45f);
 
         if (p.Tag == 3) Crown(c, r);
-        if (shieldType > 0) Shield(c, r, shieldType, shieldColour);
+        // On a thorned body the shield hugs the body, so the thorn tips still show beyond it.
+        if (shieldType > 0) Shield(c, r, p.Family == PathogenFamily.Hard ? r + 4 : r + 10, shieldType, shieldColour);
         return c;
     }
 
@@ -314,6 +316,13 @@ public static class PathogenArt
         }
     }
 
+    /// <summary>The attenuated family's soft white haze, hugging the outline (hollows of the body stay clear).</summary>
+    private static void Haze(Canvas c, Sdf body)
+    {
+        const float Reach = 9f;
+        c.Fill(Grow(body, Reach), (x, y, d) => Rgba.White.WithAlpha(0.5f * MathF.Pow(Math.Clamp(-d / Reach, 0, 1), 1.5f)));
+    }
+
     /// <summary>The elite's golden ring, drawn behind the body like a halo.</summary>
     private static void EliteRing(Canvas c, float r)
     {
@@ -325,7 +334,7 @@ public static class PathogenArt
     {
         var star = Star(Cx, Cy, n, r + 6, r - 8, 0);
         c.Fill(Grow(star, 2.2f), Rgba.Ink);
-        c.Fill(star, col);
+        c.Fill(star, Toon.Lit(col, Cx, Cy, r));
     }
 
     private static void Horns(Canvas c, float r, Rgba col)
@@ -351,10 +360,10 @@ public static class PathogenArt
     }
 
     /// <summary>The mutant's shield: a ring in the colour of the cell type whose shots it shrugs off.</summary>
-    private static void Shield(Canvas c, float r, int type, Rgba col)
+    private static void Shield(Canvas c, float r, float ringRadius, int type, Rgba col)
     {
-        c.Fill(Ring(Cx, Cy, r + 10, 4.5f), Rgba.Ink.WithAlpha(0.8f));
-        c.Fill(Ring(Cx, Cy, r + 10, 3f), col);
+        c.Fill(Ring(Cx, Cy, ringRadius, 4.5f), Rgba.Ink.WithAlpha(0.8f));
+        c.Fill(Ring(Cx, Cy, ringRadius, 3f), col);
         // A badge with the cell kind's colour and the type number as pips.
         float bx = Cx - r - 6, by = Cy - r - 6;
         Toon.Body(c, Circle(bx + 10, by + 10, 12), col, bx + 10, by + 10, 12, 2.6f);
