@@ -53,6 +53,72 @@ public class CopyTests
         Assert.Equal(0, c.Scratch);
     }
 
+    public class Base : Behaviour
+    {
+        private int hidden;            // a private field of a base type is copied too
+        public int Hidden { get => hidden; set => hidden = value; }
+    }
+
+    public sealed class Collections : Base
+    {
+        public List<GameObject> Parts = new();
+        public List<List<int>> Nested = new();
+        public Dictionary<string, SpriteRenderer?> Looks = new();
+        public GameObject[] Slots = Array.Empty<GameObject>();
+        public object? Boxed;                 // only the value tells it is a list
+        public IColored? Colored;             // a component behind an interface
+        public List<GameObject> Derived = new Bag<GameObject>(); // a list subclass keeps its own type
+        public Action? Callback;              // shared
+    }
+
+    public sealed class Bag<T> : List<T> { }
+
+    [Fact]
+    public void Collections_of_every_shape_are_copied_with_their_references_pointed_inside_the_copy()
+    {
+        GameObject template = null!, outside = null!;
+        Action callback = () => { };
+        var world = TestScenes.Build(w =>
+        {
+            outside = new GameObject(w, "Heart");
+            template = w.CreateTemplate("Unit");
+            var part = new GameObject(w, "Body", template.Transform);
+            var look = part.AddComponent<SpriteRenderer>();
+            var h = template.AddComponent<Collections>();
+            h.Hidden = 5;
+            h.Parts.AddRange(new[] { part, outside });
+            h.Nested.Add(new List<int> { 1, 2 });
+            h.Looks["body"] = look;
+            h.Looks["none"] = null;
+            h.Slots = new[] { part, outside };
+            h.Boxed = new List<GameObject> { part };
+            h.Colored = look;
+            h.Derived.Add(part);
+            h.Callback = callback;
+        });
+        var original = template.GetComponent<Collections>()!;
+        var copy = world.Instantiate(template);
+        var c = copy.GetComponent<Collections>()!;
+        var part = copy.Transform.GetChild(0).GameObject;
+        var look = part.GetComponent<SpriteRenderer>();
+
+        Assert.Equal(5, c.Hidden);
+        Assert.Equal(new[] { part, outside }, c.Parts);
+        Assert.NotSame(original.Nested[0], c.Nested[0]);
+        Assert.Equal(new[] { 1, 2 }, c.Nested[0]);
+        Assert.Same(look, c.Looks["body"]);
+        Assert.Null(c.Looks["none"]);
+        Assert.NotSame(original.Slots, c.Slots);
+        Assert.Equal(new[] { part, outside }, c.Slots);
+        Assert.Equal(new[] { part }, Assert.IsType<List<GameObject>>(c.Boxed));
+        Assert.NotSame(original.Boxed, c.Boxed);
+        Assert.Same(look, c.Colored);
+        Assert.IsType<Bag<GameObject>>(c.Derived);
+        Assert.NotSame(original.Derived, c.Derived);
+        Assert.Equal(new[] { part }, c.Derived);
+        Assert.Same(callback, c.Callback);
+    }
+
     [Fact]
     public void Copying_a_live_object_copies_its_current_state_and_sets_the_copy_up()
     {
