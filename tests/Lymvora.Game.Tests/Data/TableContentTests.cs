@@ -192,6 +192,19 @@ public class TableContentTests
     }
 
     [Fact]
+    public void Every_pathogen_row_has_a_picture_of_its_own_that_no_derived_name_reaches()
+    {
+        var paths = Shipped.Value.Monsters.dbDictionary.Values.Select(m => m.iconPath!).ToList();
+        Assert.Equal(paths.Count, paths.Distinct().Count());
+        // The game appends "black" (locked entry) and "_1".."_6" (mutant shield): never another row's name.
+        var derived = paths.SelectMany(p => Enumerable.Range(1, 6).Select(t => $"{p}_{t}").Append(p + "black"));
+        Assert.Empty(derived.Intersect(paths));
+        // The looks differ too, not only the names: family, level and tag are drawn.
+        var files = paths.Select(p => Convert.ToBase64String(File.ReadAllBytes(Path.Combine(Store.Root, p + ".png")))).ToList();
+        Assert.Equal(files.Count, files.Distinct().Count());
+    }
+
+    [Fact]
     public void Every_named_icon_has_its_sprite()
     {
         var t = Shipped.Value;
