@@ -64,7 +64,7 @@ public static partial class GameScene
     private static GameObject OrbTemplate(World world, string name, string sprite, int type, float size)
     {
         var go = world.CreateTemplate(name);
-        go.Tag = "Exp";
+        go.Tag = OrbTag;
         var renderer = go.AddComponent<SpriteRenderer>();
         renderer.Sprite = world.Resources.LoadSprite(sprite);
         renderer.Size = new Vector2(size, size);

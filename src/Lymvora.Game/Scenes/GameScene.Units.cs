@@ -86,13 +86,18 @@ public static partial class GameScene
     /// <summary>Bullets carry their own tag so the contacts nobody listens to can be left out.</summary>
     public const string BulletTag = "Bullet";
 
+    /// <summary>Experience and heal orbs; their collider is only the pointer's pick area.</summary>
+    public const string OrbTag = "Exp";
+
     /// <summary>
     /// Only pathogens listen to contacts (with the heart and with cells) and bullets to pathogens; every
-    /// other pair of units is left out, which on a crowded field is most of the pairs.
+    /// other pair of units is left out, which on a crowded field is most of the pairs. Orbs listen to
+    /// nothing: they are picked by the pointer, so none of their contacts count.
     /// </summary>
     private static void IgnoreUnheardContacts(World world)
     {
         var rules = world.Contacts.Rules;
+        foreach (var other in new[] { OrbTag, "Monster", "Cell", BulletTag, "Heart" }) rules.Ignore(OrbTag, other);
         rules.Ignore("Monster", "Monster");
         rules.Ignore(BulletTag, BulletTag);
         rules.Ignore(BulletTag, "Cell");

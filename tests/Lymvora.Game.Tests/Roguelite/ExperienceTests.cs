@@ -65,6 +65,20 @@ public sealed class OrbTests
     }
 
     [Fact]
+    public void Orbs_carry_their_own_tag_and_take_part_in_no_contact_while_the_unit_contacts_still_count()
+    {
+        using var b = RogueliteSteps.QuietBattle();
+        var rules = b.World.Contacts.Rules;
+        for (int type = 1; type <= 3; type++)
+            Assert.Equal(GameScene.OrbTag, b.OrbTemplate(type).Tag);
+        foreach (var other in new[] { GameScene.OrbTag, "Monster", "Cell", GameScene.BulletTag, "Heart" })
+            Assert.False(rules.Touch(GameScene.OrbTag, other), other);
+        Assert.True(rules.Touch("Monster", "Heart"));
+        Assert.True(rules.Touch("Monster", "Cell"));
+        Assert.True(rules.Touch(GameScene.BulletTag, "Monster"));
+    }
+
+    [Fact]
     public void An_orb_touched_again_during_its_flight_is_credited_once()
     {
         using var b = RogueliteSteps.QuietBattle();

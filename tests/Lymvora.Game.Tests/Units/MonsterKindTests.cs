@@ -169,24 +169,53 @@ public sealed class MonsterKindTests
     }
 
     [Fact]
-    public void A_mutant_ignores_its_bullet_type_but_is_still_knocked_back_and_shows_its_variant()
+    public void A_mutant_ignores_its_bullet_type_without_being_pushed_and_shows_its_variant()
     {
         using var b = UnitRig.Quiet();
         int id = UnitRig.Row(12);
         var m = b.Spawn(id, Far);
+        Assert.Equal(1, m.tag);
         Assert.InRange(m.cellType, 1, 6);
         Assert.Equal(UnitRig.RowOf(id).iconPath + "_" + m.cellType, m.GetComponent<SpriteRenderer>()!.Sprite?.Path);
 
+        // an ignored hit neither hurts nor pushes: cells that cannot hurt it cannot hold it off either
         float hp = m.Hp;
         var before = m.Transform.Position;
         m.BeAttacked(hp * 10, m.cellType, Vector3.UnitY, 0.5f);
         Assert.Equal(hp, m.Hp);
         Assert.False(m.IsDestroyed);
-        Assert.Equal(before + new Vector3(0, 0.5f, 0), m.Transform.Position);
+        Assert.Equal(before, m.Transform.Position);
 
+        // any other bullet type pushes and hurts as usual
         int other = m.cellType % 6 + 1;
+        m.BeAttacked(1, other, Vector3.UnitY, 0.5f);
+        Assert.Equal(before + new Vector3(0, 0.5f, 0), m.Transform.Position);
+        Assert.Equal(hp - 1, m.Hp);
         m.BeAttacked(hp * 10, other);
         Assert.True(m.Hp <= 0);
+    }
+
+    [Theory]
+    [InlineData(3, true)]     // an ordinary kind: slowed from its row speed, back to it afterwards
+    [InlineData(8, false)]    // slow-immune: the early slow is dropped once its kind is known
+    public void A_slow_that_lands_before_set_up_counts_from_the_row_speed_and_ends_back_at_it(int kind, bool slows)
+    {
+        using var b = UnitRig.Quiet();
+        int id = UnitRig.Row(kind);
+        var go = b.World.Instantiate(b.Manager.MonsterPrefab!, b.Monsters);
+        go.Transform.Position = Far;
+        var m = go.GetComponent<Monster>()!;
+        m.id = id;
+        m.BeReducedSpeed(0.5f, 1);       // a blast in the frame the pathogen was made
+        b.Step();
+
+        float rowSpeed = UnitRig.RowOf(id).moveSpeed;
+        Assert.True(rowSpeed > 0);
+        Assert.Equal(slows, m.ifReduceSpeed);
+        Assert.Equal(slows ? rowSpeed * 0.5f : rowSpeed, m.moveSpeed, 4);
+        b.StepSeconds(1.2f);
+        Assert.False(m.ifReduceSpeed);
+        Assert.Equal(rowSpeed, m.moveSpeed, 4);
     }
 
     [Theory]

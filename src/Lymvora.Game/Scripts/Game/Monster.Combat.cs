@@ -25,12 +25,17 @@ public sealed partial class Monster
     private static readonly (int Buff, int Bonus)[] OrbRollTier =
         { (10043, 5), (10042, 4), (10041, 3), (10040, 2), (10039, 1) };
 
-    /// <summary>A direct bullet hit: knock-back (ordinary pathogens), damage, platelet bonus.</summary>
+    /// <summary>
+    /// A direct bullet hit: knock-back (ordinary pathogens), damage, platelet bonus. A bullet type the
+    /// pathogen ignores does not push it either: otherwise cells whose bullets cannot hurt it could hold
+    /// it off the heart for ever and the floor would never end.
+    /// </summary>
     public void BeAttacked(float damage, int bulletType, Vector3 direction, float beatback)
     {
-        if (tag == 1) Transform.Position += direction * beatback;
+        bool ignored = bulletType == cellType;
+        if (tag == 1 && !ignored) Transform.Position += direction * beatback;
         if (Hp <= 0) return;
-        if (bulletType != cellType) Hp -= damage;
+        if (!ignored) Hp -= damage;
         if (Hp > 0)
         {
             PlayHitAnimation();

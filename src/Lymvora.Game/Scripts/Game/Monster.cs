@@ -54,6 +54,13 @@ public sealed partial class Monster : Behaviour
     public GameObject? HP;                      // the hp bar (a child of the template)
     public int cellType;
 
+    // A pathogen has no speed of its own until its row is loaded at set-up; a slow that arrives before
+    // that (a blast in the very frame it was made) waits here and is applied right after the row is in,
+    // so the speed it remembers to return to is the row's and not 0.
+    [NotCopied] private bool rowLoaded;
+    [NotCopied] private float earlySlow;
+    [NotCopied] private float earlySlowTime;
+
     /// <summary>Within this planar distance of the heart a boss uses its kind's skill.</summary>
     public const float BossSkillDistance = 16f;
     /// <summary>Slowed pathogens are tinted a deep blue.</summary>
@@ -83,6 +90,8 @@ public sealed partial class Monster : Behaviour
         _loadMonsterData = LoadMonsterData.getInstance();
         _playerAttribute = PlayerAttribute.getInstance();
         RefreshData();
+        rowLoaded = true;
+        if (earlySlowTime > 0 && !IsDestroyed) BeReducedSpeed(earlySlow, earlySlowTime);
     }
 
     protected override void Update()
@@ -180,6 +189,13 @@ public sealed partial class Monster : Behaviour
     /// <summary>Slows by the fraction <paramref name="reduceSpeed"/> for <paramref name="time"/> seconds; slows renew, never stack.</summary>
     public void BeReducedSpeed(float reduceSpeed, float time)
     {
+        if (!rowLoaded)
+        {
+            // before set-up neither the kind nor the speed is known yet: keep the first fraction, the last time
+            if (earlySlowTime <= 0) earlySlow = reduceSpeed;
+            earlySlowTime = time;
+            return;
+        }
         if (Kind == 8) return;
         reduceSpeedTime = time;
         if (ifReduceSpeed) return;
