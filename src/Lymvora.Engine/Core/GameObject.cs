@@ -11,6 +11,8 @@ public sealed class GameObject
     private bool _activeSelf = true;
     /// <summary>The contact system's short number for this object (0 until it has a collider in play).</summary>
     internal uint contactKey;
+    /// <summary>Set while the end of the frame removes this object, so its tweens are found in one pass.</summary>
+    internal bool tweenKillMark;
 
     /// <summary>Creates a live object under <paramref name="parent"/>, or at the scene root.</summary>
     public GameObject(World world, string name, Transform? parent = null) : this(world, name, parent, template: false) { }

@@ -108,4 +108,14 @@ public sealed class Transform
     }
 
     internal void DetachFromParentList() => _parent?._children.Remove(this);
+
+    /// <summary>Set on a child leaving at the end of the frame, and on the parent losing it.</summary>
+    internal bool detachMark, losingChildren;
+
+    /// <summary>Removes every child marked <see cref="detachMark"/> from the child list, keeping the others' order.</summary>
+    internal void DropMarkedChildren()
+    {
+        _children.RemoveAll(static c => c.detachMark);
+        losingChildren = false;
+    }
 }

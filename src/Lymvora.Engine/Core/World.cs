@@ -21,6 +21,7 @@ public sealed class World
     private readonly List<Component> _startBuffer = new();
     private readonly List<Behaviour> _updateBuffer = new();
     private readonly List<GameObject> _pendingDestroy = new();
+    private readonly List<Transform> _losingParents = new();
     private readonly ConcurrentQueue<Action> _posted = new();
     private bool _building;
     private string? _pendingScene;
@@ -300,11 +301,24 @@ public sealed class World
                 if (c.awoken) c.InvokeOnDestroy();
             }
         }
+        // Each parent drops all its leaving children in one pass, and the tweens are searched once for
+        // all leaving targets, so a frame with many removals stays linear.
         foreach (var go in _pendingDestroy)
         {
-            go.Transform.DetachFromParentList();
+            go.tweenKillMark = true;
+            var parent = go.Transform.Parent;
+            if (parent == null) continue;
+            go.Transform.detachMark = true;
+            if (!parent.losingChildren) { parent.losingChildren = true; _losingParents.Add(parent); }
+        }
+        foreach (var parent in _losingParents) parent.DropMarkedChildren();
+        _losingParents.Clear();
+        Tweens.KillMarkedTargets();
+        foreach (var go in _pendingDestroy)
+        {
+            go.tweenKillMark = false;
+            go.Transform.detachMark = false;
             RemoveRoot(go);
-            Tweens.KillTarget(go);
         }
         Contacts.RemoveDestroyed();
         _pendingDestroy.Clear();

@@ -61,6 +61,12 @@ public sealed class TweenRunner
         foreach (var t in _tweens) if (t.target == target) t.done = true;
     }
 
+    /// <summary>Kills every tween whose target carries the removal mark (no completion callbacks).</summary>
+    internal void KillMarkedTargets()
+    {
+        foreach (var t in _tweens) if (t.target is { tweenKillMark: true }) t.done = true;
+    }
+
     internal void Clear() { foreach (var t in _tweens) t.done = true; _tweens.Clear(); }
 
     internal void Advance(float scaledDt, float unscaledDt)
