@@ -262,9 +262,16 @@ public sealed class DesktopHost : XnaGame
     private void ReadMouse()
     {
         var state = Mouse.GetState();
+        var position = new Vector2(state.X, state.Y);
+        // While the button is held SDL can keep reporting the press position; ask the display server.
+        if (state.LeftButton == ButtonState.Pressed && GlobalPointer.Read() is { } desktop)
+        {
+            var client = Window.ClientBounds;
+            position = new Vector2(desktop.X - client.X, desktop.Y - client.Y);
+        }
         var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth,
             GraphicsDevice.PresentationParameters.BackBufferHeight, _world.Screen);
-        var at = box.ToReference(new Vector2(state.X, state.Y));
+        var at = box.ToReference(position);
         if (at is { } p)
         {
             bool wasDown = _lastMouse.LeftButton == ButtonState.Pressed;
