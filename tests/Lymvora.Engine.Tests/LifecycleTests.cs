@@ -74,4 +74,69 @@ public class LifecycleTests
         }, journal);
         Assert.Equal("Two", world.ActiveScene);
     }
+
+    [Fact]
+    public void Updates_follow_the_scene_order_through_moves_reordering_activation_new_components_and_removals()
+    {
+        var journal = new Journal();
+        var rng = new Rng(99);
+        var objects = new List<GameObject>();
+        GameObject template = null!;
+        int made = 0;
+        string NextLabel() => "o" + made++;
+        var world = TestScenes.Build(w =>
+        {
+            template = w.CreateTemplate("T");
+            TestScenes.Add(template, journal);
+            new GameObject(w, "TChild", template.Transform).AddComponent<SpriteRenderer>();
+            for (int i = 0; i < 4; i++) objects.Add(new GameObject(w, NextLabel()));
+        });
+        foreach (var go in objects) TestScenes.Add(go, journal, go.Name);
+
+        for (int frame = 0; frame < 300; frame++)
+        {
+            var live = objects.Where(o => !o.IsDestroyed).ToList();
+            for (int change = 0; change < 3 && live.Count > 0; change++)
+            {
+                var pick = live[rng.Range(0, live.Count)];
+                switch (rng.Range(0, 7))
+                {
+                    case 0: // a new object under a live one or at the root
+                        var go = new GameObject(world, NextLabel(), rng.Range(0, 3) == 0 ? null : pick.Transform);
+                        TestScenes.Add(go, journal, go.Name);
+                        objects.Add(go);
+                        break;
+                    case 1:
+                        var copy = world.Instantiate(template, rng.Range(0, 2) == 0 ? null : pick.Transform);
+                        copy.GetComponent<Recorder>()!.Label = copy.Name = NextLabel();
+                        objects.Add(copy);
+                        break;
+                    case 2: pick.SetActive(!pick.ActiveSelf); break;
+                    case 3: pick.Transform.SetSiblingIndex(rng.Range(0, 4)); break;
+                    case 4:
+                        var to = live[rng.Range(0, live.Count)];
+                        bool cycle = false;
+                        for (var t = to.Transform; t != null; t = t.Parent) cycle |= t == pick.Transform;
+                        if (!cycle) pick.Transform.SetParent(rng.Range(0, 4) == 0 ? null : to.Transform);
+                        break;
+                    case 5: TestScenes.Add(pick, journal, pick.Name + "+"); break;
+                    case 6: if (rng.Range(0, 3) == 0) pick.Destroy(); break;
+                }
+            }
+            // what a plain walk of the scene as it stands would update
+            var expected = new List<string>();
+            void Walk(GameObject g)
+            {
+                if (!g.ActiveSelf || g.IsDestroyed) return;
+                foreach (var c in g.Components) if (c is Recorder r) expected.Add(r.Label + ".Update");
+                for (int i = 0; i < g.Transform.ChildCount; i++) Walk(g.Transform.GetChild(i).GameObject);
+            }
+            foreach (var r in world.Roots) Walk(r);
+
+            journal.Clear();
+            world.Step(TestScenes.Frame);
+            Assert.Equal(expected, journal.Where(l => l.EndsWith(".Update")));
+        }
+        Assert.True(made > 100);
+    }
 }

@@ -65,10 +65,15 @@ public sealed class GameObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
+        Transform.MarkWalkDirty(Transform);
         if (value) World.WakeUp(this);
     }
 
-    internal void SetActiveSilently(bool value) => _activeSelf = value;
+    internal void SetActiveSilently(bool value)
+    {
+        _activeSelf = value;
+        Transform.MarkWalkDirty(Transform);
+    }
 
     public IReadOnlyList<Component> Components => components;
 
@@ -79,6 +84,7 @@ public sealed class GameObject
         if (c.owner != null) throw new InvalidOperationException("component already attached");
         c.owner = this;
         components.Add(c);
+        Transform.MarkWalkDirty(Transform);
         World.OnComponentAdded(c);
         return c;
     }

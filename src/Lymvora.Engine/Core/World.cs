@@ -165,24 +165,13 @@ public sealed class World
     {
         _updateBuffer.Clear();
         _layouts.Clear();
-        foreach (var r in _roots) CollectBehaviours(r, _updateBuffer, _layouts);
+        foreach (var r in _roots)
+            if (r.ActiveSelf && !r.IsDestroyed) r.Transform.AppendWalk(_updateBuffer, _layouts);
         foreach (var b in _updateBuffer)
         {
             if (!b.Enabled || !b.started || b.IsDestroyed || !b.GameObject.ActiveInHierarchy) continue;
             b.InvokeUpdate();
         }
-    }
-
-    private static void CollectBehaviours(GameObject go, List<Behaviour> into, List<LayoutGroup> layouts)
-    {
-        if (!go.ActiveSelf || go.IsDestroyed) return;
-        foreach (var c in go.components)
-        {
-            if (c is Behaviour b) into.Add(b);
-            else if (c is LayoutGroup l) layouts.Add(l);
-        }
-        var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) CollectBehaviours(t.GetChild(i).GameObject, into, layouts);
     }
 
     private static void CollectActive(GameObject go, List<GameObject> into)
@@ -283,6 +272,7 @@ public sealed class World
     {
         if (go.IsDestroyed) return;
         go.IsDestroyed = true;
+        Transform.MarkWalkDirty(go.Transform);
         _pendingDestroy.Add(go);
         for (int i = 0; i < go.Transform.ChildCount; i++) MarkDestroyed(go.Transform.GetChild(i).GameObject);
     }
