@@ -194,6 +194,30 @@ public class ContactTests
         Assert.Equal(all.Where(p => !BothMonsters(p)), kept);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_few_units_wider_than_a_cell_meet_near_and_far_units_exactly_once(bool withRules)
+    {
+        // Small units fill the field; a handful of wide ones (too few to coarsen the grid) reach across many cells.
+        var world = new World(new WorldOptions { Seed = 3 });
+        var rng = new Rng(3);
+        world.LoadSceneNow(w =>
+        {
+            for (int i = 0; i < 500; i++)
+                Circle(w, "S" + i, rng.Range(-15f, 15f), rng.Range(-15f, 15f), 0.4f, tag: i % 2 == 0 ? "Monster" : "Bullet");
+            for (int i = 0; i < 3; i++) Circle(w, "Wide" + i, i * 5f - 5f, 1f, 4.5f, tag: "Heart");
+            var box = new GameObject(w, "Wall") { Tag = "Monster" };
+            box.Transform.Position = new Vector3(0, -6, 0);
+            box.AddComponent<BoxCollider2D>().Size = new Vector2(20f, 1.5f);
+        });
+        var rules = new ContactRules();
+        if (withRules) { rules.Ignore("Monster", "Monster"); rules.Ignore("Heart", "Heart"); }
+        var expected = Pairs(world, new AllPairsBroadphase(), rules);
+        Assert.Contains(expected, p => p.B - p.A > 100); // far-apart list entries: the wide ones took part
+        Assert.Equal(expected, Pairs(world, new GridBroadphase(1f), rules));
+    }
+
     [Fact]
     public void Over_many_frames_of_motion_exactly_the_pairs_that_began_touching_are_reported()
     {

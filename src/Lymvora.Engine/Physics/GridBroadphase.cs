@@ -1,15 +1,19 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Lymvora.Engine;
 
 /// <summary>
-/// A uniform grid over the colliders' extent, rebuilt by counting sort each time it is asked: every
-/// collider is listed in each cell its bounding box touches (the last touched cell included), and a pair
-/// is examined only in the one cell that holds the corner (max of the two min x, max of the two min y) of
-/// the boxes' overlap, so each pair is found once without a set; boxes of a cell are compared eight at a
-/// time where the processor allows. Cell coordinates are floor divisions,
-/// so they are right on both sides of zero. Arrays only grow, so a steady frame allocates nothing.
+/// A uniform grid rebuilt by counting sort each time it is asked. Every collider is listed once, in the
+/// cell of its centre, in the list of its tag group; cells are at least as wide as a collider, so two
+/// colliders can only touch when their cells are neighbours. Lists are laid out group by group and row
+/// by row, so three neighbouring cells of one group are one run of memory: a collider is compared with
+/// one run per neighbouring row, eight at a time where the processor allows, each pair exactly once and
+/// only between groups the rules let touch. The few colliders wider than a cell are compared with every
+/// group they may touch. Cell coordinates are floor divisions, so they are right on both sides of zero.
+/// Arrays only grow, so a steady frame allocates nothing.
 ///
 /// Range queries use a second grid of object positions and tags taken at <see cref="IndexPoints"/> and
 /// measure from those, so a query reads no object but the ones that could win; whether a candidate is
@@ -21,26 +25,30 @@ public sealed class GridBroadphase : IBroadphase
     /// <summary>Keeps the grid from exploding when one collider sits far from the others: the cell grows instead.</summary>
     private const int MinCellBudget = 4096;
 
-    /// <summary>Bounding boxes are widened by this much so rounding never lets the prefilter drop a pair the exact test keeps.</summary>
+    /// <summary>Non-circles are tested by a circle round their box widened by this much, then exactly.</summary>
     private const float BoxSlack = 1e-4f;
+
+    /// <summary>More colliders than this wider than a cell and the cell doubles: each of them is compared with whole groups.</summary>
+    private const int MaxOversized = 8;
 
     private readonly CellGrid _boxes = new();
     private readonly CellGrid _points = new();
-    private float[] _minX = [], _minY = [], _maxX = [], _maxY = [];
+    // Per collider: centre, test radius, whether it is a circle (its test is then exact), tag group, object.
     private float[] _cx = [], _cy = [], _r = [];
+    private bool[] _circle = [];
     private long[] _ids = [];
     private byte[] _group = [];
+    private int[] _oversized = [], _entryOf = [];
+    // Per listed entry, in list order: the same numbers side by side for the wide comparisons.
+    private float[] _eX = [], _eY = [], _eR = [];
     private ContactRules? _rules;
-    private float[] _pMinX = [], _pMaxX = [], _pMinY = [], _pMaxY = [];
-    private int[] _pX0 = [], _pY0 = [];
-    private CellRange[] _cells = [];
     private float[] _px = [], _py = [];
     private string[] _tags = [];
     private int _indexedCount;
 
     public GridBroadphase(float cellSize = 2f) => CellSize = cellSize > 0 && float.IsFinite(cellSize) ? cellSize : 2f;
 
-    /// <summary>Side of a grid cell in scene units; about the size of the larger units suits best.</summary>
+    /// <summary>Smallest side of a grid cell in scene units; about the width of the larger units suits best.</summary>
     public float CellSize { get; }
 
     /// <summary>Side of a cell of the position grid: points need no room for their size, so finer cells let a query stop sooner.</summary>
@@ -51,8 +59,7 @@ public sealed class GridBroadphase : IBroadphase
     {
         pairs.Clear();
         int n = colliders.Count;
-        Grow(ref _minX, n); Grow(ref _minY, n); Grow(ref _maxX, n); Grow(ref _maxY, n);
-        Grow(ref _cx, n); Grow(ref _cy, n); Grow(ref _r, n); Grow(ref _ids, n); Grow(ref _group, n);
+        Grow(ref _cx, n); Grow(ref _cy, n); Grow(ref _r, n); Grow(ref _circle, n); Grow(ref _ids, n); Grow(ref _group, n);
         _rules = rules.IsEmpty ? null : rules;
         float gx0 = float.MaxValue, gy0 = float.MaxValue, gx1 = float.MinValue, gy1 = float.MinValue;
         for (int i = 0; i < n; i++)
@@ -60,126 +67,169 @@ public sealed class GridBroadphase : IBroadphase
             var collider = colliders[i];
             _ids[i] = collider.GameObject.Id;
             _group[i] = _rules == null ? (byte)0 : (byte)_rules.GroupOf(collider.GameObject.Tag);
-            // Circles are tested from these copies; other shapes ask the collider itself.
-            Vector2 min, max;
+            float x, y, r;
             if (collider is CircleCollider2D circle)
             {
-                circle.WorldCircle(out var c, out float r);
-                _cx[i] = c.X; _cy[i] = c.Y; _r[i] = r;
-                min = c - new Vector2(r); max = c + new Vector2(r);
+                circle.WorldCircle(out var c, out r);
+                (x, y) = (c.X, c.Y);
+                _circle[i] = true;
             }
             else
             {
-                _r[i] = -1;
-                (min, max) = collider.Bounds;
+                var (min, max) = collider.Bounds;
+                x = (min.X + max.X) * 0.5f; y = (min.Y + max.Y) * 0.5f;
+                float hx = (max.X - min.X) * 0.5f, hy = (max.Y - min.Y) * 0.5f;
+                // Round the box by a circle a little wider than its corners, so rounding never loses a pair.
+                r = MathF.Sqrt(hx * hx + hy * hy) * 1.0001f + BoxSlack;
+                _circle[i] = false;
             }
-            if (!float.IsFinite(min.X) || !float.IsFinite(min.Y) || !float.IsFinite(max.X) || !float.IsFinite(max.Y))
+            if (!(float.IsFinite(x) && float.IsFinite(y) && float.IsFinite(r) && float.IsFinite(x - r) && float.IsFinite(x + r)
+                  && float.IsFinite(y - r) && float.IsFinite(y + r)))
             {
-                _minX[i] = float.NaN; // a broken position overlaps nothing
+                _cx[i] = float.NaN; // a broken position overlaps nothing
                 continue;
             }
-            _minX[i] = min.X - BoxSlack; _minY[i] = min.Y - BoxSlack;
-            _maxX[i] = max.X + BoxSlack; _maxY[i] = max.Y + BoxSlack;
-            gx0 = MathF.Min(gx0, _minX[i]); gy0 = MathF.Min(gy0, _minY[i]);
-            gx1 = MathF.Max(gx1, _maxX[i]); gy1 = MathF.Max(gy1, _maxY[i]);
+            _cx[i] = x; _cy[i] = y; _r[i] = MathF.Abs(r);
+            gx0 = MathF.Min(gx0, x); gy0 = MathF.Min(gy0, y);
+            gx1 = MathF.Max(gx1, x); gy1 = MathF.Max(gy1, y);
         }
         if (gx0 > gx1) return;
+
         var g = _boxes;
-        g.Layout(gx0, gy0, gx1, gy1, CellSize, Math.Max(MinCellBudget, 4 * n));
-        // With rules, each cell keeps one list per tag group, so groups that never touch are never compared.
-        int groups = g.Groups = _rules?.GroupCount ?? 1;
-        g.BeginCount();
-        Grow(ref _cells, n);
+        g.Layout(gx0, gy0, gx1, gy1, ChooseCellSize(n), Math.Max(MinCellBudget, 4 * n));
+        // Wider than this and a collider could reach past the next cell (the margin covers rounding in the cell formula).
+        float fits = g.Size * (1 - (Math.Max(g.Nx, g.Ny) + 16) * 4e-7f);
+        int groups = _rules?.GroupCount ?? 1, cells = g.Nx * g.Ny, oversized = 0;
+        g.Groups = 1;
+        g.BeginCount(groups * cells);
+        Grow(ref _oversized, n); Grow(ref _entryOf, n);
         for (int i = 0; i < n; i++)
         {
-            if (float.IsNaN(_minX[i])) continue;
-            var r = new CellRange(g.CellX(_minX[i]), g.CellY(_minY[i]), g.CellX(_maxX[i]), g.CellY(_maxY[i]));
-            _cells[i] = r;
-            for (int y = r.Y0; y <= r.Y1; y++)
-            for (int x = r.X0; x <= r.X1; x++) g.Count(x, y, _group[i]);
+            if (float.IsNaN(_cx[i])) continue;
+            if (2 * _r[i] > fits) _oversized[oversized++] = i;
+            g.CountBucket(_group[i] * cells + g.CellY(_cy[i]) * g.Nx + g.CellX(_cx[i]));
         }
-        g.EndCount();
+        g.EndCount(groups * cells);
         // Filled from the last collider back, so each cell lists its colliders in ascending index.
         for (int i = n - 1; i >= 0; i--)
-        {
-            if (float.IsNaN(_minX[i])) continue;
-            var r = _cells[i];
-            for (int y = r.Y0; y <= r.Y1; y++)
-            for (int x = r.X0; x <= r.X1; x++) g.Put(x, y, _group[i], i);
-        }
+            if (!float.IsNaN(_cx[i])) _entryOf[i] = g.PutBucket(_group[i] * cells + g.CellY(_cy[i]) * g.Nx + g.CellX(_cx[i]), i);
 
-        // Copy each listed box next to its cell neighbours, so the pair loop reads memory in order and
-        // can compare one box with several others at once.
-        int total = g.Start[g.Nx * g.Ny * groups];
-        int padded = total + 8;
-        Grow(ref _pMinX, padded); Grow(ref _pMaxX, padded); Grow(ref _pMinY, padded); Grow(ref _pMaxY, padded);
-        Grow(ref _pX0, total); Grow(ref _pY0, total);
+        int total = g.Start[groups * cells];
+        Grow(ref _eX, total + 8); Grow(ref _eY, total + 8); Grow(ref _eR, total + 8);
         for (int p = 0; p < total; p++)
         {
             int i = g.Entries[p];
-            _pMinX[p] = _minX[i]; _pMaxX[p] = _maxX[i]; _pMinY[p] = _minY[i]; _pMaxY[p] = _maxY[i];
-            _pX0[p] = _cells[i].X0; _pY0[p] = _cells[i].Y0;
+            _eX[p] = _cx[i]; _eY[p] = _cy[i]; _eR[p] = _r[i];
         }
 
-        for (int cy = 0, cell = 0; cy < g.Ny; cy++)
-        for (int cx = 0; cx < g.Nx; cx++, cell++)
+        for (int ga = 0; ga < groups; ga++)
+        for (int gb = ga; gb < groups; gb++)
+            if (_rules == null || _rules.Touch(ga, gb)) PairGroups(colliders, g, pairs, ga, gb, cells);
+        for (int k = 0; k < oversized; k++)
         {
-            int first = cell * groups;
-            for (int ga = 0; ga < groups; ga++)
+            int i = _oversized[k], gi = _group[i];
+            for (int gb = 0; gb < groups; gb++)
+                if (_rules == null || _rules.Touch(gi, gb)) Run(colliders, g, pairs, _entryOf[i], g.Start[gb * cells], g.Start[(gb + 1) * cells], fits);
+        }
+    }
+
+    /// <summary>
+    /// The cell side for this frame: <see cref="CellSize"/>, doubled while more than a few colliders are
+    /// wider than a cell.
+    /// </summary>
+    private float ChooseCellSize(int n)
+    {
+        float size = CellSize;
+        for (int round = 0; round < 40; round++)
+        {
+            int wide = 0;
+            for (int i = 0; i < n && wide <= MaxOversized; i++)
+                if (!float.IsNaN(_cx[i]) && 2 * _r[i] > size) wide++;
+            if (wide <= MaxOversized || size > float.MaxValue / 4) break;
+            size *= 2;
+        }
+        return size;
+    }
+
+    /// <summary>Every touching pair of a group with itself or with another, among colliders whose cells are neighbours.</summary>
+    private void PairGroups(List<Collider2D> colliders, CellGrid g, List<ColliderPair> pairs, int ga, int gb, int cells)
+    {
+        int nx = g.Nx, ny = g.Ny, baseA = ga * cells, baseB = gb * cells;
+        var start = g.Start;
+        for (int cy = 0; cy < ny; cy++)
+        for (int cx = 0; cx < nx; cx++)
+        {
+            int cell = cy * nx + cx, sA = start[baseA + cell], eA = start[baseA + cell + 1];
+            if (sA == eA) continue;
+            int left = Math.Max(cx - 1, 0), right = Math.Min(cx + 1, nx - 1);
+            for (int p = sA; p < eA; p++)
             {
-                int sA = g.Start[first + ga], eA = g.Start[first + ga + 1];
-                if (sA == eA) continue;
-                for (int gb = ga; gb < groups; gb++)
+                if (ga == gb)
                 {
-                    if (_rules != null && !_rules.Touch(ga, gb)) continue;
-                    int sB = g.Start[first + gb], eB = g.Start[first + gb + 1];
-                    for (int p = sA; p < eA; p++) Sweep(colliders, g, pairs, cx, cy, p, ga == gb ? p + 1 : sB, eB);
+                    // Each pair once: the rest of this cell and the next one in the row, then the three cells of the row above.
+                    Run(colliders, g, pairs, p, p + 1, start[baseB + cy * nx + right + 1], 0);
+                    if (cy + 1 < ny) Run(colliders, g, pairs, p, start[baseB + (cy + 1) * nx + left], start[baseB + (cy + 1) * nx + right + 1], 0);
+                }
+                else
+                {
+                    for (int y = Math.Max(cy - 1, 0), yTo = Math.Min(cy + 1, ny - 1); y <= yTo; y++)
+                        Run(colliders, g, pairs, p, start[baseB + y * nx + left], start[baseB + y * nx + right + 1], 0);
                 }
             }
         }
     }
 
-    /// <summary>Compares box <paramref name="p"/> with the boxes <paramref name="from"/>..<paramref name="to"/> of the same cell.</summary>
-    private void Sweep(List<Collider2D> colliders, CellGrid g, List<ColliderPair> pairs, int cx, int cy, int p, int from, int to)
+    /// <summary>
+    /// Compares entry <paramref name="p"/> with entries <paramref name="from"/>..<paramref name="to"/> by their
+    /// circles. A positive <paramref name="fits"/> marks the search of a collider wider than a cell, which
+    /// keeps only what the neighbour search cannot have seen.
+    /// </summary>
+    private void Run(List<Collider2D> colliders, CellGrid g, List<ColliderPair> pairs, int p, int from, int to, float fits)
     {
-        float aMinX = _pMinX[p], aMaxX = _pMaxX[p], aMinY = _pMinY[p], aMaxY = _pMaxY[p];
+        float ax = _eX[p], ay = _eY[p], ar = _eR[p];
         int q = from;
         if (Vector256.IsHardwareAccelerated)
         {
-            var vMinX = Vector256.Create(aMinX);
-            var vMaxX = Vector256.Create(aMaxX);
-            var vMinY = Vector256.Create(aMinY);
-            var vMaxY = Vector256.Create(aMaxY);
-            for (; q + 8 <= to; q += 8)
+            var vx = Vector256.Create(ax);
+            var vy = Vector256.Create(ay);
+            var vr = Vector256.Create(ar);
+            ref float xs = ref MemoryMarshal.GetArrayDataReference(_eX);
+            ref float ys = ref MemoryMarshal.GetArrayDataReference(_eY);
+            ref float rs = ref MemoryMarshal.GetArrayDataReference(_eR);
+            // The entry arrays carry eight spare slots, so the last load of a run stays inside them.
+            for (; q < to; q += 8)
             {
-                var hit = Vector256.LessThanOrEqual(Vector256.Create(_pMinX.AsSpan(q, 8)), vMaxX)
-                          & Vector256.GreaterThanOrEqual(Vector256.Create(_pMaxX.AsSpan(q, 8)), vMinX)
-                          & Vector256.LessThanOrEqual(Vector256.Create(_pMinY.AsSpan(q, 8)), vMaxY)
-                          & Vector256.GreaterThanOrEqual(Vector256.Create(_pMaxY.AsSpan(q, 8)), vMinY);
-                for (uint bits = hit.ExtractMostSignificantBits(); bits != 0; bits &= bits - 1)
-                    Examine(colliders, g, pairs, cx, cy, p, q + BitOperations.TrailingZeroCount(bits));
+                var dx = vx - Vector256.LoadUnsafe(ref xs, (nuint)q);
+                var dy = vy - Vector256.LoadUnsafe(ref ys, (nuint)q);
+                var rr = vr + Vector256.LoadUnsafe(ref rs, (nuint)q);
+                uint bits = Vector256.LessThanOrEqual(dx * dx + dy * dy, rr * rr).ExtractMostSignificantBits();
+                if (to - q < 8) bits &= (1u << (to - q)) - 1;
+                for (; bits != 0; bits &= bits - 1) Hit(colliders, g, pairs, p, q + BitOperations.TrailingZeroCount(bits), fits);
             }
+            return;
         }
         for (; q < to; q++)
-            if ((_pMinX[q] <= aMaxX) & (aMinX <= _pMaxX[q]) & (_pMinY[q] <= aMaxY) & (aMinY <= _pMaxY[q]))
-                Examine(colliders, g, pairs, cx, cy, p, q);
+        {
+            float dx = ax - _eX[q], dy = ay - _eY[q], rr = ar + _eR[q];
+            if (dx * dx + dy * dy <= rr * rr) Hit(colliders, g, pairs, p, q, fits);
+        }
     }
 
-    /// <summary>Two listed boxes that overlap: report their colliders if this is the pair's one cell and the shapes touch.</summary>
-    private void Examine(List<Collider2D> colliders, CellGrid g, List<ColliderPair> pairs, int cx, int cy, int p, int q)
+    /// <summary>Two entries whose circles meet: report their colliders unless they are one object or, for boxes, the shapes miss.</summary>
+    private void Hit(List<Collider2D> colliders, CellGrid g, List<ColliderPair> pairs, int p, int q, float fits)
     {
-        // Only in the cell of the overlap's min corner; the cell of a max is the max of the cells.
-        if (Math.Max(_pX0[p], _pX0[q]) != cx || Math.Max(_pY0[p], _pY0[q]) != cy) return;
         int a = g.Entries[p], b = g.Entries[q];
+        if (fits > 0)
+        {
+            if (p == q) return;
+            // Two wide ones: once, from the one listed first. Neighbouring cells: the neighbour search had it.
+            if (2 * _r[b] > fits) { if (q < p) return; }
+            if (Math.Abs(g.CellX(_cx[a]) - g.CellX(_cx[b])) <= 1 && Math.Abs(g.CellY(_cy[a]) - g.CellY(_cy[b])) <= 1) return;
+        }
         if (_ids[a] == _ids[b]) return;
-        bool overlap = _r[a] >= 0 && _r[b] >= 0
-            ? CircleCollider2D.CirclesOverlap(new Vector2(_cx[a], _cy[a]), _r[a], new Vector2(_cx[b], _cy[b]), _r[b])
-            : colliders[a].Overlaps(colliders[b]);
-        if (overlap) pairs.Add(a < b ? new ColliderPair(a, b) : new ColliderPair(b, a));
+        if (!(_circle[a] && _circle[b]) && !colliders[a].Overlaps(colliders[b])) return;
+        pairs.Add(a < b ? new ColliderPair(a, b) : new ColliderPair(b, a));
     }
-
-    private readonly record struct CellRange(int X0, int Y0, int X1, int Y1);
-
 
     public void IndexPoints(List<Collider2D> colliders)
     {
@@ -347,22 +397,34 @@ public sealed class GridBroadphase : IBroadphase
             return f < -1e15f ? -1_000_000_000_000_000L : f > 1e15f ? 1_000_000_000_000_000L : (long)f;
         }
 
-        public void BeginCount()
+        public void BeginCount() => BeginCount(Nx * Ny * Groups);
+
+        public void BeginCount(int buckets)
         {
-            int buckets = Nx * Ny * Groups;
             if (Start.Length < buckets + 1) Start = new int[Math.Max(buckets + 1, Start.Length * 2)];
             Array.Clear(Start, 0, buckets + 1);
         }
 
         public void Count(int x, int y, int group = 0) => Start[(y * Nx + x) * Groups + group]++;
+        public void CountBucket(int bucket) => Start[bucket]++;
 
         /// <summary>Turns counts into running ends; <see cref="Put"/> then walks each end back to its start.</summary>
-        public void EndCount()
+        public void EndCount() => EndCount(Nx * Ny * Groups);
+
+        public void EndCount(int buckets)
         {
-            int buckets = Nx * Ny * Groups, sum = 0;
+            int sum = 0;
             for (int c = 0; c < buckets; c++) { sum += Start[c]; Start[c] = sum; }
             Start[buckets] = sum;
             if (Entries.Length < sum) Entries = new int[Math.Max(sum, Entries.Length * 2)];
+        }
+
+        /// <summary>Lists <paramref name="item"/> in <paramref name="bucket"/>; returns where it went.</summary>
+        public int PutBucket(int bucket, int item)
+        {
+            int at = --Start[bucket];
+            Entries[at] = item;
+            return at;
         }
 
         public void Put(int x, int y, int group, int item) => Entries[--Start[(y * Nx + x) * Groups + group]] = item;

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using System.Numerics;
+using Lymvora.Engine;
+
+namespace Lymvora.Benchmarks;
+
+/// <summary>Where the contact pass spends its time at the endless size: pair finding, the whole pass, the queries.</summary>
+public sealed class BroadphasePhases : IBenchCommand
+{
+    public string Name => "broadphase-phases";
+
+    public int Run(string[] args)
+    {
+        foreach (bool rules in new[] { false, true })
+        {
+            var world = new World(new WorldOptions { Seed = 7 });
+            if (rules)
+                foreach (var (a, b) in new[] { ("Monster", "Monster"), ("Bullet", "Bullet"), ("Bullet", "Cell"), ("Cell", "Cell") }) world.Contacts.Rules.Ignore(a, b);
+            var rng = new Rng(7);
+            var colliders = new List<Collider2D>();
+            void Add(string tag, int count, float radius, float spread)
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    var go = new GameObject(world, tag) { Tag = tag };
+                    float a = rng.Range(0f, MathF.Tau), d = spread * MathF.Sqrt(rng.Value);
+                    go.Transform.Position = new Vector3(MathF.Cos(a) * d, MathF.Sin(a) * d, 0);
+                    var c = go.AddComponent<CircleCollider2D>();
+                    c.Radius = radius;
+                    colliders.Add(c);
+                }
+            }
+            Add("Monster", 10000, 0.75f, 20); Add("Bullet", 8000, 0.25f, 20); Add("Cell", 400, 0.9f, 8);
+            var grid = new GridBroadphase();
+            var pairs = new List<ColliderPair>();
+            double find = Time(() => grid.FindOverlaps(colliders, world.Contacts.Rules, pairs));
+            double pass = Time(() => { world.Contacts.BeginFrame(); world.Contacts.CollectEnters(); });
+            double query = Time(() =>
+            {
+                world.Contacts.BeginFrame();
+                for (int i = 18000; i < colliders.Count; i++)
+                {
+                    var p = colliders[i].Transform.Position;
+                    world.Contacts.Nearest(new Vector2(p.X, p.Y), 10f, "Monster");
+                }
+            });
+            Console.WriteLine($"rules={rules} pairs={pairs.Count} findOverlaps={find:F2}ms wholePass={pass:F2}ms queries={query:F2}ms");
+        }
+        return 0;
+    }
+
+    private static double Time(Action a)
+    {
+        for (int i = 0; i < 30; i++) a();
+        var t = new double[30];
+        for (int i = 0; i < t.Length; i++) { long t0 = Stopwatch.GetTimestamp(); a(); t[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds; }
+        Array.Sort(t);
+        return t[t.Length / 2];
+    }
+}
