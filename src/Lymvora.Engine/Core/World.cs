@@ -249,14 +249,21 @@ public sealed class World
     internal void WakeUp(GameObject go)
     {
         if (_building || !go.IsLive || !go.ActiveInHierarchy) return;
-        var list = new List<GameObject>();
+        // The subtree is listed before any early set-up runs; set-up may wake more objects, so lists are pooled.
+        var list = _wakeLists.Count > 0 ? _wakeLists.Pop() : new List<GameObject>();
         CollectActive(go, list);
         foreach (var g in list) AwakeComponents(g);
+        list.Clear();
+        _wakeLists.Push(list);
     }
+    private readonly Stack<List<GameObject>> _wakeLists = new();
 
     private void AwakeComponents(GameObject go)
     {
-        foreach (var c in go.components.ToArray()) Awaken(c);
+        // Components are only ever appended: those added by an early set-up here are not part of this pass.
+        var components = go.components;
+        int count = components.Count;
+        for (int i = 0; i < count; i++) Awaken(components[i]);
     }
 
     private void Awaken(Component c)
