@@ -5,16 +5,19 @@ namespace Lymvora.Game;
 
 // The battle HUD, laid out for the 1080×1920 portrait canvas ((0, 0) at the centre, y up):
 // a dark strip along the top with the wave and kill counters, the experience bar and the heart icons;
-// the boss banner that drops out from under the strip; the debuff line under the strip; the next-floor
-// button low in the middle, clear of the cells; the speed control in the bottom-left corner.
+// the boss banner that drops out from under the strip, far enough to clear the pause button; the debuff
+// line under the banner; the next-floor button low in the middle, clear of the cells; the speed control
+// in the bottom-left corner.
 public static partial class GameScene
 {
     private const float Top = 960f, Bottom = -960f, HalfWidth = 540f;
     /// <summary>Height of the top strip behind the counters, the bar and the hearts.</summary>
     private const float StripHeight = 250f;
     private const float HeartIconSize = 58f;
-    /// <summary>The banner's resting local y (behind the top strip) and where an announcement brings it (just below the strip).</summary>
-    public const float BannerRestY = 70f, BannerShowY = -160f;
+    /// <summary>The banner's resting local y (behind the top strip) and where an announcement brings it (below the strip and the pause button).</summary>
+    public const float BannerRestY = GameManager.BannerRestY, BannerShowY = GameManager.BannerShownY;
+    /// <summary>The next-floor caption sits in the free part of its picture, left of the drawn chevron.</summary>
+    private static readonly Vector2 NextCaptionAt = new(-45, 0), NextCaptionSize = new(310, 110);
 
     static partial void BuildHud(GameSceneContext ctx)
     {
@@ -51,14 +54,15 @@ public static partial class GameScene
         BuildExpBar(ctx, root);
         BuildHearts(ctx, root);
 
-        var debuff = SceneUi.Label(world, "EndlessDebuffDesc", root, new Vector2(0, Top - StripHeight - 260), new Vector2(980, 80),
+        var debuff = SceneUi.Label(world, "EndlessDebuffDesc", root, new Vector2(0, Top - StripHeight - 330), new Vector2(980, 80),
             "", 36, TextAnchor.MiddleCenter, Color.FromBytes(255, 170, 150));
         debuff.GameObject.SetActive(false);
         ctx.EndlessDebuffDesc = debuff.GameObject;
 
         // A hidden button (scale 0) still sits on the point at its centre; only a shown one moves the battle on.
-        var next = SceneUi.Button(world, "Next", root, new Vector2(0, -640), new Vector2(420, 130), "下一波",
-            () => { if (ctx.NextButton.Transform.LocalScale.X > 0) ctx.GameManager.NextLevel(); }, AssetPaths.Next, 52);
+        var next = SceneUi.Button(world, "Next", root, new Vector2(0, -640), new Vector2(420, 130), "",
+            () => { if (ctx.NextButton.Transform.LocalScale.X > 0) ctx.GameManager.NextLevel(); }, AssetPaths.Next);
+        SceneUi.Label(world, "Caption", next.Transform, NextCaptionAt, NextCaptionSize, "下一波", 52);
         next.Transform.LocalScale = Vector3.Zero;
         ctx.NextButton = next.GameObject;
 

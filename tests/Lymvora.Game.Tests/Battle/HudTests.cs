@@ -20,6 +20,36 @@ public sealed class HudTests
         Assert.Equal("Lv.3", BattleFixture.TextOf(b.GameInfo.Level));
     }
 
+    [Fact]
+    public void The_shown_boss_banner_and_the_next_floor_caption_stand_clear_of_the_hud_around_them()
+    {
+        using var b = BattleFixture.Start(1);
+        b.StopSpawner();
+        var canvas = b.World.FindWithTag("Canvas")!.Transform;
+        b.Manager.UpSpeedAllMonster();      // announces itself on the banner
+        b.StepSeconds(0.8f);                // slid fully into view
+
+        var (_, bannerBottom, _, bannerTop) = Box(b.Manager.BossDisplay!.Transform, b.Manager.BossDisplay.GetComponent<Image>()!.Size);
+        Assert.True(bannerTop < Box(canvas.Find("TopStrip")!).Bottom, "below the strip with the bar and the hearts");
+        Assert.True(bannerTop < Box(canvas.Find("SettingButton")!).Bottom, "below the pause button");
+        var debuff = b.Manager.EndlessDebuffDesc!.Transform;
+        Assert.True(Box(debuff, debuff.GameObject.GetComponent<Text>()!.Size).Top < bannerBottom, "above the debuff line");
+
+        // the next-floor picture draws its chevron from 80 % of its width on; the caption keeps left of it
+        // (measured in the button's own frame: the hidden button is scaled to 0)
+        var next = b.Manager.Next!;
+        var caption = next.Transform.Find("Caption")!;
+        float captionRight = caption.LocalPosition.X + caption.GameObject.GetComponent<Text>()!.Size.X / 2;
+        Assert.True(captionRight < 0.3f * next.GetComponent<Image>()!.Size.X, $"caption reaches {captionRight}");
+    }
+
+    private static (float Left, float Bottom, float Right, float Top) Box(Transform t, Vector2? size = null)
+    {
+        var s = size ?? t.GameObject.GetComponent<Image>()!.Size;
+        var p = t.Position;
+        return (p.X - s.X / 2, p.Y - s.Y / 2, p.X + s.X / 2, p.Y + s.Y / 2);
+    }
+
     [Theory]
     [InlineData(3, 5, 3, 2)]
     [InlineData(6, 5, 6, 0)]

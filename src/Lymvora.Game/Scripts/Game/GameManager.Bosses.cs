@@ -5,8 +5,8 @@ namespace Lymvora.Game;
 /// <summary>Boss skills, announced on the boss banner, and the endless debuff draw.</summary>
 public sealed partial class GameManager
 {
-    /// <summary>Local y of the banner while it is in view, and where it rests above the screen's top edge.</summary>
-    public const float BannerShownY = -160f;
+    /// <summary>Local y of the banner while it is in view (below the top strip and the pause button), and where it rests hidden behind the strip.</summary>
+    public const float BannerShownY = -210f;
     public const float BannerRestY = 70f;
     private const float BannerSlideSeconds = 0.6f;
     /// <summary>Hold times: the speed skills are short news, the others stay a little longer.</summary>
