@@ -84,7 +84,7 @@ public sealed class Transform
         if (parent == _parent) return;
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("an object cannot be its own ancestor");
-        var world = Position;
+        var world = keepWorldPosition ? Position : default;
         MarkWalkDirty(_parent);
         _parent?._children.Remove(this);
         _parent = parent;
