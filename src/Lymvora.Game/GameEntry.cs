@@ -11,7 +11,6 @@ public static class GameEntry
     public static void Register(SceneRegistry scenes)
     {
         scenes.Register(WelcomeScene.Name, WelcomeScene.Build);
-        scenes.Register(TitleScene.Name, TitleScene.Build);
         scenes.Register(MenuScene.Name, MenuScene.Build);
         scenes.Register(GameScene.Name, GameScene.Build);
     }

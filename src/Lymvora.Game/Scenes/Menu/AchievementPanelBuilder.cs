@@ -20,37 +20,19 @@ public static class AchievementPanelBuilder
     {
         var world = ctx.World;
         var menu = ctx.Menu;
-        CollectionPanelLayout.AddClickSound(ctx);
-        var root = ctx.NewPanel("AchievementPanel", "成就", () => menu.ExitAchievementPanel());
-        root.Tag = "AchievementPanel";
-        var panel = root.AddComponent<AchievementPanel>();
-        (panel.Icon, panel.Name, panel.Desc) = CollectionPanelLayout.Detail(world, root.Transform);
-        var content = CollectionPanelLayout.Content(world, root.Transform, "AchievementContent");
+        var (root, panel, content) = CollectionPanelLayout.Frame<AchievementPanel>(ctx, "AchievementPanel", "成就",
+            () => menu.ExitAchievementPanel(), "AchievementContent");
         panel.AchievementContent = content;
 
-        GameObject? first = null;
-        int index = 0;
         // the grid is built before the scene's table bootstrap runs, so the table may still be empty here
         var table = LoadAchievementData.getInstance();
         if (table.dbDictionary.Count == 0) table.LoadDb(world.Resources.LoadText("Data/achievement"));
-        foreach (var record in table.dbDictionary.Values)
-        {
-            if (record.type == NotOpenKind) continue;
-            var (entry, icon, select) = CollectionPanelLayout.Entry(world, content.Transform, index++,
-                "Achievement" + record.id.ToString(CultureInfo.InvariantCulture));
-            var achievement = entry.AddComponent<Achievement>();
-            achievement.id = record.id;
-            achievement.Icon = icon;
-            achievement.Select = select;
-            entry.AddComponent<Button>().AddListener(achievement.Click);
-            first ??= entry;
-        }
+        var ids = table.dbDictionary.Values.Where(record => record.type != NotOpenKind).Select(record => record.id).ToList();
+        var first = CollectionPanelLayout.Entries<Achievement>(world, content.Transform, ids, "Achievement");
 
         // how many of the grid's achievements the player holds, counted each time the panel opens
         var earned = SceneUi.Label(world, "Earned", root.Transform, new Vector2(0, EarnedY), new Vector2(800, 70), "", 42,
             TextAnchor.MiddleCenter, SceneUi.Gold);
-        var ids = new List<int>();
-        for (int i = 0; i < content.Transform.ChildCount; i++) ids.Add(content.Transform.GetChild(i).GameObject.GetComponent<Achievement>()!.id);
 
         menu.AchievementPanel = root;
         menu.FirstAchievement = first;

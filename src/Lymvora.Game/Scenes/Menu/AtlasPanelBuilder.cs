@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lymvora.Engine;
 
 namespace Lymvora.Game;
@@ -11,35 +10,18 @@ public static class AtlasPanelBuilder
 {
     public static GameObject Build(MenuSceneContext ctx)
     {
-        var world = ctx.World;
         var menu = ctx.Menu;
-        CollectionPanelLayout.AddClickSound(ctx);
-        var root = ctx.NewPanel("AtlasPanel", "图鉴", () => menu.ExitAtlasPanel());
-        root.Tag = "AtlasPanel";
-        var panel = root.AddComponent<AtlasPanel>();
-        (panel.Icon, panel.Name, panel.Desc) = CollectionPanelLayout.Detail(world, root.Transform);
-        var content = CollectionPanelLayout.Content(world, root.Transform, "AtlasContent");
+        var (root, panel, content) = CollectionPanelLayout.Frame<AtlasPanel>(ctx, "AtlasPanel", "图鉴", () => menu.ExitAtlasPanel(),
+            "AtlasContent");
         panel.AtlasContent = content;
 
-        GameObject? first = null;
-        int index = 0;
         // the grid is built before the scene's table bootstrap runs, so the table may still be empty here
         var table = LoadAtlasData.getInstance();
-        if (table.dbDictionary.Count == 0) table.LoadDb(world.Resources.LoadText("Data/atlas"));
-        foreach (var record in table.dbDictionary.Values)
-        {
-            var (entry, icon, select) = CollectionPanelLayout.Entry(world, content.Transform, index++,
-                "Atlas" + record.id.ToString(CultureInfo.InvariantCulture));
-            var atlas = entry.AddComponent<Atlas>();
-            atlas.id = record.id;
-            atlas.Icon = icon;
-            atlas.Select = select;
-            entry.AddComponent<Button>().AddListener(atlas.Click);
-            first ??= entry;
-        }
+        if (table.dbDictionary.Count == 0) table.LoadDb(ctx.World.Resources.LoadText("Data/atlas"));
+        var ids = table.dbDictionary.Values.Select(record => record.id);
 
         menu.AtlasPanel = root;
-        menu.FirstAtlas = first;
+        menu.FirstAtlas = CollectionPanelLayout.Entries<Atlas>(ctx.World, content.Transform, ids, "Atlas");
         menu.AddOpening(root, () =>
         {
             panel.RefreshAllAtlas();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Lymvora.Engine;
 
@@ -33,6 +34,44 @@ internal static class CollectionPanelLayout
         foreach (var player in ctx.EffectPlayers)
             if (player.Name == ClickSoundName) return;
         ctx.AddEffectPlayer(ClickSoundName, AssetPaths.SoundClick);
+    }
+
+    /// <summary>
+    /// A closed collection panel tagged <paramref name="tag"/>: the frame, the detail card wired to its
+    /// <typeparamref name="TPanel"/>, and the empty grid parent named <paramref name="contentName"/>.
+    /// </summary>
+    public static (GameObject Root, TPanel Panel, GameObject Content) Frame<TPanel>(MenuSceneContext ctx, string tag, string title,
+        Action onClose, string contentName) where TPanel : CollectionPanel, new()
+    {
+        AddClickSound(ctx);
+        var root = ctx.NewPanel(tag, title, onClose);
+        root.Tag = tag;
+        var panel = root.AddComponent<TPanel>();
+        (panel.Icon, panel.Name, panel.Desc) = Detail(ctx.World, root.Transform);
+        var content = Content(ctx.World, root.Transform, contentName);
+        return (root, panel, content);
+    }
+
+    /// <summary>
+    /// One <typeparamref name="TEntry"/> button per id, in order, named <paramref name="namePrefix"/> and the id.
+    /// Returns the first entry, or null when there are no ids.
+    /// </summary>
+    public static GameObject? Entries<TEntry>(World world, Transform content, IEnumerable<int> ids, string namePrefix)
+        where TEntry : CollectionEntry, new()
+    {
+        GameObject? first = null;
+        int index = 0;
+        foreach (var id in ids)
+        {
+            var (entry, icon, select) = Entry(world, content, index++, namePrefix + id.ToString(CultureInfo.InvariantCulture));
+            var item = entry.AddComponent<TEntry>();
+            item.id = id;
+            item.Icon = icon;
+            item.Select = select;
+            entry.AddComponent<Button>().AddListener(item.Click);
+            first ??= entry;
+        }
+        return first;
     }
 
     /// <summary>The detail card: picture on the left, name and description on the right.</summary>

@@ -4,11 +4,8 @@ using Lymvora.Engine;
 namespace Lymvora.Game;
 
 /// <summary>One entry of the achievement grid: its earned or locked picture and its selection highlight.</summary>
-public sealed class Achievement : Behaviour
+public sealed class Achievement : CollectionEntry
 {
-    public int id;                         // scene: the achievement id
-    public GameObject? Icon;               // scene: the entry's picture
-    public GameObject? Select;             // scene: the selection highlight
     private LoadAchievementData _loadAchievementData = null!;
     private PlayerAttribute _playerAttribute = null!;
     public GameObject? AchievementPanel;   // found by the tag "AchievementPanel" at set-up
@@ -21,7 +18,7 @@ public sealed class Achievement : Behaviour
     }
 
     /// <summary>Shows the earned picture when the profile holds the achievement, the locked one otherwise.</summary>
-    public void Refresh()
+    public override void Refresh()
     {
         var table = _loadAchievementData ?? LoadAchievementData.getInstance();
         if (!table.dbDictionary.TryGetValue(id, out var record))
@@ -37,22 +34,14 @@ public sealed class Achievement : Behaviour
             path = record.iconPath;
         }
         else path = record.lockIconPath;
-        SetSprite(Icon, path);
+        UiFill.SetSprite(Icon, path);
     }
 
-    /// <summary>Makes this entry the panel's current one and shows it in the detail area.</summary>
-    public void Click()
+    public override void Click()
     {
         var panel = (AchievementPanel ??= FindWithTag("AchievementPanel"))?.GetComponent<AchievementPanel>();
         if (panel == null) return;
         panel.CurrentAchievement = GameObject;
         panel.RefreshDetail();
-    }
-
-    /// <summary>Sets the picture of a UI image to the sprite resource at <paramref name="path"/>.</summary>
-    internal static void SetSprite(GameObject? target, string? path)
-    {
-        if (target?.GetComponent<Image>() is not { } image) return;
-        image.Sprite = path != null ? target.World.Resources.LoadSprite(path) : null;
     }
 }

@@ -4,11 +4,8 @@ using Lymvora.Engine;
 namespace Lymvora.Game;
 
 /// <summary>One entry of the atlas grid; the atlas has no locked state.</summary>
-public sealed class Atlas : Behaviour
+public sealed class Atlas : CollectionEntry
 {
-    public int id;                  // scene: the atlas id
-    public GameObject? Icon;        // scene: the entry's picture
-    public GameObject? Select;      // scene: the selection highlight
     public GameObject? AtlasPanel;  // found by the tag "AtlasPanel" at set-up
     private LoadAtlasData _loadAtlasData = null!;
 
@@ -18,14 +15,14 @@ public sealed class Atlas : Behaviour
         AtlasPanel = FindWithTag("AtlasPanel");
     }
 
-    public void Refresh()
+    public override void Refresh()
     {
         var table = _loadAtlasData ?? LoadAtlasData.getInstance();
-        if (table.dbDictionary.TryGetValue(id, out var record)) Achievement.SetSprite(Icon, record.iconPath);
+        if (table.dbDictionary.TryGetValue(id, out var record)) UiFill.SetSprite(Icon, record.iconPath);
         else Log.Write("图鉴表缺少条目 " + id.ToString(CultureInfo.InvariantCulture));
     }
 
-    public void Click()
+    public override void Click()
     {
         var panel = (AtlasPanel ??= FindWithTag("AtlasPanel"))?.GetComponent<AtlasPanel>();
         if (panel == null) return;

@@ -45,9 +45,9 @@ public sealed class BuffPanel : Behaviour
         bool known = Table.dbDictionary.TryGetValue(currentId, out var record);
         if (!known) Log.Write($"体质升级 {currentId} 不在增益表中，无法显示或购买");
 
-        SetText(Name, record?.name ?? "");
-        SetText(Desc, record?.description ?? "");
-        SetText(Cost, record != null ? record.cost.ToString(CultureInfo.InvariantCulture) : "");
+        UiFill.SetText(Name, record?.name ?? "");
+        UiFill.SetText(Desc, record?.description ?? "");
+        UiFill.SetText(Cost, record != null ? record.cost.ToString(CultureInfo.InvariantCulture) : "");
         if (Icon?.GetComponent<Image>() is { } icon)
             icon.Sprite = (record?.iconPath is { } path ? World.Resources.LoadSprite(path) : null) ?? Sprite.WhitePixel;
 
@@ -96,11 +96,6 @@ public sealed class BuffPanel : Behaviour
 
     /// <summary>Nothing to do: the lines recount themselves after each purchase.</summary>
     public void Refresh() { }
-
-    private static void SetText(GameObject? go, string content)
-    {
-        if (go?.GetComponent<Text>() is { } text) text.Content = content;
-    }
 
     private static void Play(GameObject? player) => player?.GetComponent<AudioSource>()?.Play();
 }

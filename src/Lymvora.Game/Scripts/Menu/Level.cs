@@ -51,15 +51,15 @@ public sealed class Level : Behaviour
         var iconPath = monster.iconPath ?? "";
         if (open)
         {
-            SetText(Name, monster.name ?? "");
-            SetText(Desc, monster.description ?? "");
+            UiFill.SetText(Name, monster.name ?? "");
+            UiFill.SetText(Desc, monster.description ?? "");
             if (IsLastOfSeries(type)) ChangeImage(iconPath, 1);
             else SetSprite(iconPath);
         }
         else
         {
-            SetText(Name, "???");
-            SetText(Desc, "?????????????");
+            UiFill.SetText(Name, "???");
+            UiFill.SetText(Desc, "?????????????");
             var black = iconPath + "black";
             SetSprite(black);
             Log.Write(black);
@@ -79,11 +79,6 @@ public sealed class Level : Behaviour
     }
 
     public void Select() => Canvas?.GetComponent<Menu>()?.EnterLoading(1, type);
-
-    private static void SetText(GameObject? go, string content)
-    {
-        if (go?.GetComponent<Text>() is { } text) text.Content = content;
-    }
 
     private void SetSprite(string path)
     {

@@ -59,24 +59,24 @@ public sealed class OverPanel : Behaviour
         int amount;
         if (isWin)
         {
-            SetText(Title, "大获全胜");
-            SetText(Desc, "你消灭了所有的病原体");
+            UiFill.SetText(Title, "大获全胜");
+            UiFill.SetText(Desc, "你消灭了所有的病原体");
             amount = row.reward;
         }
         else
         {
-            SetText(Title, "再接再厉");
+            UiFill.SetText(Title, "再接再厉");
             if (row.floor >= 2)
             {
                 int held = EffectiveFloor(row) - 1;
-                SetText(Desc, "你抵挡了" + held.ToString(CultureInfo.InvariantCulture) + "波病原体的进攻");
+                UiFill.SetText(Desc, "你抵挡了" + held.ToString(CultureInfo.InvariantCulture) + "波病原体的进攻");
                 amount = Profile.currentLevelType == GameManager.EndlessLevelType
                     ? held * EndlessRewardPerFloor
                     : PreviousFloorReward();
             }
             else
             {
-                SetText(Desc, "你未能抵挡病原体的进攻");
+                UiFill.SetText(Desc, "你未能抵挡病原体的进攻");
                 amount = row.reward;
             }
         }
@@ -180,9 +180,4 @@ public sealed class OverPanel : Behaviour
     }
 
     private void Save() => Saving.Save(World);
-
-    private static void SetText(GameObject? go, string content)
-    {
-        if (go?.GetComponent<Text>() is { } text) text.Content = content;
-    }
 }
