@@ -44,7 +44,40 @@ public sealed class BroadphasePhases : IBenchCommand
                     world.Contacts.Nearest(new Vector2(p.X, p.Y), 10f, "Monster");
                 }
             });
-            Console.WriteLine($"rules={rules} pairs={pairs.Count} findOverlaps={find:F2}ms wholePass={pass:F2}ms queries={query:F2}ms");
+            var touching = new TouchList();
+            var keys = new uint[colliders.Count];
+            for (int i = 0; i < keys.Length; i++) keys[i] = (uint)i + 1;
+            Action<int> began = _ => { };
+            double diff = Time(() => touching.Update(pairs, keys, (uint)keys.Length + 1, began));
+            if (args.Length > 0 && args[0] == "loop" && rules)
+            {
+                // For an outside profiler: the whole pass over a drifting field, for a while.
+                var vel = new Vector2[colliders.Count];
+                for (int i = 0; i < vel.Length; i++) vel[i] = new Vector2(rng.Range(-0.1f, 0.1f), rng.Range(-0.1f, 0.1f));
+                long until = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 15;
+                int frames = 0;
+                while (Stopwatch.GetTimestamp() < until)
+                {
+                    for (int i = 0; i < colliders.Count; i++)
+                    {
+                        var t = colliders[i].Transform;
+                        var p = t.Position + new Vector3(vel[i], 0);
+                        if (p.X * p.X + p.Y * p.Y > 400) p = -p * 0.98f;
+                        t.Position = p;
+                    }
+                    world.Contacts.BeginFrame();
+                    world.Contacts.CollectEnters();
+                    for (int i = 18000; i < colliders.Count; i++)
+                    {
+                        var p = colliders[i].Transform.Position;
+                        world.Contacts.Nearest(new Vector2(p.X, p.Y), 10f, "Monster");
+                    }
+                    world.Contacts.DispatchEnters();
+                    frames++;
+                }
+                Console.WriteLine($"loop: {frames} frames, {15000.0 / frames:F2} ms each");
+            }
+            Console.WriteLine($"rules={rules} pairs={pairs.Count} findOverlaps={find:F2}ms pairDiff={diff:F2}ms wholePass={pass:F2}ms queries={query:F2}ms");
         }
         return 0;
     }

@@ -17,6 +17,7 @@ internal sealed class TouchList
     }
 
     private Keyed[] _keys = [], _scratch = [];
+    private ulong[] _packed = [], _packedScratch = [];
     private readonly int[] _histogram = new int[Digits * Buckets];
     private ulong[] _last = [], _now = [];
     private int[] _lastPairs = [], _nowPairs = [];
@@ -37,13 +38,95 @@ internal sealed class TouchList
     public void Update(List<ColliderPair> pairs, uint[] objectKeys, uint keyLimit, Action<int> began)
     {
         int n = pairs.Count;
-        Grow(ref _keys, n); Grow(ref _scratch, n); Grow(ref _now, n); Grow(ref _nowPairs, n);
+        int halfBits = 32 - System.Numerics.BitOperations.LeadingZeroCount(keyLimit);
+        int pairBits = 32 - System.Numerics.BitOperations.LeadingZeroCount((uint)Math.Max(n - 1, 1));
+        Grow(ref _now, n); Grow(ref _nowPairs, n);
+        if (2 * halfBits + pairBits <= 64) UpdatePacked(pairs, objectKeys, halfBits, pairBits, began);
+        else UpdateWide(pairs, objectKeys, halfBits, began);
+        (_last, _now) = (_now, _last);
+        (_lastPairs, _nowPairs) = (_nowPairs, _lastPairs);
+        (_lastCount, _nowCount) = (_nowCount, 0);
+    }
+
+    /// <summary>
+    /// The usual case: the squeezed key and the pair's index fit one 64-bit number together, so the sort
+    /// moves half the bytes and needs only as many digits as the key has bits.
+    /// </summary>
+    private void UpdatePacked(List<ColliderPair> pairs, uint[] objectKeys, int halfBits, int pairBits, Action<int> began)
+    {
+        int n = pairs.Count, keyBits = 2 * halfBits;
+        Grow(ref _packed, n); Grow(ref _packedScratch, n);
+        int digits = Math.Max(1, (keyBits + DigitBits - 1) / DigitBits);
+        int width = (keyBits + digits - 1) / digits, mask = (1 << width) - 1;
+        Array.Clear(_histogram, 0, digits * Buckets);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pairs);
+        var packed = _packed.AsSpan(0, n);
+        var h0 = _histogram.AsSpan(0, Buckets);
+        var h1 = _histogram.AsSpan(Buckets, Buckets);
+        var h2 = _histogram.AsSpan(2 * Buckets, Buckets);
+        for (int i = 0; i < span.Length && i < packed.Length; i++)
+        {
+            var p = span[i];
+            ulong k = Squeeze(Key(objectKeys[p.A], objectKeys[p.B]), halfBits);
+            packed[i] = k << pairBits | (uint)i;
+            // Three digits cover object numbers up to about two thousand million pairs' worth of bits; more take the loop.
+            h0[(int)k & mask]++;
+            if (digits > 1) h1[(int)(k >> width) & mask]++;
+            if (digits > 2) h2[(int)(k >> (2 * width)) & mask]++;
+            for (int d = 3; d < digits; d++) _histogram[d * Buckets + ((int)(k >> (d * width)) & mask)]++;
+        }
+        ulong[] from = _packed, to = _packedScratch;
+        for (int d = 0; d < digits; d++)
+        {
+            int offset = d * Buckets, shift = pairBits + d * width;
+            if (n == 0 || _histogram[offset + ((int)(from[0] >> shift) & mask)] == n) continue; // all alike
+            int sum = 0;
+            for (int b = 0; b <= mask; b++) { int c = _histogram[offset + b]; _histogram[offset + b] = sum; sum += c; }
+            var hist = _histogram.AsSpan(offset, mask + 1);
+            var source = from.AsSpan(0, n);
+            for (int i = 0; i < source.Length; i++)
+            {
+                ulong v = source[i];
+                to[hist[(int)(v >> shift) & mask]++] = v;
+            }
+            (from, to) = (to, from);
+        }
+        if (!ReferenceEquals(from, _packed)) (_packed, _packedScratch) = (_packedScratch, _packed);
+
+        ulong pairMask = (1UL << pairBits) - 1, lowMask = (1UL << halfBits) - 1;
+        var sorted = _packed.AsSpan(0, n);
+        var now = _now.AsSpan(0, n);
+        var nowPairs = _nowPairs.AsSpan(0, n);
+        var last = _last.AsSpan(0, _lastCount);
+        int count = 0, j = 0;
+        ulong previous = ulong.MaxValue; // no real key: both halves would be the largest number
+        for (int i = 0; i < sorted.Length; i++)
+        {
+            ulong v = sorted[i], sq = v >> pairBits;
+            ulong key = (sq >> halfBits) << 32 | (sq & lowMask);
+            if (key == previous) continue; // two colliders, one object pair
+            previous = key;
+            int pair = (int)(v & pairMask);
+            now[count] = key;
+            nowPairs[count++] = pair;
+            while (j < last.Length && last[j] < key) j++;
+            if (j < last.Length && last[j] == key) continue;
+            began(pair);
+        }
+        _nowCount = count;
+    }
+
+    /// <summary>Keys and pair indices side by side, for object numbers too large to pack with the index.</summary>
+    private void UpdateWide(List<ColliderPair> pairs, uint[] objectKeys, int halfBits, Action<int> began)
+    {
+        int n = pairs.Count;
+        Grow(ref _keys, n); Grow(ref _scratch, n);
         for (int i = 0; i < n; i++)
         {
             var p = pairs[i];
             _keys[i] = new Keyed { Key = Key(objectKeys[p.A], objectKeys[p.B]), Pair = i };
         }
-        var sorted = Sort(n, 32 - System.Numerics.BitOperations.LeadingZeroCount(keyLimit));
+        var sorted = Sort(n, halfBits);
 
         _nowCount = 0;
         int j = 0;
@@ -57,9 +140,6 @@ internal sealed class TouchList
             if (j < _lastCount && _last[j] == key) continue;
             began(sorted[i].Pair);
         }
-        (_last, _now) = (_now, _last);
-        (_lastPairs, _nowPairs) = (_nowPairs, _lastPairs);
-        (_lastCount, _nowCount) = (_nowCount, 0);
     }
 
     /// <summary>One pair index for each distinct touching pair after the last update.</summary>
