@@ -96,7 +96,7 @@ public sealed class OfflineRewardAdSdk : IRewardAdSdk
         count = SceneUi.Label(world, "Count", root, new Vector2(0, -70), new Vector2(300, 160), "", 120, TextAnchor.MiddleCenter,
             SceneUi.Ink);
         SceneUi.Label(world, "Hint", root, new Vector2(0, -190), new Vector2(700, 70), "看完即可获得奖励", 40, TextAnchor.MiddleCenter,
-            Color.FromBytes(200, 190, 220));
+            SceneUi.Muted);
         return canvas;
     }
 }

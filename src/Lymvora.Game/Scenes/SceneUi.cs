@@ -13,6 +13,8 @@ public static class SceneUi
     public static readonly Color Ink = Color.FromBytes(255, 250, 240);
     public static readonly Color Shadow = Color.FromBytes(40, 20, 50);
     public static readonly Color Gold = Color.FromBytes(255, 214, 90);
+    /// <summary>Lavender grey for hints and captions that should not compete with the main text.</summary>
+    public static readonly Color Muted = Color.FromBytes(200, 190, 220);
 
     /// <summary>A screen canvas at the centre of the screen.</summary>
     public static GameObject Canvas(World world, string name, int sortingOrder, string? tag = null)
@@ -57,11 +59,11 @@ public static class SceneUi
         return image;
     }
 
-    /// <summary>A button picture with a centred caption; <paramref name="onClick"/> runs on a click.</summary>
+    /// <summary>A button picture (tinted by <paramref name="tint"/>) with a centred caption; <paramref name="onClick"/> runs on a click.</summary>
     public static Button Button(World world, string name, Transform parent, Vector2 pos, Vector2 size, string caption,
-        Action onClick, string spritePath = AssetPaths.Button, int fontSize = 44)
+        Action onClick, string spritePath = AssetPaths.Button, int fontSize = 44, Color? tint = null)
     {
-        var image = Picture(world, name, parent, pos, size, spritePath, raycast: true);
+        var image = Picture(world, name, parent, pos, size, spritePath, tint, raycast: true);
         var button = image.GameObject.AddComponent<Button>();
         button.AddListener(onClick);
         if (caption.Length > 0) Label(world, "Caption", image.Transform, Vector2.Zero, size, caption, fontSize);

@@ -106,7 +106,7 @@ public static class ConstitutionPanelBuilder
             var node = go.AddComponent<Buff>();
             node.buffs = new List<int>(levels);
             node.Select = select.GameObject;
-            SceneUi.Button(world, "Back", t, Vector2.Zero, NodeSize, "", node.Click, AssetPaths.Panel).GetComponent<Image>()!.Color = NodeTint;
+            SceneUi.Button(world, "Back", t, Vector2.Zero, NodeSize, "", node.Click, AssetPaths.Panel, tint: NodeTint);
 
             var icon = SceneUi.Picture(world, "Icon", t, new Vector2(-90, 0), new Vector2(100, 100),
                 table.TryGetValue(levels[0], out var first) ? first.iconPath : null);

@@ -15,7 +15,6 @@ public static class ExchangePanelBuilder
     private const int CodeLimit = 24;
     private static readonly Vector2 Size = new(920, 980);
     private static readonly Color FieldTint = Color.FromBytes(20, 10, 30, 240);
-    private static readonly Color Muted = Color.FromBytes(200, 190, 220);
 
     public static GameObject Build(MenuSceneContext ctx)
     {
@@ -26,7 +25,7 @@ public static class ExchangePanelBuilder
         var exchange = root.AddComponent<Exchange>();
 
         SceneUi.Label(world, "Hint", t, new Vector2(0, 250), new Vector2(820, 60), "输入兑换码领取能量币，每个兑换码只能使用一次", 34,
-            TextAnchor.MiddleCenter, Muted);
+            TextAnchor.MiddleCenter, SceneUi.Muted);
 
         var field = SceneUi.Picture(world, "Input", t, new Vector2(0, 110), new Vector2(760, 130), AssetPaths.Panel, FieldTint, raycast: true);
         var input = field.GameObject.AddComponent<InputField>();
@@ -40,7 +39,7 @@ public static class ExchangePanelBuilder
 
         SceneUi.Picture(world, "Line", t, new Vector2(0, -190), new Vector2(760, 4), null, Color.FromBytes(120, 90, 150));
         SceneUi.Label(world, "SupportHint", t, new Vector2(0, -260), new Vector2(820, 60), "观看一段广告支持我们，获得5000能量币", 34,
-            TextAnchor.MiddleCenter, Muted);
+            TextAnchor.MiddleCenter, SceneUi.Muted);
         SceneUi.Button(world, "Support", t, new Vector2(0, -380), new Vector2(520, 130), "看广告支持", MenuAdButtons.Show(ctx, SupportAdType),
             AssetPaths.ButtonBlue, 48);
         return root;

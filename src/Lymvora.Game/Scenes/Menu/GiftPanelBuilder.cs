@@ -14,7 +14,6 @@ public static class GiftPanelBuilder
     private static readonly Vector2 Size = new(860, 960);
     private static readonly Color Backdrop = new(0, 0, 0, 0.6f);
     private static readonly Color SolidTint = Color.FromBytes(44, 24, 62);
-    private static readonly Color Muted = Color.FromBytes(200, 190, 220);
 
     public static GameObject Build(MenuSceneContext ctx)
     {
@@ -40,7 +39,7 @@ public static class GiftPanelBuilder
             AssetPaths.ButtonBlue, 44);
         SceneUi.Button(world, "Get", t, new Vector2(0, -30), new Vector2(560, 120), "直接领取 1000", gift.Get, AssetPaths.Button, 44);
         SceneUi.Label(world, "Hint", t, new Vector2(0, -125), new Vector2(760, 40), "每健身1000次可领取一次", 28,
-            TextAnchor.MiddleCenter, Muted);
+            TextAnchor.MiddleCenter, SceneUi.Muted);
         SceneUi.Picture(world, "Icon", t, new Vector2(0, -300), new Vector2(250, 250), AssetPaths.IconGift).PreserveAspect = true;
 
         ctx.Menu.GiftPanel = root;

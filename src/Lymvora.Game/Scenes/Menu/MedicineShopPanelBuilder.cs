@@ -22,7 +22,6 @@ public static class MedicineShopPanelBuilder
 
     private const float RowHeight = 226f, FirstRowY = 450f;
     private static readonly Color RowTint = Color.FromBytes(24, 12, 36, 230);
-    private static readonly Color Muted = Color.FromBytes(200, 190, 220);
 
     public static GameObject Build(MenuSceneContext ctx)
     {
@@ -30,7 +29,7 @@ public static class MedicineShopPanelBuilder
         var root = ctx.NewPanel("MedicinePanelRoot", "药店", () => ctx.Menu.ExitMedicinePanel());
         var shop = root.AddComponent<MedicinePanel>();
         SceneUi.Label(world, "Hint", root.Transform, new Vector2(0, 590), new Vector2(860, 50), "药品在无尽模式的战斗中使用", 32,
-            TextAnchor.MiddleCenter, Muted);
+            TextAnchor.MiddleCenter, SceneUi.Muted);
 
         var content = SceneUi.Node(world, "MedicineContent", root.Transform, Vector2.Zero);
         shop.MedicineContent = content;
@@ -55,7 +54,7 @@ public static class MedicineShopPanelBuilder
         var title = SceneUi.Label(world, "Name", t, new Vector2(-60, 60), new Vector2(440, 64), name, 46, TextAnchor.MiddleLeft, SceneUi.Gold);
         title.Bold = true;
         SceneUi.Label(world, "Desc", t, new Vector2(-60, -10), new Vector2(440, 80), desc, 30, TextAnchor.UpperLeft);
-        SceneUi.Label(world, "OwnCaption", t, new Vector2(-200, -75), new Vector2(120, 50), "拥有", 32, TextAnchor.MiddleLeft, Muted);
+        SceneUi.Label(world, "OwnCaption", t, new Vector2(-200, -75), new Vector2(120, 50), "拥有", 32, TextAnchor.MiddleLeft, SceneUi.Muted);
         item.Own = SceneUi.Label(world, "Own", t, new Vector2(-60, -75), new Vector2(160, 50), "0", 36, TextAnchor.MiddleLeft).GameObject;
 
         SceneUi.Picture(world, "Coin", t, new Vector2(225, 55), new Vector2(54, 54), AssetPaths.Coin);

@@ -28,7 +28,7 @@ public static class MenuAdBuilder
             .Bold = true;
         var timer = SceneUi.Label(world, "Timer", t, new Vector2(0, -20), new Vector2(300, 160), "10", 120);
         SceneUi.Label(world, "Hint", t, new Vector2(0, -150), new Vector2(600, 70), "稍后可再次观看", 38, TextAnchor.MiddleCenter,
-            Color.FromBytes(200, 190, 220));
+            SceneUi.Muted);
         cover.GameObject.SetActive(false);
 
         var cool = ctx.Canvas.AddComponent<ADCoolDone>();

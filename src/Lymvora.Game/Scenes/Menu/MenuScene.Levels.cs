@@ -66,8 +66,7 @@ public static partial class MenuScene
 
         // The lock cover lies over the endless entry and takes its presses while endless mode is closed.
         var cover = SceneUi.Button(world, "EndlessLock", t, new Vector2(0, endlessY), new Vector2(640, 170), "", menu.EndlesslockTips,
-            AssetPaths.Panel);
-        cover.GetComponent<Image>()!.Color = Color.FromBytes(20, 12, 30, 245);
+            AssetPaths.Panel, tint: Color.FromBytes(20, 12, 30, 245));
         SceneUi.Picture(world, "LockIcon", cover.Transform, new Vector2(-200, 0), new Vector2(96, 96), AssetPaths.Lock);
         SceneUi.Label(world, "Caption", cover.Transform, new Vector2(50, 0), new Vector2(460, 70), "无尽模式 未解锁", 44,
             color: new Color(1, 1, 1, 0.85f));
@@ -108,8 +107,8 @@ public static partial class MenuScene
         AddClick(ctx, select.GameObject);
         level.SelectBtn = select.GameObject;
 
-        var cover = SceneUi.Button(world, "Lock", t, Vector2.Zero, EntrySize, "", ctx.Menu.Lock, AssetPaths.Card);
-        cover.GetComponent<Image>()!.Color = Color.FromBytes(16, 10, 26, 170);
+        var cover = SceneUi.Button(world, "Lock", t, Vector2.Zero, EntrySize, "", ctx.Menu.Lock, AssetPaths.Card,
+            tint: Color.FromBytes(16, 10, 26, 170));
         SceneUi.Picture(world, "LockIcon", cover.Transform, new Vector2(0, 55), new Vector2(84, 84), AssetPaths.Lock);
         level.Lock = cover.GameObject;
 

@@ -48,8 +48,8 @@ public static class SettingPanelBuilder
 
     private static GameObject Switch(World world, Transform panel, Vector2 at, string caption, Color tint, Action onClick)
     {
-        var b = SceneUi.Button(world, caption == "开" ? "OnSign" : "OffSign", panel, at, SwitchSize, caption, onClick, AssetPaths.Button, 50);
-        b.GetComponent<Image>()!.Color = tint;
+        var b = SceneUi.Button(world, caption == "开" ? "OnSign" : "OffSign", panel, at, SwitchSize, caption, onClick, AssetPaths.Button, 50,
+            tint);
         b.GetComponentInChildren<Text>()!.Bold = true;
         return b.GameObject;
     }

@@ -32,16 +32,9 @@ public sealed class MenuFixture : IDisposable
     public static MenuFixture Start(Action<PlayerAttribute>? saved = null, Action<World>? beforeLoad = null, PreferenceStore? prefs = null)
     {
         var log = Log.Capture();
-        ProfileFixture.NewProcess();
-        var world = new World(new WorldOptions { Seed = 1, Prefs = prefs ?? PreferenceStore.InMemory() });
+        var world = MenuFrame.NewProcess(prefs, saved);
         world.Scenes.Register(MenuScene.Name, MenuScene.Build);
         world.Scenes.Register(GameScene.Name, GameScene.Build);
-        if (saved != null)
-        {
-            var store = ProfileFixture.StartScene(world);
-            saved(PlayerAttribute.getInstance());
-            store.SaveData();
-        }
         beforeLoad?.Invoke(world);
         world.LoadSceneNow(MenuScene.Name);
         var f = new MenuFixture(world, log);
@@ -51,12 +44,9 @@ public sealed class MenuFixture : IDisposable
 
     public void Dispose() => _log.Dispose();
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Step(BattleFixture.Frame);
-    }
+    public void Step(int frames = 1) => MenuFrame.Step(World, frames);
 
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / BattleFixture.Frame));
+    public void StepSeconds(float seconds) => Step(MenuFrame.FramesFor(seconds));
 
     public GameObject Find(string name) => World.Find(name) ?? throw new Xunit.Sdk.XunitException($"no object \"{name}\"");
     public Level Level(int levelType) => Find("Level" + levelType).GetComponent<Level>()!;
@@ -68,12 +58,7 @@ public sealed class MenuFixture : IDisposable
     public void Tap(GameObject ui)
     {
         var p = ui.Transform.Position;
-        var screen = new Vector2(p.X + 3, p.Y + 3) + World.Screen / 2;
-        World.Input.PointerMove(screen);
-        World.Input.PointerDown(screen);
-        Step();
-        World.Input.PointerUp(screen);
-        Step();
+        MenuFrame.Tap(World, new Vector2(p.X + 3, p.Y + 3) + World.Screen / 2);
     }
 
     public static string TextOf(GameObject? go) => go?.GetComponent<Text>()?.Content ?? "";

@@ -31,16 +31,7 @@ public sealed class ServicesRig
         MenuSceneContext ctx = null!;
         world.LoadSceneNow(w =>
         {
-            ctx = new MenuSceneContext(w);
-            var camera = new GameObject(w, "Main Camera") { Tag = "MainCamera" };
-            camera.AddComponent<Camera>();
-            camera.AddComponent<LoadData>();
-            camera.AddComponent<SaveAndReload>();
-            camera.AddComponent<ADType>();
-            ctx.MainCamera = camera;
-            ctx.Canvas = SceneUi.Canvas(w, "Canvas", 0, tag: "Canvas");
-            ctx.Menu = ctx.Canvas.AddComponent<Game.Menu>();
-            ctx.PanelLayer = SceneUi.Node(w, "Panels", ctx.Canvas.Transform, Vector2.Zero).Transform;
+            ctx = MenuFrame.Build(w);
             build(ctx);
         });
         return new ServicesRig(world, ctx);
@@ -63,21 +54,13 @@ public sealed class ServicesRig
         return (rig, bridge);
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Step(BattleFixture.Frame);
-    }
+    public void Step(int frames = 1) => MenuFrame.Step(World, frames);
 
     /// <summary>Presses and releases on a UI object, one frame each, as the pointer of the desktop host does.</summary>
     public void TapUi(GameObject ui)
     {
-        var at = new Vector2(ui.Transform.Position.X, ui.Transform.Position.Y) + World.Screen / 2;
-        World.Input.PointerMove(at);
-        World.Input.PointerDown(at);
-        Step();
-        World.Input.PointerUp(at);
-        Step();
+        MenuFrame.Tap(World, new Vector2(ui.Transform.Position.X, ui.Transform.Position.Y) + World.Screen / 2);
     }
 
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / BattleFixture.Frame));
+    public void StepSeconds(float seconds) => Step(MenuFrame.FramesFor(seconds));
 }

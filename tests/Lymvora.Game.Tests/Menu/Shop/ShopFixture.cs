@@ -42,14 +42,7 @@ public sealed class ShopFixture : IDisposable
     public static ShopFixture Start(PreferenceStore? prefs = null, Action<PlayerAttribute>? saved = null)
     {
         var log = Log.Capture();
-        Lymvora.Game.Tests.Profile.ProfileFixture.NewProcess();
-        var world = new World(new WorldOptions { Seed = 1, Prefs = prefs ?? PreferenceStore.InMemory() });
-        if (saved != null)
-        {
-            var store = Lymvora.Game.Tests.Profile.ProfileFixture.StartScene(world);
-            saved(PlayerAttribute.getInstance());
-            store.SaveData();
-        }
+        var world = MenuFrame.NewProcess(prefs, saved);
         MenuSceneContext ctx = null!;
         ShopFixture? fixture = null;
         world.LoadSceneNow(w =>
@@ -69,18 +62,9 @@ public sealed class ShopFixture : IDisposable
     /// <summary>The menu's frame: what every panel builder expects to find in the context.</summary>
     private static MenuSceneContext Build(World world)
     {
-        var ctx = new MenuSceneContext(world);
-        var camera = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>().OrthographicSize = GameScene.CameraSize;
-        camera.AddComponent<LoadData>();
-        camera.AddComponent<SaveAndReload>();
-        camera.AddComponent<ADType>();
-        ctx.MainCamera = camera;
-
-        var canvas = SceneUi.Canvas(world, "Canvas", 0, tag: "Canvas");
-        ctx.Canvas = canvas;
-        ctx.Menu = canvas.AddComponent<Game.Menu>();
-        ctx.PanelLayer = SceneUi.Node(world, "Panels", canvas.Transform, Vector2.Zero).Transform;
+        var ctx = MenuFrame.Build(world);
+        ctx.MainCamera.GetComponent<Camera>()!.OrthographicSize = GameScene.CameraSize;
+        var canvas = ctx.Canvas;
         var buff = SceneUi.Button(world, "BuffButton", canvas.Transform, new Vector2(-300, -700), new Vector2(150, 150), "", () => { });
         ctx.Menu.BuffButton = buff.GameObject;
         ctx.Menu.MedicineButton = buff.GameObject;
@@ -100,12 +84,9 @@ public sealed class ShopFixture : IDisposable
 
     public void Dispose() => _log.Dispose();
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Step(BattleFixture.Frame);
-    }
+    public void Step(int frames = 1) => MenuFrame.Step(World, frames);
 
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / BattleFixture.Frame));
+    public void StepSeconds(float seconds) => Step(MenuFrame.FramesFor(seconds));
 
     /// <summary>The last toast shown, cleared by <see cref="ClearToast"/>.</summary>
     public string Toast => Tips.tips;
