@@ -70,6 +70,15 @@ public static class SceneUi
         return button;
     }
 
+    /// <summary>Makes <paramref name="go"/> see-through and lets presses pass it: the original of copies that fade in.</summary>
+    public static CanvasGroup Invisible(GameObject go)
+    {
+        var group = go.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        group.BlocksRaycasts = false;
+        return group;
+    }
+
     /// <summary>A full-screen click blocker (hidden until shown).</summary>
     public static GameObject Blocker(World world, string name, Transform parent, float alpha)
     {

@@ -28,7 +28,7 @@ public static class AchievementPanelBuilder
         var table = LoadAchievementData.getInstance();
         if (table.dbDictionary.Count == 0) table.LoadDb(world.Resources.LoadText("Data/achievement"));
         var ids = table.dbDictionary.Values.Where(record => record.type != NotOpenKind).Select(record => record.id).ToList();
-        var first = CollectionPanelLayout.Entries<Achievement>(world, content.Transform, ids, "Achievement");
+        var first = CollectionPanelLayout.Entries<Achievement>(ctx, content.Transform, ids, "Achievement");
 
         // how many of the grid's achievements the player holds, counted each time the panel opens
         var earned = SceneUi.Label(world, "Earned", root.Transform, new Vector2(0, EarnedY), new Vector2(800, 70), "", 42,

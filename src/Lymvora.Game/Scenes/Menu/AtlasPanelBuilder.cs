@@ -21,7 +21,7 @@ public static class AtlasPanelBuilder
         var ids = table.dbDictionary.Values.Select(record => record.id);
 
         menu.AtlasPanel = root;
-        menu.FirstAtlas = CollectionPanelLayout.Entries<Atlas>(ctx.World, content.Transform, ids, "Atlas");
+        menu.FirstAtlas = CollectionPanelLayout.Entries<Atlas>(ctx, content.Transform, ids, "Atlas");
         menu.AddOpening(root, () =>
         {
             panel.RefreshAllAtlas();

@@ -28,8 +28,7 @@ public static class BodybuildingPanelBuilder
 
         // The tip: child 0 the coin (removed at the cap), child 1 the text; invisible until a copy fades in.
         var tip = world.CreateTemplate("Bodybuild");
-        tip.AddComponent<CanvasGroup>().Alpha = 0;
-        tip.GetComponent<CanvasGroup>()!.BlocksRaycasts = false;
+        SceneUi.Invisible(tip);
         SceneUi.Picture(world, "Coin", tip.Transform, new Vector2(-60, 0), new Vector2(64, 64), AssetPaths.Coin);
         // Centred a little right of the middle: a short "+1" clears the coin, the limit text (coin removed) stays near the middle.
         var text = SceneUi.Label(world, "Text", tip.Transform, new Vector2(35, 0), new Vector2(460, 70), "+1", 52, TextAnchor.MiddleCenter,

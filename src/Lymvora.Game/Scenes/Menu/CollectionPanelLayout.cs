@@ -23,18 +23,8 @@ internal static class CollectionPanelLayout
     private static readonly Color HighlightTint = Color.FromBytes(255, 214, 90, 235);
     private static readonly Color DescTint = Color.FromBytes(225, 215, 240);
 
-    /// <summary>Name of the sound player the entries click with, one per scene.</summary>
-    public const string ClickSoundName = "CollectionClick";
     /// <summary>How far the detail picture bobs, in canvas pixels.</summary>
     public const float DetailBob = 12f;
-
-    /// <summary>Makes the entries' click player the first time a panel of this look is built in the scene.</summary>
-    public static void AddClickSound(MenuSceneContext ctx)
-    {
-        foreach (var player in ctx.EffectPlayers)
-            if (player.Name == ClickSoundName) return;
-        ctx.AddEffectPlayer(ClickSoundName, AssetPaths.SoundClick);
-    }
 
     /// <summary>
     /// A closed collection panel tagged <paramref name="tag"/>: the frame, the detail card wired to its
@@ -43,7 +33,6 @@ internal static class CollectionPanelLayout
     public static (GameObject Root, TPanel Panel, GameObject Content) Frame<TPanel>(MenuSceneContext ctx, string tag, string title,
         Action onClose, string contentName) where TPanel : CollectionPanel, new()
     {
-        AddClickSound(ctx);
         var root = ctx.NewPanel(tag, title, onClose);
         root.Tag = tag;
         var panel = root.AddComponent<TPanel>();
@@ -56,14 +45,15 @@ internal static class CollectionPanelLayout
     /// One <typeparamref name="TEntry"/> button per id, in order, named <paramref name="namePrefix"/> and the id.
     /// Returns the first entry, or null when there are no ids.
     /// </summary>
-    public static GameObject? Entries<TEntry>(World world, Transform content, IEnumerable<int> ids, string namePrefix)
+    public static GameObject? Entries<TEntry>(MenuSceneContext ctx, Transform content, IEnumerable<int> ids, string namePrefix)
         where TEntry : CollectionEntry, new()
     {
         GameObject? first = null;
         int index = 0;
         foreach (var id in ids)
         {
-            var (entry, icon, select) = Entry(world, content, index++, namePrefix + id.ToString(CultureInfo.InvariantCulture));
+            var (entry, icon, select) = Entry(ctx.World, content, index++, namePrefix + id.ToString(CultureInfo.InvariantCulture));
+            ctx.AddClickSound(entry);
             var item = entry.AddComponent<TEntry>();
             item.id = id;
             item.Icon = icon;
@@ -105,7 +95,6 @@ internal static class CollectionPanelLayout
         select.SetActive(false);
         var icon = SceneUi.Picture(world, "Icon", entry.Transform, Vector2.Zero, new Vector2(EntrySize - 40, EntrySize - 40), null);
         icon.PreserveAspect = true;
-        entry.AddComponent<SoundEffect>().sound = ClickSoundName;
         return (entry, icon.GameObject, select);
     }
 

@@ -52,7 +52,7 @@ public static partial class MenuScene
             float y = 330 - i * 230;
             var b = SceneUi.Button(world, choices[i].Name, t, new Vector2(0, y), new Vector2(620, 150), choices[i].Caption, choices[i].Open,
                 choices[i].Sprite, 60);
-            AddClick(ctx, b.GameObject);
+            ctx.AddClickSound(b.GameObject);
             SceneUi.Label(world, "Note", b.Transform, new Vector2(0, -100), new Vector2(700, 44), choices[i].Note, 30,
                 color: new Color(1, 1, 1, 0.8f));
         }
@@ -60,7 +60,7 @@ public static partial class MenuScene
         const float endlessY = -380;
         var endless = SceneUi.Button(world, "EndlessButton", t, new Vector2(0, endlessY), new Vector2(620, 150), "无尽模式", menu.EnterEndless,
             AssetPaths.Button, 60);
-        AddClick(ctx, endless.GameObject);
+        ctx.AddClickSound(endless.GameObject);
         menu.MaxEndlessFloor = SceneUi.Label(world, "MaxEndlessFloor", t, new Vector2(0, endlessY - 110), new Vector2(620, 56), "最高记录:0", 40,
             color: SceneUi.Gold).GameObject;
 
@@ -104,7 +104,7 @@ public static partial class MenuScene
         desc.LineSpacing = 1.1f;
         level.Desc = desc.GameObject;
         var select = SceneUi.Button(world, "SelectBtn", t, new Vector2(0, -142), new Vector2(190, 52), "出战", level.Select, AssetPaths.Button, 30);
-        AddClick(ctx, select.GameObject);
+        ctx.AddClickSound(select.GameObject);
         level.SelectBtn = select.GameObject;
 
         var cover = SceneUi.Button(world, "Lock", t, Vector2.Zero, EntrySize, "", ctx.Menu.Lock, AssetPaths.Card,

@@ -48,7 +48,7 @@ public static partial class MenuScene
         var begin = SceneUi.Button(world, "BeginButton", root, BeginAt, BeginSize, "开始游戏", menu.EnterLevelSelect, AssetPaths.Button, 68);
         begin.GetComponentInChildren<Text>()!.Bold = true;
         menu.BeginButton = begin.GameObject;
-        AddClick(ctx, begin.GameObject);
+        ctx.AddClickSound(begin.GameObject);
 
         var body = SceneUi.Button(world, "BodybuildingButton", root, BodybuildingAt, BodybuildingSize, "", () => { }, AssetPaths.IconBodybuilding);
         body.OnClick.Clear();
@@ -88,17 +88,8 @@ public static partial class MenuScene
         var button = SceneUi.Button(ctx.World, name, root, at, size, "", onClick, icon);
         float drop = size.Y / 2 + (size.Y > 140 ? 32 : 22);
         SceneUi.Label(ctx.World, name + "Caption", root, at - new Vector2(0, drop), new Vector2(200, 50), caption, size.Y > 140 ? 38 : 30);
-        AddClick(ctx, button.GameObject);
+        ctx.AddClickSound(button.GameObject);
         return button.GameObject;
     }
 
-    /// <summary>Name of the main menu's click player, one per scene; the sound switches mute it with the other effects.</summary>
-    private const string ClickSoundName = "MenuClick";
-
-    /// <summary>The button clicks with the menu's click sound.</summary>
-    private static void AddClick(MenuSceneContext ctx, GameObject button)
-    {
-        if (!ctx.EffectPlayers.Any(p => p.Name == ClickSoundName)) ctx.AddEffectPlayer(ClickSoundName, AssetPaths.SoundClick);
-        button.AddComponent<SoundEffect>().sound = ClickSoundName;
-    }
 }

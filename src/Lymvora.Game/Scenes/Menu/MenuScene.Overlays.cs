@@ -33,9 +33,7 @@ public static partial class MenuScene
         var world = ctx.World;
         var back = SceneUi.Picture(world, "LockTips", ctx.Canvas.Transform, Vector2.Zero, new Vector2(360, 84), AssetPaths.Panel, TipTint);
         var go = back.GameObject;
-        var group = go.AddComponent<CanvasGroup>();
-        group.Alpha = 0;
-        group.BlocksRaycasts = false;
+        SceneUi.Invisible(go);
         SceneUi.Picture(world, "Icon", go.Transform, new Vector2(-120, 0), new Vector2(56, 56), AssetPaths.Lock);
         SceneUi.Label(world, "Text", go.Transform, new Vector2(30, 0), new Vector2(240, 70), "尚未解锁", 38, color: SceneUi.Gold);
         go.SetActive(false);
@@ -49,9 +47,7 @@ public static partial class MenuScene
         var back = SceneUi.Picture(world, "Tips", ctx.Canvas.Transform, Vector2.Zero, new Vector2(700, 96), AssetPaths.Panel, TipTint);
         var go = back.GameObject;
         go.Tag = "Tips";
-        var group = go.AddComponent<CanvasGroup>();
-        group.Alpha = 0;
-        group.BlocksRaycasts = false;
+        SceneUi.Invisible(go);
         var text = SceneUi.Label(world, "Text", go.Transform, Vector2.Zero, new Vector2(680, 90), "", 38);
         var tips = go.AddComponent<Tips>();
         tips.Text = text.GameObject;

@@ -45,6 +45,16 @@ public sealed class MenuSceneContext
         return go;
     }
 
+    /// <summary>Name of the scene's one click player; the sound switches mute it with the other effects.</summary>
+    public const string ClickSoundName = "MenuClick";
+
+    /// <summary>Makes <paramref name="button"/> click with the scene's click sound; the first call makes the player.</summary>
+    public void AddClickSound(GameObject button)
+    {
+        if (!EffectPlayers.Any(p => p.Name == ClickSoundName)) AddEffectPlayer(ClickSoundName, AssetPaths.SoundClick);
+        button.AddComponent<SoundEffect>().sound = ClickSoundName;
+    }
+
     // --- the common panel look ------------------------------------------------------------------
 
     /// <summary>Panel frame colour: the dark plum of the battle HUD, nearly opaque so text reads over the menu.</summary>
