@@ -27,20 +27,12 @@ public sealed class WelcomeTests : IDisposable
         return _world;
     }
 
-    private void Seconds(float s)
-    {
-        for (int i = 0; i < (int)MathF.Ceiling(s / BattleFixture.Frame); i++) _world.Step(BattleFixture.Frame);
-    }
+    private void Seconds(float s) => MenuFrame.Step(_world, MenuFrame.FramesFor(s));
 
     private void Tap(string name)
     {
         var p = _world.Find(name)!.Transform.Position;
-        var screen = new Vector2(p.X, p.Y) + _world.Screen / 2;
-        _world.Input.PointerMove(screen);
-        _world.Input.PointerDown(screen);
-        _world.Step(BattleFixture.Frame);
-        _world.Input.PointerUp(screen);
-        _world.Step(BattleFixture.Frame);
+        MenuFrame.Tap(_world, new Vector2(p.X, p.Y) + _world.Screen / 2);
     }
 
     private WelCome Welcome => _world.FindWithTag("Canvas")!.GetComponent<WelCome>()!;
