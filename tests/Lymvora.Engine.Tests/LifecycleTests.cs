@@ -75,14 +75,29 @@ public class LifecycleTests
         Assert.Equal("Two", world.ActiveScene);
     }
 
-    [Fact]
-    public void Updates_follow_the_scene_order_through_moves_reordering_activation_new_components_and_removals()
+    /// <summary>Destroys its target in the invocation pass, after the frame's updates.</summary>
+    private sealed class Remover : Behaviour
+    {
+        public GameObject? Target;
+        public void Remove()
+        {
+            Target?.Destroy();
+            Target = null;
+        }
+    }
+
+    [Theory]
+    [InlineData(99UL)]
+    [InlineData(7UL)]
+    [InlineData(2026UL)]
+    public void Updates_follow_the_scene_order_through_moves_reordering_activation_new_components_and_removals(ulong seed)
     {
         var journal = new Journal();
-        var rng = new Rng(99);
+        var rng = new Rng(seed);
         var objects = new List<GameObject>();
         GameObject template = null!;
         int made = 0;
+        Remover remover = null!;
         string NextLabel() => "o" + made++;
         var world = TestScenes.Build(w =>
         {
@@ -90,16 +105,25 @@ public class LifecycleTests
             TestScenes.Add(template, journal);
             new GameObject(w, "TChild", template.Transform).AddComponent<SpriteRenderer>();
             for (int i = 0; i < 4; i++) objects.Add(new GameObject(w, NextLabel()));
+            remover = new GameObject(w, "Remover").AddComponent<Remover>();
         });
         foreach (var go in objects) TestScenes.Add(go, journal, go.Name);
 
         for (int frame = 0; frame < 300; frame++)
         {
+            if (objects.Count(o => !o.IsDestroyed) < 4)
+            {
+                var fresh = new GameObject(world, NextLabel());
+                TestScenes.Add(fresh, journal, fresh.Name);
+                objects.Add(fresh);
+            }
             var live = objects.Where(o => !o.IsDestroyed).ToList();
             for (int change = 0; change < 3 && live.Count > 0; change++)
             {
                 var pick = live[rng.Range(0, live.Count)];
-                switch (rng.Range(0, 7))
+                // a few crowded parents, as in a battle, so most changes are arrivals and departures
+                var crowd = live[rng.Range(0, Math.Min(3, live.Count))];
+                switch (rng.Range(0, 11))
                 {
                     case 0: // a new object under a live one or at the root
                         var go = new GameObject(world, NextLabel(), rng.Range(0, 3) == 0 ? null : pick.Transform);
@@ -115,12 +139,30 @@ public class LifecycleTests
                     case 3: pick.Transform.SetSiblingIndex(rng.Range(0, 4)); break;
                     case 4:
                         var to = live[rng.Range(0, live.Count)];
-                        bool cycle = false;
-                        for (var t = to.Transform; t != null; t = t.Parent) cycle |= t == pick.Transform;
-                        if (!cycle) pick.Transform.SetParent(rng.Range(0, 4) == 0 ? null : to.Transform);
+                        if (!Within(to, pick)) pick.Transform.SetParent(rng.Range(0, 4) == 0 ? null : to.Transform);
                         break;
                     case 5: TestScenes.Add(pick, journal, pick.Name + "+"); break;
                     case 6: if (rng.Range(0, 3) == 0) pick.Destroy(); break;
+                    case 7:
+                        var arrival = new GameObject(world, NextLabel(), crowd.Transform);
+                        TestScenes.Add(arrival, journal, arrival.Name);
+                        objects.Add(arrival);
+                        break;
+                    case 8:
+                        if (crowd.Transform.ChildCount > 0)
+                            crowd.Transform.GetChild(rng.Range(0, crowd.Transform.ChildCount)).GameObject.Destroy();
+                        break;
+                    case 9: // a removed object put back into the scene
+                        var gone = objects.Where(o => o.IsDestroyed).ToList();
+                        if (gone.Count == 0) break;
+                        var back = gone[rng.Range(0, gone.Count)];
+                        if (!Within(crowd, back)) back.Transform.SetParent(crowd.Transform);
+                        if (rng.Range(0, 2) == 0 && !Within(back, pick)) pick.Transform.SetParent(back.Transform);
+                        break;
+                    case 10:
+                        remover.Target = pick;
+                        remover.Invoke(nameof(Remover.Remove), 0f);
+                        break;
                 }
             }
             // what a plain walk of the scene as it stands would update
@@ -138,5 +180,13 @@ public class LifecycleTests
             Assert.Equal(expected, journal.Where(l => l.EndsWith(".Update")));
         }
         Assert.True(made > 100);
+    }
+
+    /// <summary>Whether <paramref name="inner"/> is <paramref name="outer"/> or lies under it.</summary>
+    private static bool Within(GameObject inner, GameObject outer)
+    {
+        for (var t = inner.Transform; t != null; t = t.Parent)
+            if (t == outer.Transform) return true;
+        return false;
     }
 }

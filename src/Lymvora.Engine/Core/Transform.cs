@@ -7,7 +7,7 @@ namespace Lymvora.Engine;
 /// counter-clockwise) and scale. World values compose up the parent chain. Children keep their order;
 /// a later child draws above an earlier one.
 /// </summary>
-public sealed class Transform
+public sealed partial class Transform
 {
     private readonly List<Transform> _children = new();
     private Transform? _parent;
@@ -89,7 +89,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
-        MarkWalkDirty(parent);
+        WalkAppended();
         if (keepWorldPosition) Position = world;
         GameObject.OnParentChanged();
     }
@@ -122,72 +122,8 @@ public sealed class Transform
     /// <summary>Removes every child marked <see cref="detachMark"/> from the child list, keeping the others' order.</summary>
     internal void DropMarkedChildren()
     {
-        MarkWalkDirty(this);
         _children.RemoveAll(static c => c.detachMark);
         losingChildren = false;
-    }
-
-    // --- the per-frame walk's cache ---------------------------------------------------------------
-    // An object with children keeps, in walk order, the behaviours and layouts of its subtree (its own
-    // components, then each active, live child's). Any change to a subtree's children, components or
-    // active/destroyed flags marks the changed object and all its ancestors, so an unchanged subtree is
-    // taken over whole.
-
-    /// <summary>The cached walk of this subtree is out of date.</summary>
-    internal bool walkDirty = true;
-    internal List<Behaviour>? walkBehaviours;
-    internal List<LayoutGroup>? walkLayouts;
-
-    /// <summary>Marks <paramref name="from"/> and every ancestor as changed.</summary>
-    internal static void MarkWalkDirty(Transform? from)
-    {
-        for (var t = from; t != null; t = t._parent) t.walkDirty = true;
-    }
-
-    /// <summary>
-    /// Appends the behaviours and layouts of this subtree in walk order: own components, then each child
-    /// that is active and not destroyed, depth first. The caller checks this object's own flags.
-    /// </summary>
-    internal void AppendWalk(List<Behaviour> behaviours, List<LayoutGroup> layouts)
-    {
-        if (_children.Count == 0)
-        {
-            List<LayoutGroup>? into = layouts;
-            AppendOwn(GameObject.components, behaviours, ref into);
-            return;
-        }
-        if (walkDirty) RebuildWalk();
-        behaviours.AddRange(walkBehaviours!);
-        if (walkLayouts is { Count: > 0 }) layouts.AddRange(walkLayouts);
-    }
-
-    private void RebuildWalk()
-    {
-        var behaviours = walkBehaviours ??= new List<Behaviour>();
-        behaviours.Clear();
-        walkLayouts?.Clear();
-        var layouts = walkLayouts;
-        AppendOwn(GameObject.components, behaviours, ref layouts);
-        foreach (var child in _children)
-        {
-            var go = child.GameObject;
-            if (!go.ActiveSelf || go.IsDestroyed) continue;
-            if (child._children.Count == 0) { AppendOwn(go.components, behaviours, ref layouts); continue; }
-            if (child.walkDirty) child.RebuildWalk();
-            behaviours.AddRange(child.walkBehaviours!);
-            if (child.walkLayouts is { Count: > 0 }) (layouts ??= new List<LayoutGroup>()).AddRange(child.walkLayouts);
-        }
-        walkLayouts = layouts;
-        walkDirty = false;
-    }
-
-    private static void AppendOwn(List<Component> components, List<Behaviour> behaviours, ref List<LayoutGroup>? layouts)
-    {
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c is Behaviour b) behaviours.Add(b);
-            else if (c is LayoutGroup l) (layouts ??= new List<LayoutGroup>()).Add(l);
-        }
+        MarkWalkPatched(this);
     }
 }

@@ -279,7 +279,7 @@ public sealed class World
     {
         if (go.IsDestroyed) return;
         go.IsDestroyed = true;
-        Transform.MarkWalkDirty(go.Transform);
+        go.Transform.MarkWalkDestroyed();
         _pendingDestroy.Add(go);
         for (int i = 0; i < go.Transform.ChildCount; i++) MarkDestroyed(go.Transform.GetChild(i).GameObject);
     }
