@@ -30,7 +30,9 @@ public sealed class BroadphasePhases : IBenchCommand
                     colliders.Add(c);
                 }
             }
-            Add("Monster", 10000, 0.75f, 20); Add("Bullet", 8000, 0.25f, 20); Add("Cell", 400, 0.9f, 8);
+            bool stress = args.Length > 1 && args[1] == "stress";
+            int pathogens = stress ? 3000 : 10000, bullets = stress ? 4000 : 8000, cells = stress ? 300 : 400;
+            Add("Monster", pathogens, 0.75f, 20); Add("Bullet", bullets, 0.25f, 20); Add("Cell", cells, 0.9f, 8);
             var grid = new GridBroadphase();
             var pairs = new List<ColliderPair>();
             double find = Time(() => grid.FindOverlaps(colliders, world.Contacts.Rules, pairs));
@@ -38,12 +40,18 @@ public sealed class BroadphasePhases : IBenchCommand
             double query = Time(() =>
             {
                 world.Contacts.BeginFrame();
-                for (int i = 18000; i < colliders.Count; i++)
+                for (int i = pathogens + bullets; i < colliders.Count; i++)
                 {
                     var p = colliders[i].Transform.Position;
                     world.Contacts.Nearest(new Vector2(p.X, p.Y), 10f, "Monster");
                 }
             });
+            // The same pass with every pair of tags silenced: what bucketing alone costs.
+            var silent = new ContactRules();
+            foreach (var a in new[] { "Monster", "Bullet", "Cell" })
+            foreach (var b in new[] { "Monster", "Bullet", "Cell" }) silent.Ignore(a, b);
+            var none = new List<ColliderPair>();
+            double bucketing = Time(() => grid.FindOverlaps(colliders, silent, none));
             var touching = new TouchList();
             var keys = new uint[colliders.Count];
             for (int i = 0; i < keys.Length; i++) keys[i] = (uint)i + 1;
@@ -67,7 +75,7 @@ public sealed class BroadphasePhases : IBenchCommand
                     }
                     world.Contacts.BeginFrame();
                     world.Contacts.CollectEnters();
-                    for (int i = 18000; i < colliders.Count; i++)
+                    for (int i = pathogens + bullets; i < colliders.Count; i++)
                     {
                         var p = colliders[i].Transform.Position;
                         world.Contacts.Nearest(new Vector2(p.X, p.Y), 10f, "Monster");
@@ -77,7 +85,7 @@ public sealed class BroadphasePhases : IBenchCommand
                 }
                 Console.WriteLine($"loop: {frames} frames, {15000.0 / frames:F2} ms each");
             }
-            Console.WriteLine($"rules={rules} pairs={pairs.Count} findOverlaps={find:F2}ms pairDiff={diff:F2}ms wholePass={pass:F2}ms queries={query:F2}ms");
+            Console.WriteLine($"rules={rules} pairs={pairs.Count} findOverlaps={find:F2}ms bucketingOnly={bucketing:F2}ms pairDiff={diff:F2}ms wholePass={pass:F2}ms queries={query:F2}ms");
         }
         return 0;
     }

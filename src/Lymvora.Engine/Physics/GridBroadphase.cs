@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Lymvora.Engine;
 
@@ -41,7 +42,25 @@ public sealed class GridBroadphase : IBroadphase
     private int[] _oversized = [], _entryOf = [];
     // Per listed entry, in list order: the same numbers side by side for the wide comparisons.
     private float[] _eX = [], _eY = [], _eR = [];
+    private int[] _found = [];
     private ContactRules? _rules;
+
+    /// <summary>For each mask of eight lanes, the set lanes first: the order in which to store their indices.</summary>
+    private static readonly Vector256<int>[] PackedLanes = BuildPackedLanes();
+
+    private static Vector256<int>[] BuildPackedLanes()
+    {
+        var table = new Vector256<int>[256];
+        Span<int> order = stackalloc int[8];
+        for (int mask = 0; mask < 256; mask++)
+        {
+            int k = 0;
+            for (int lane = 0; lane < 8; lane++) if ((mask & (1 << lane)) != 0) order[k++] = lane;
+            while (k < 8) order[k++] = 0;
+            table[mask] = Vector256.Create(order[0], order[1], order[2], order[3], order[4], order[5], order[6], order[7]);
+        }
+        return table;
+    }
     private float[] _px = [], _py = [];
     private string[] _tags = [];
     private int _indexedCount;
@@ -115,7 +134,7 @@ public sealed class GridBroadphase : IBroadphase
             if (!float.IsNaN(_cx[i])) _entryOf[i] = g.PutBucket(_group[i] * cells + g.CellY(_cy[i]) * g.Nx + g.CellX(_cx[i]), i);
 
         int total = g.Start[groups * cells];
-        Grow(ref _eX, total + 8); Grow(ref _eY, total + 8); Grow(ref _eR, total + 8);
+        Grow(ref _eX, total + 8); Grow(ref _eY, total + 8); Grow(ref _eR, total + 8); Grow(ref _found, total + 8);
         for (int p = 0; p < total; p++)
         {
             int i = g.Entries[p];
@@ -188,7 +207,7 @@ public sealed class GridBroadphase : IBroadphase
     {
         float ax = _eX[p], ay = _eY[p], ar = _eR[p];
         int q = from;
-        if (Vector256.IsHardwareAccelerated)
+        if (Avx2.IsSupported)
         {
             var vx = Vector256.Create(ax);
             var vy = Vector256.Create(ay);
@@ -196,16 +215,22 @@ public sealed class GridBroadphase : IBroadphase
             ref float xs = ref MemoryMarshal.GetArrayDataReference(_eX);
             ref float ys = ref MemoryMarshal.GetArrayDataReference(_eY);
             ref float rs = ref MemoryMarshal.GetArrayDataReference(_eR);
-            // The entry arrays carry eight spare slots, so the last load of a run stays inside them.
+            ref int found = ref MemoryMarshal.GetArrayDataReference(_found);
+            var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+            int count = 0;
+            // Hits are few and unpredictable, so they are packed into a list without a branch per comparison
+            // and examined afterwards. The entry arrays carry eight spare slots for the last load of a run.
             for (; q < to; q += 8)
             {
                 var dx = vx - Vector256.LoadUnsafe(ref xs, (nuint)q);
                 var dy = vy - Vector256.LoadUnsafe(ref ys, (nuint)q);
                 var rr = vr + Vector256.LoadUnsafe(ref rs, (nuint)q);
                 uint bits = Vector256.LessThanOrEqual(dx * dx + dy * dy, rr * rr).ExtractMostSignificantBits();
-                if (to - q < 8) bits &= (1u << (to - q)) - 1;
-                for (; bits != 0; bits &= bits - 1) Hit(colliders, g, pairs, p, q + BitOperations.TrailingZeroCount(bits), fits);
+                bits &= 0xFFu >> Math.Max(0, 8 - (to - q));
+                Avx2.PermuteVar8x32(Vector256.Create(q) + lanes, PackedLanes[(int)bits]).StoreUnsafe(ref found, (nuint)count);
+                count += BitOperations.PopCount(bits);
             }
+            for (int k = 0; k < count; k++) Hit(colliders, g, pairs, p, _found[k], fits);
             return;
         }
         for (; q < to; q++)
