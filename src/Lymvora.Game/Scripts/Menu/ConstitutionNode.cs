@@ -37,8 +37,8 @@ public sealed class Buff : Behaviour
         currentLevel = 0;
         foreach (var id in owned)
             if (buffs.Contains(id)) currentLevel++;
-        if (CurrentLevelText?.GetComponent<Text>() is { } text)
-            text.Content = currentLevel.ToString(CultureInfo.InvariantCulture) + "/" + buffs.Count.ToString(CultureInfo.InvariantCulture);
+        UiFill.SetText(CurrentLevelText,
+            currentLevel.ToString(CultureInfo.InvariantCulture) + "/" + buffs.Count.ToString(CultureInfo.InvariantCulture));
         if (currentLevel >= buffs.Count) isFull = true;
     }
 

@@ -19,7 +19,6 @@ public sealed class MedicineItem : Behaviour
     public void Refresh()
     {
         var pa = _playerAttribute ??= PlayerAttribute.getInstance();
-        if (Own?.GetComponent<Text>() is { } text)
-            text.Content = MedicinePanel.StockOf(pa, type).ToString(CultureInfo.InvariantCulture);
+        UiFill.SetText(Own, MedicinePanel.StockOf(pa, type).ToString(CultureInfo.InvariantCulture));
     }
 }

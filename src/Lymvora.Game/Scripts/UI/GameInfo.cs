@@ -27,8 +27,7 @@ public sealed class GameInfo : Behaviour
         if (gm == null) return;
         var bar = ExpFull?.GetComponent<Image>();
         if (bar != null) bar.FillAmount = gm.LevelUpExp != 0 ? (float)gm.currentExp / gm.LevelUpExp : 0f;
-        var label = Level?.GetComponent<Text>();
-        if (label != null) label.Content = "Lv." + gm.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        UiFill.SetText(Level, "Lv." + gm.level.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Rebuilds the icons: full hearts for the hit points left, then empty ones up to the maximum.</summary>
