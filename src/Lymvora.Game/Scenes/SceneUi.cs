@@ -70,6 +70,16 @@ public static class SceneUi
         return button;
     }
 
+    /// <summary>
+    /// The centre of slot <paramref name="index"/> of a grid of <paramref name="columns"/> columns centred on x = 0,
+    /// filled row by row downwards from the first row at <paramref name="firstRowY"/>, slots <paramref name="step"/> apart.
+    /// </summary>
+    public static Vector2 GridSlot(int index, int columns, Vector2 step, float firstRowY)
+    {
+        int row = index / columns, column = index % columns;
+        return new Vector2((column - (columns - 1) / 2f) * step.X, firstRowY - row * step.Y);
+    }
+
     /// <summary>Makes <paramref name="go"/> see-through and lets presses pass it: the original of copies that fade in.</summary>
     public static CanvasGroup Invisible(GameObject go)
     {

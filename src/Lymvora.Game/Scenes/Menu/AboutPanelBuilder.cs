@@ -27,8 +27,7 @@ public static class AboutPanelBuilder
         var links = about.LinksInOrder();
         for (int i = 0; i < links.Length; i++)
         {
-            int col = i % Columns, row = i / Columns;
-            var at = new Vector2((col - (Columns - 1) / 2f) * StepX, FirstRowY - row * StepY);
+            var at = SceneUi.GridSlot(i, Columns, new Vector2(StepX, StepY), FirstRowY);
             bool news = i == links.Length - 1;
             string caption = news ? "最新动态" : "玩家" + (i + 1).ToString(CultureInfo.InvariantCulture) + "群";
             SceneUi.Button(world, news ? "LinkB" : "Link" + (i + 1).ToString(CultureInfo.InvariantCulture), t, at, ButtonSize, caption, links[i],

@@ -98,12 +98,6 @@ internal static class CollectionPanelLayout
         return (entry, icon.GameObject, select);
     }
 
-    private static Vector2 SlotPosition(int index)
-    {
-        int row = index / Columns, column = index % Columns;
-        float width = Columns * EntrySize + (Columns - 1) * EntryGap;
-        float x = -width / 2 + EntrySize / 2 + column * (EntrySize + EntryGap);
-        float y = GridTop - EntrySize / 2 - row * (EntrySize + EntryGap);
-        return new Vector2(x, y);
-    }
+    private static Vector2 SlotPosition(int index) =>
+        SceneUi.GridSlot(index, Columns, new Vector2(EntrySize + EntryGap, EntrySize + EntryGap), GridTop - EntrySize / 2);
 }

@@ -78,8 +78,7 @@ public static partial class MenuScene
         var panel = ctx.NewPanel(name, title, close, ListSize);
         for (int k = 1; k <= 12; k++)
         {
-            int col = (k - 1) % 3, row = (k - 1) / 3;
-            var at = new Vector2((col - 1) * EntryStepX, FirstRowY - row * EntryStepY);
+            var at = SceneUi.GridSlot(k - 1, 3, new Vector2(EntryStepX, EntryStepY), FirstRowY);
             BuildLevelEntry(ctx, panel.Transform, at, series + k, series + FirstPathogenOfKind[k - 1], k);
         }
         return panel;

@@ -68,7 +68,7 @@ public static partial class MenuScene
         var buttons = new GameObject[row.Length];
         for (int i = 0; i < row.Length; i++)
         {
-            var at = new Vector2((i - (row.Length - 1) / 2f) * IconRowStep, IconRowY);
+            var at = SceneUi.GridSlot(i, row.Length, new Vector2(IconRowStep, 0), IconRowY);
             buttons[i] = IconButton(ctx, row[i].Name, at, RowIconSize, row[i].Icon, row[i].Caption, row[i].Open);
         }
         menu.BuffButton = buttons[0];
