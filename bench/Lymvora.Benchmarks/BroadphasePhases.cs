@@ -56,7 +56,7 @@ public sealed class BroadphasePhases : IBenchCommand
             var keys = new uint[colliders.Count];
             for (int i = 0; i < keys.Length; i++) keys[i] = (uint)i + 1;
             Action<int> began = _ => { };
-            double diff = Time(() => touching.Update(pairs, keys, (uint)keys.Length + 1, began));
+            double diff = Time(() => touching.Update(pairs, keys, keys.Length, began));
             if (args.Length > 0 && args[0] == "loop" && rules)
             {
                 // For an outside profiler: the whole pass over a drifting field, for a while.

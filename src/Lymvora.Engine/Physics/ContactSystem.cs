@@ -158,7 +158,7 @@ public sealed class ContactSystem
         for (int i = 0; i < _live.Count; i++) _liveKeys[i] = ContactKey(_live[i].GameObject);
         _broadphase.FindOverlaps(_live, Rules, _pairs);
         _enters.Clear();
-        _touching.Update(_pairs, _liveKeys, _nextKey, _began);
+        _touching.Update(_pairs, _liveKeys, _live.Count, _began);
     }
 
     private void Began(int pairIndex)

@@ -1,24 +1,17 @@
 namespace Lymvora.Engine;
 
 /// <summary>
-/// This frame's touching pairs against last frame's, without hashing: each pair becomes one 64-bit key
-/// (the two objects' contact keys, lower first), the keys are radix-sorted, and one merge with last frame's
-/// sorted keys tells which pairs are new. Everything reads memory in order and the arrays only grow, so a
-/// crowded field costs little more than a sparse one per pair and a steady frame allocates nothing.
+/// This frame's touching pairs against last frame's, without hashing. Each object's contact key is first
+/// replaced by its rank among this frame's objects (same order, no gaps), so the sort costs the same however
+/// many objects came and went before. Pairs are then sorted by two counting passes (higher rank, then lower
+/// rank), which gives the order of their 64-bit keys (the two contact keys, lower first); one merge with last frame's sorted keys tells which pairs are new. The arrays only grow, so
+/// a steady frame allocates nothing.
 /// </summary>
 internal sealed class TouchList
 {
-    private const int DigitBits = 11, Digits = 6, Buckets = 1 << DigitBits;
-
-    private struct Keyed
-    {
-        public ulong Key;
-        public int Pair;
-    }
-
-    private Keyed[] _keys = [], _scratch = [];
-    private ulong[] _packed = [], _packedScratch = [];
-    private readonly int[] _histogram = new int[Digits * Buckets];
+    private uint[] _rank = [], _sortedKeys = [];
+    private int[] _sortedObjects = [], _lowStart = [], _highStart = [], _grouped = [];
+    private ulong[] _byHigher = [];
     private ulong[] _last = [], _now = [];
     private int[] _lastPairs = [], _nowPairs = [];
     private int _lastCount, _nowCount;
@@ -31,155 +24,109 @@ internal sealed class TouchList
     public void Clear() { _lastCount = 0; _nowCount = 0; }
 
     /// <summary>
-    /// Takes this frame's pairs (with their keys), keeps the distinct ones as the new "last frame", and
-    /// calls <paramref name="began"/> with the index of one pair for every key that was not touching before.
+    /// Takes this frame's pairs (indices into <paramref name="objectKeys"/>, whose first
+    /// <paramref name="objects"/> entries are the contact keys), keeps the distinct ones as the new "last
+    /// frame", and calls <paramref name="began"/> with the index of one pair for every key that was not
+    /// touching before, in key order.
     /// </summary>
-    /// <param name="keyLimit">every object key is below this, so only the low bits of each half need sorting</param>
-    public void Update(List<ColliderPair> pairs, uint[] objectKeys, uint keyLimit, Action<int> began)
+    public void Update(List<ColliderPair> pairs, uint[] objectKeys, int objects, Action<int> began)
     {
         int n = pairs.Count;
-        int halfBits = 32 - System.Numerics.BitOperations.LeadingZeroCount(keyLimit);
-        int pairBits = 32 - System.Numerics.BitOperations.LeadingZeroCount((uint)Math.Max(n - 1, 1));
-        Grow(ref _now, n); Grow(ref _nowPairs, n);
-        if (2 * halfBits + pairBits <= 64) UpdatePacked(pairs, objectKeys, halfBits, pairBits, began);
-        else UpdateWide(pairs, objectKeys, halfBits, began);
+        int ranks = Rank(objectKeys, objects);
+        Grow(ref _grouped, n); Grow(ref _byHigher, n); Grow(ref _now, n); Grow(ref _nowPairs, n);
+        Grow(ref _lowStart, ranks); Grow(ref _highStart, ranks);
+
+        // Two stable counting passes: by the higher rank, then by the lower one, leaving the pairs in
+        // (lower, higher) order, which is the order of their keys.
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pairs);
+        var rank = _rank.AsSpan(0, objects);
+        var low = _lowStart.AsSpan(0, ranks);
+        var high = _highStart.AsSpan(0, ranks);
+        low.Clear(); high.Clear();
+        for (int i = 0; i < span.Length; i++)
+        {
+            uint a = rank[span[i].A], b = rank[span[i].B];
+            low[(int)Math.Min(a, b)]++;
+            high[(int)Math.Max(a, b)]++;
+        }
+        int sumLow = 0, sumHigh = 0;
+        for (int r = 0; r < ranks; r++)
+        {
+            int cl = low[r], ch = high[r];
+            low[r] = sumLow; high[r] = sumHigh;
+            sumLow += cl; sumHigh += ch;
+        }
+        var byHigher = _byHigher.AsSpan(0, n);
+        for (int i = 0; i < span.Length; i++)
+        {
+            uint a = rank[span[i].A], b = rank[span[i].B];
+            byHigher[high[(int)Math.Max(a, b)]++] = (ulong)Math.Min(a, b) << 32 | (uint)i;
+        }
+        var grouped = _grouped.AsSpan(0, n);
+        for (int i = 0; i < byHigher.Length; i++)
+        {
+            ulong v = byHigher[i];
+            grouped[low[(int)(v >> 32)]++] = (int)(uint)v;
+        }
+
+        var now = _now.AsSpan(0, n);
+        var nowPairs = _nowPairs.AsSpan(0, n);
+        var last = _last.AsSpan(0, _lastCount);
+        int count = 0, k = 0;
+        ulong previous = ulong.MaxValue; // no real key: both halves would be the largest number
+        for (int i = 0; i < grouped.Length; i++)
+        {
+            int pair = grouped[i];
+            var p = span[pair];
+            ulong key = Key(objectKeys[p.A], objectKeys[p.B]);
+            if (key == previous) continue; // two colliders, one object pair
+            previous = key;
+            now[count] = key;
+            nowPairs[count++] = pair;
+            while (k < last.Length && last[k] < key) k++;
+            if (k < last.Length && last[k] == key) continue;
+            began(pair);
+        }
+        _nowCount = count;
         (_last, _now) = (_now, _last);
         (_lastPairs, _nowPairs) = (_nowPairs, _lastPairs);
         (_lastCount, _nowCount) = (_nowCount, 0);
     }
 
     /// <summary>
-    /// The usual case: the squeezed key and the pair's index fit one 64-bit number together, so the sort
-    /// moves half the bytes and needs only as many digits as the key has bits.
+    /// Fills <see cref="_rank"/> for the first <paramref name="objects"/> keys (equal keys, equal ranks) and
+    /// returns how many distinct keys there are. Keys usually already rise along the list (objects join in
+    /// order); otherwise they are sorted once.
     /// </summary>
-    private void UpdatePacked(List<ColliderPair> pairs, uint[] objectKeys, int halfBits, int pairBits, Action<int> began)
+    private int Rank(uint[] keys, int objects)
     {
-        int n = pairs.Count, keyBits = 2 * halfBits;
-        Grow(ref _packed, n); Grow(ref _packedScratch, n);
-        int digits = Math.Max(1, (keyBits + DigitBits - 1) / DigitBits);
-        int width = (keyBits + digits - 1) / digits, mask = (1 << width) - 1;
-        Array.Clear(_histogram, 0, digits * Buckets);
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pairs);
-        var packed = _packed.AsSpan(0, n);
-        var h0 = _histogram.AsSpan(0, Buckets);
-        var h1 = _histogram.AsSpan(Buckets, Buckets);
-        var h2 = _histogram.AsSpan(2 * Buckets, Buckets);
-        for (int i = 0; i < span.Length && i < packed.Length; i++)
+        Grow(ref _rank, objects);
+        bool rising = true;
+        for (int i = 1; i < objects && rising; i++) rising = keys[i - 1] <= keys[i];
+        int distinct = 0;
+        if (rising)
         {
-            var p = span[i];
-            ulong k = Squeeze(Key(objectKeys[p.A], objectKeys[p.B]), halfBits);
-            packed[i] = k << pairBits | (uint)i;
-            // Three digits cover object numbers up to about two thousand million pairs' worth of bits; more take the loop.
-            h0[(int)k & mask]++;
-            if (digits > 1) h1[(int)(k >> width) & mask]++;
-            if (digits > 2) h2[(int)(k >> (2 * width)) & mask]++;
-            for (int d = 3; d < digits; d++) _histogram[d * Buckets + ((int)(k >> (d * width)) & mask)]++;
-        }
-        ulong[] from = _packed, to = _packedScratch;
-        for (int d = 0; d < digits; d++)
-        {
-            int offset = d * Buckets, shift = pairBits + d * width;
-            if (n == 0 || _histogram[offset + ((int)(from[0] >> shift) & mask)] == n) continue; // all alike
-            int sum = 0;
-            for (int b = 0; b <= mask; b++) { int c = _histogram[offset + b]; _histogram[offset + b] = sum; sum += c; }
-            var hist = _histogram.AsSpan(offset, mask + 1);
-            var source = from.AsSpan(0, n);
-            for (int i = 0; i < source.Length; i++)
+            for (int i = 0; i < objects; i++)
             {
-                ulong v = source[i];
-                to[hist[(int)(v >> shift) & mask]++] = v;
+                if (i > 0 && keys[i] != keys[i - 1]) distinct++;
+                _rank[i] = (uint)distinct;
             }
-            (from, to) = (to, from);
+            return objects == 0 ? 0 : distinct + 1;
         }
-        if (!ReferenceEquals(from, _packed)) (_packed, _packedScratch) = (_packedScratch, _packed);
-
-        ulong pairMask = (1UL << pairBits) - 1, lowMask = (1UL << halfBits) - 1;
-        var sorted = _packed.AsSpan(0, n);
-        var now = _now.AsSpan(0, n);
-        var nowPairs = _nowPairs.AsSpan(0, n);
-        var last = _last.AsSpan(0, _lastCount);
-        int count = 0, j = 0;
-        ulong previous = ulong.MaxValue; // no real key: both halves would be the largest number
-        for (int i = 0; i < sorted.Length; i++)
+        Grow(ref _sortedKeys, objects); Grow(ref _sortedObjects, objects);
+        Array.Copy(keys, _sortedKeys, objects);
+        for (int i = 0; i < objects; i++) _sortedObjects[i] = i;
+        Array.Sort(_sortedKeys, _sortedObjects, 0, objects);
+        for (int i = 0; i < objects; i++)
         {
-            ulong v = sorted[i], sq = v >> pairBits;
-            ulong key = (sq >> halfBits) << 32 | (sq & lowMask);
-            if (key == previous) continue; // two colliders, one object pair
-            previous = key;
-            int pair = (int)(v & pairMask);
-            now[count] = key;
-            nowPairs[count++] = pair;
-            while (j < last.Length && last[j] < key) j++;
-            if (j < last.Length && last[j] == key) continue;
-            began(pair);
+            if (i > 0 && _sortedKeys[i] != _sortedKeys[i - 1]) distinct++;
+            _rank[_sortedObjects[i]] = (uint)distinct;
         }
-        _nowCount = count;
-    }
-
-    /// <summary>Keys and pair indices side by side, for object numbers too large to pack with the index.</summary>
-    private void UpdateWide(List<ColliderPair> pairs, uint[] objectKeys, int halfBits, Action<int> began)
-    {
-        int n = pairs.Count;
-        Grow(ref _keys, n); Grow(ref _scratch, n);
-        for (int i = 0; i < n; i++)
-        {
-            var p = pairs[i];
-            _keys[i] = new Keyed { Key = Key(objectKeys[p.A], objectKeys[p.B]), Pair = i };
-        }
-        var sorted = Sort(n, halfBits);
-
-        _nowCount = 0;
-        int j = 0;
-        for (int i = 0; i < n; i++)
-        {
-            ulong key = sorted[i].Key;
-            if (_nowCount > 0 && _now[_nowCount - 1] == key) continue; // two colliders, one object pair
-            _now[_nowCount] = key;
-            _nowPairs[_nowCount++] = sorted[i].Pair;
-            while (j < _lastCount && _last[j] < key) j++;
-            if (j < _lastCount && _last[j] == key) continue;
-            began(sorted[i].Pair);
-        }
+        return objects == 0 ? 0 : distinct + 1;
     }
 
     /// <summary>One pair index for each distinct touching pair after the last update.</summary>
     public ReadOnlySpan<int> TouchingPairs => _lastPairs.AsSpan(0, _lastCount);
-
-    /// <summary>
-    /// Stable least-significant-digit radix sort of the first <paramref name="n"/> keys by (high half, low
-    /// half). Both halves are below 2^<paramref name="halfBits"/>, so the halves are sorted squeezed together
-    /// into 2 × halfBits bits (same order, fewer digits); digits all alike are skipped.
-    /// </summary>
-    private Keyed[] Sort(int n, int halfBits)
-    {
-        int digits = Math.Min(Digits, (2 * halfBits + DigitBits - 1) / DigitBits);
-        Array.Clear(_histogram);
-        for (int i = 0; i < n; i++)
-        {
-            ulong k = Squeeze(_keys[i].Key, halfBits);
-            for (int d = 0; d < digits; d++) _histogram[d * Buckets + (int)((k >> (d * DigitBits)) & (Buckets - 1))]++;
-        }
-        Keyed[] from = _keys, to = _scratch;
-        for (int d = 0; d < digits; d++)
-        {
-            int offset = d * Buckets;
-            if (n == 0 || _histogram[offset + (int)((Squeeze(from[0].Key, halfBits) >> (d * DigitBits)) & (Buckets - 1))] == n) continue;
-            int sum = 0;
-            for (int b = 0; b < Buckets; b++) { int c = _histogram[offset + b]; _histogram[offset + b] = sum; sum += c; }
-            int shift = d * DigitBits;
-            for (int i = 0; i < n; i++)
-            {
-                int b = (int)((Squeeze(from[i].Key, halfBits) >> shift) & (Buckets - 1));
-                to[_histogram[offset + b]++] = from[i];
-            }
-            (from, to) = (to, from);
-        }
-        // Keep the roles straight for the next frame: the sorted keys may sit in either array.
-        if (!ReferenceEquals(from, _keys)) (_keys, _scratch) = (_scratch, _keys);
-        return _keys;
-    }
-
-    private static ulong Squeeze(ulong key, int halfBits) => (key >> 32) << halfBits | (key & 0xFFFF_FFFF);
 
     private static void Grow<T>(ref T[] a, int n)
     {
