@@ -9,9 +9,9 @@ namespace Lymvora.Engine;
 /// </summary>
 internal sealed class TouchList
 {
-    private uint[] _rank = [], _sortedKeys = [];
-    private int[] _sortedObjects = [], _lowStart = [], _highStart = [], _grouped = [];
-    private ulong[] _byHigher = [];
+    private uint[] _rank = [], _keyOfRank = [], _sortedKeys = [];
+    private int[] _sortedObjects = [], _lowStart = [], _highStart = [];
+    private ulong[] _byHigher = [], _grouped = [];
     private ulong[] _last = [], _now = [];
     private int[] _lastPairs = [], _nowPairs = [];
     private int _lastCount, _nowCount;
@@ -62,30 +62,38 @@ internal sealed class TouchList
             uint a = rank[span[i].A], b = rank[span[i].B];
             byHigher[high[(int)Math.Max(a, b)]++] = (ulong)Math.Min(a, b) << 32 | (uint)i;
         }
+        // high[r] is now the end of group r; walking the groups in order tells each entry's higher rank.
         var grouped = _grouped.AsSpan(0, n);
-        for (int i = 0; i < byHigher.Length; i++)
-        {
-            ulong v = byHigher[i];
-            grouped[low[(int)(v >> 32)]++] = (int)(uint)v;
-        }
+        for (int r = 0, i = 0; r < ranks; r++)
+            for (int end = high[r]; i < end; i++)
+            {
+                ulong v = byHigher[i];
+                grouped[low[(int)(v >> 32)]++] = (ulong)r << 32 | (uint)v;
+            }
 
+        // low[r] is now the end of group r; keys come from the ranks, so no pair is read out of order.
+        var keyOfRank = _keyOfRank.AsSpan(0, ranks);
         var now = _now.AsSpan(0, n);
         var nowPairs = _nowPairs.AsSpan(0, n);
         var last = _last.AsSpan(0, _lastCount);
         int count = 0, k = 0;
         ulong previous = ulong.MaxValue; // no real key: both halves would be the largest number
-        for (int i = 0; i < grouped.Length; i++)
+        for (int r = 0, i = 0; r < ranks; r++)
         {
-            int pair = grouped[i];
-            var p = span[pair];
-            ulong key = Key(objectKeys[p.A], objectKeys[p.B]);
-            if (key == previous) continue; // two colliders, one object pair
-            previous = key;
-            now[count] = key;
-            nowPairs[count++] = pair;
-            while (k < last.Length && last[k] < key) k++;
-            if (k < last.Length && last[k] == key) continue;
-            began(pair);
+            ulong lower = (ulong)keyOfRank[r] << 32;
+            for (int end = low[r]; i < end; i++)
+            {
+                ulong v = grouped[i];
+                ulong key = lower | keyOfRank[(int)(v >> 32)];
+                if (key == previous) continue; // two colliders, one object pair
+                previous = key;
+                int pair = (int)(uint)v;
+                now[count] = key;
+                nowPairs[count++] = pair;
+                while (k < last.Length && last[k] < key) k++;
+                if (k < last.Length && last[k] == key) continue;
+                began(pair);
+            }
         }
         _nowCount = count;
         (_last, _now) = (_now, _last);
@@ -94,13 +102,13 @@ internal sealed class TouchList
     }
 
     /// <summary>
-    /// Fills <see cref="_rank"/> for the first <paramref name="objects"/> keys (equal keys, equal ranks) and
+    /// Fills <see cref="_rank"/> (and <see cref="_keyOfRank"/>, its inverse) for the first <paramref name="objects"/> keys (equal keys, equal ranks) and
     /// returns how many distinct keys there are. Keys usually already rise along the list (objects join in
     /// order); otherwise they are sorted once.
     /// </summary>
     private int Rank(uint[] keys, int objects)
     {
-        Grow(ref _rank, objects);
+        Grow(ref _rank, objects); Grow(ref _keyOfRank, objects);
         bool rising = true;
         for (int i = 1; i < objects && rising; i++) rising = keys[i - 1] <= keys[i];
         int distinct = 0;
@@ -110,6 +118,7 @@ internal sealed class TouchList
             {
                 if (i > 0 && keys[i] != keys[i - 1]) distinct++;
                 _rank[i] = (uint)distinct;
+                _keyOfRank[distinct] = keys[i];
             }
             return objects == 0 ? 0 : distinct + 1;
         }
@@ -121,6 +130,7 @@ internal sealed class TouchList
         {
             if (i > 0 && _sortedKeys[i] != _sortedKeys[i - 1]) distinct++;
             _rank[_sortedObjects[i]] = (uint)distinct;
+            _keyOfRank[distinct] = _sortedKeys[i];
         }
         return objects == 0 ? 0 : distinct + 1;
     }
