@@ -42,6 +42,8 @@ public sealed class GridBroadphase : IBroadphase
     private int[] _oversized = [], _entryOf = [];
     // Per listed entry, in list order: the same numbers side by side for the wide comparisons.
     private float[] _eX = [], _eY = [], _eR = [];
+    private long[] _eId = [];
+    private bool[] _eCircle = [];
     private int[] _found = [];
     private ContactRules? _rules;
 
@@ -117,7 +119,7 @@ public sealed class GridBroadphase : IBroadphase
         var g = _boxes;
         g.Layout(gx0, gy0, gx1, gy1, ChooseCellSize(n), Math.Max(MinCellBudget, 4 * n));
         // Wider than this and a collider could reach past the next cell (the margin covers rounding in the cell formula).
-        float fits = g.Size * (1 - (Math.Max(g.Nx, g.Ny) + 16) * 4e-7f);
+        float fits = g.Size * MathF.Max(0.5f, 1 - (Math.Max(g.Nx, g.Ny) + 16) * 4e-7f);
         int groups = _rules?.GroupCount ?? 1, cells = g.Nx * g.Ny, oversized = 0;
         g.Groups = 1;
         g.BeginCount(groups * cells);
@@ -126,19 +128,23 @@ public sealed class GridBroadphase : IBroadphase
         {
             if (float.IsNaN(_cx[i])) continue;
             if (2 * _r[i] > fits) _oversized[oversized++] = i;
-            g.CountBucket(_group[i] * cells + g.CellY(_cy[i]) * g.Nx + g.CellX(_cx[i]));
+            int bucket = _group[i] * cells + g.CellY(_cy[i]) * g.Nx + g.CellX(_cx[i]);
+            _entryOf[i] = bucket; // until it is listed
+            g.CountBucket(bucket);
         }
         g.EndCount(groups * cells);
         // Filled from the last collider back, so each cell lists its colliders in ascending index.
         for (int i = n - 1; i >= 0; i--)
-            if (!float.IsNaN(_cx[i])) _entryOf[i] = g.PutBucket(_group[i] * cells + g.CellY(_cy[i]) * g.Nx + g.CellX(_cx[i]), i);
+            if (!float.IsNaN(_cx[i])) _entryOf[i] = g.PutBucket(_entryOf[i], i);
 
         int total = g.Start[groups * cells];
         Grow(ref _eX, total + 8); Grow(ref _eY, total + 8); Grow(ref _eR, total + 8); Grow(ref _found, total + 8);
+        Grow(ref _eId, total); Grow(ref _eCircle, total);
         for (int p = 0; p < total; p++)
         {
             int i = g.Entries[p];
             _eX[p] = _cx[i]; _eY[p] = _cy[i]; _eR[p] = _r[i];
+            _eId[p] = _ids[i]; _eCircle[p] = _circle[i];
         }
 
         for (int ga = 0; ga < groups; ga++)
@@ -251,8 +257,8 @@ public sealed class GridBroadphase : IBroadphase
             if (2 * _r[b] > fits) { if (q < p) return; }
             if (Math.Abs(g.CellX(_cx[a]) - g.CellX(_cx[b])) <= 1 && Math.Abs(g.CellY(_cy[a]) - g.CellY(_cy[b])) <= 1) return;
         }
-        if (_ids[a] == _ids[b]) return;
-        if (!(_circle[a] && _circle[b]) && !colliders[a].Overlaps(colliders[b])) return;
+        if (_eId[p] == _eId[q]) return;
+        if (!(_eCircle[p] && _eCircle[q]) && !colliders[a].Overlaps(colliders[b])) return;
         pairs.Add(a < b ? new ColliderPair(a, b) : new ColliderPair(b, a));
     }
 
