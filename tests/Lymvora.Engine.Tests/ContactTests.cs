@@ -207,6 +207,7 @@ public class ContactTests
             for (int i = 0; i < 500; i++)
                 Circle(w, "S" + i, rng.Range(-15f, 15f), rng.Range(-15f, 15f), 0.4f, tag: i % 2 == 0 ? "Monster" : "Bullet");
             for (int i = 0; i < 3; i++) Circle(w, "Wide" + i, i * 5f - 5f, 1f, 4.5f, tag: "Heart");
+            for (int i = 0; i < 20; i++) Circle(w, "Odd" + i, rng.Range(-15f, 15f), rng.Range(-15f, 15f), -0.6f, tag: "Bullet"); // a negative radius, taken as the shapes take it
             var box = new GameObject(w, "Wall") { Tag = "Monster" };
             box.Transform.Position = new Vector3(0, -6, 0);
             box.AddComponent<BoxCollider2D>().Size = new Vector2(20f, 1.5f);

@@ -110,7 +110,7 @@ public sealed class GridBroadphase : IBroadphase
                 _cx[i] = float.NaN; // a broken position overlaps nothing
                 continue;
             }
-            _cx[i] = x; _cy[i] = y; _r[i] = MathF.Abs(r);
+            _cx[i] = x; _cy[i] = y; _r[i] = r; // as given: the test squares the sum of the radii, as the shapes themselves do
             gx0 = MathF.Min(gx0, x); gy0 = MathF.Min(gy0, y);
             gx1 = MathF.Max(gx1, x); gy1 = MathF.Max(gy1, y);
         }
@@ -127,7 +127,7 @@ public sealed class GridBroadphase : IBroadphase
         for (int i = 0; i < n; i++)
         {
             if (float.IsNaN(_cx[i])) continue;
-            if (2 * _r[i] > fits) _oversized[oversized++] = i;
+            if (2 * MathF.Abs(_r[i]) > fits) _oversized[oversized++] = i;
             int bucket = _group[i] * cells + g.CellY(_cy[i]) * g.Nx + g.CellX(_cx[i]);
             _entryOf[i] = bucket; // until it is listed
             g.CountBucket(bucket);
@@ -169,7 +169,7 @@ public sealed class GridBroadphase : IBroadphase
         {
             int wide = 0;
             for (int i = 0; i < n && wide <= MaxOversized; i++)
-                if (!float.IsNaN(_cx[i]) && 2 * _r[i] > size) wide++;
+                if (!float.IsNaN(_cx[i]) && 2 * MathF.Abs(_r[i]) > size) wide++;
             if (wide <= MaxOversized || size > float.MaxValue / 4) break;
             size *= 2;
         }
@@ -254,7 +254,7 @@ public sealed class GridBroadphase : IBroadphase
         {
             if (p == q) return;
             // Two wide ones: once, from the one listed first. Neighbouring cells: the neighbour search had it.
-            if (2 * _r[b] > fits) { if (q < p) return; }
+            if (2 * MathF.Abs(_r[b]) > fits) { if (q < p) return; }
             if (Math.Abs(g.CellX(_cx[a]) - g.CellX(_cx[b])) <= 1 && Math.Abs(g.CellY(_cy[a]) - g.CellY(_cy[b])) <= 1) return;
         }
         if (_eId[p] == _eId[q]) return;
