@@ -121,7 +121,6 @@ public sealed class GridBroadphase : IBroadphase
         // Wider than this and a collider could reach past the next cell (the margin covers rounding in the cell formula).
         float fits = g.Size * MathF.Max(0.5f, 1 - (Math.Max(g.Nx, g.Ny) + 16) * 4e-7f);
         int groups = _rules?.GroupCount ?? 1, cells = g.Nx * g.Ny, oversized = 0;
-        g.Groups = 1;
         g.BeginCount(groups * cells);
         Grow(ref _oversized, n); Grow(ref _entryOf, n);
         for (int i = 0; i < n; i++)
