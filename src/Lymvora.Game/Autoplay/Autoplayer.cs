@@ -5,11 +5,19 @@ namespace Lymvora.Game.Autoplay;
 
 /// <summary>
 /// Plays a battle as a simple player would, only through the pointer: sweeps over orbs, picks cards
-/// (<see cref="CardChoice"/>), uses medicines in endless mode, presses the next-floor button. It reads
-/// the scene only to see what a player sees (where things are, what the cards and slots show); every
-/// action is a pointer move, press or release at a screen position.
+/// (<see cref="CardChoice"/>), uses medicines in endless mode, presses the next-floor button, and
+/// arranges its cells by dragging them. It reads the scene only to see what a player sees (where things
+/// are, what the cards and slots show, how far a cell reaches); every action is a pointer move, press or
+/// release at a screen position.
+///
+/// The cell rule: when a floor starts, and whenever more firing cells stand than before, the firing
+/// cells are spread evenly on one ring round the heart (<see cref="CellSpread"/>: radius from their
+/// shortest range, so each approach is covered and evasive pathogens, seen at half range, are still met
+/// before the heart). One cell is dragged at a time, the one farthest from its place first: press on it,
+/// move in steps, release on its place. Circling cells are left alone; nothing is dragged while an offer
+/// is open, and a drag under way is let go when one opens.
 /// </summary>
-public sealed class Autoplayer : Behaviour
+public sealed partial class Autoplayer : Behaviour
 {
     /// <summary>How fast the pointer sweeps, in reference pixels per real second (a brisk finger).</summary>
     public const float SweepSpeed = 2400f;
@@ -57,11 +65,12 @@ public sealed class Autoplayer : Behaviour
             _pointer = e.Position;
             return;
         }
-        if (_wait > 0) { _wait -= Time.UnscaledDeltaTime; return; }
         var gm = _gm ??= World.MainCamera?.GetComponent<GameManager>();
+        if (gm != null && ContinueDrag(gm)) return;
+        if (_wait > 0) { _wait -= Time.UnscaledDeltaTime; return; }
         if (gm == null || gm.over || (gm.success && IsShown(gm.OverPanel))) return;
 
-        if (TryOffer(gm) || TrySpeed() || TryNext(gm) || TryMedicine(gm)) return;
+        if (TryOffer(gm) || TrySpeed() || TryNext(gm) || TryMedicine(gm) || TryArrange(gm)) return;
         Sweep(gm);
     }
 

@@ -69,4 +69,54 @@ public sealed class AutoplayerTests
         Assert.Equal(cells + 1, b.CellList().Count);
         Assert.Empty(b.ToastTexts()); // no refused taps on empty slots
     }
+
+    /// <summary>Leaves only the given firing cells, grown in, at the given scene points.</summary>
+    private static List<Cell> FiringCellsAt(BattleFixture b, params Vector3[] at)
+    {
+        foreach (var c in b.CellList()) c.GameObject.Destroy();
+        b.Step();
+        foreach (var _ in at) b.Manager.GenCell(1);
+        b.StepSeconds(0.6f);
+        var cells = b.CellList();
+        for (int i = 0; i < at.Length; i++) cells[i].Transform.Position = at[i];
+        return cells;
+    }
+
+    private static float FromHeart(Cell c) => new Vector2(c.Transform.Position.X, c.Transform.Position.Y).Length();
+
+    [Fact]
+    public void It_drags_firing_cells_one_at_a_time_onto_an_even_ring_round_the_heart()
+    {
+        using var b = WithAutoplayer();
+        b.Manager.LevelUpExp = 1000;
+        var cells = FiringCellsAt(b, new Vector3(9, 2, 0), new Vector3(10, -3, 0), new Vector3(-12, 1, 0));
+        float ring = CellSpread.RingRadius(cells.Select(c => c.fireDistance).ToList());
+        int held = 0;
+        bool done = b.StepUntil(() =>
+        {
+            held = Math.Max(held, cells.Count(c => c.isDragging));
+            return !b.Manager.isDraggingCell && cells.All(c => MathF.Abs(FromHeart(c) - ring) < Autoplayer.PlaceTolerance);
+        }, 10f);
+        Assert.True(done, "the cells never reached the ring: " + string.Join(", ", cells.Select(c => c.Transform.Position)));
+        Assert.Equal(1, held);
+        var angles = cells.Select(c => MathF.Atan2(c.Transform.Position.Y, c.Transform.Position.X)).Order().ToList();
+        Assert.InRange(angles[1] - angles[0], 2.0f, 2.2f); // a third of a turn apart
+        Assert.InRange(angles[2] - angles[1], 2.0f, 2.2f);
+    }
+
+    [Fact]
+    public void It_never_holds_a_cell_while_an_offer_is_open()
+    {
+        using var b = WithAutoplayer();
+        var cell = FiringCellsAt(b, new Vector3(11, 4, 0))[0];
+        b.LevelUp();
+        bool offerSeen = false;
+        for (int frame = 0; frame < 300 && !(offerSeen && b.Manager.canGetExp); frame++)
+        {
+            b.Step();
+            if (b.Manager.RewardPanel!.Transform.LossyScale.Y > 0.01f) { offerSeen = true; Assert.False(cell.isDragging); }
+        }
+        Assert.True(offerSeen && b.Manager.canGetExp, "the offer was not seen and answered");
+        Assert.True(b.StepUntil(() => FromHeart(cell) < 6f && !cell.isDragging, 5f), "the cell was not arranged after the offer");
+    }
 }
