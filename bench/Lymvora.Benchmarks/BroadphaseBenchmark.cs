@@ -55,6 +55,8 @@ public sealed class BroadphaseBenchmark : IBenchCommand
                 targetsMatch = result.TargetsSame,
                 touchingPairs = result.Touching,
                 msPerFrameWithRules = Math.Round(ruled.Median, 4),
+                p99MsPerFrameWithRules = Math.Round(ruled.P99, 4),
+                bytesPerFrameWithRules = ruled.BytesPerFrame,
                 touchingPairsWithRules = ruled.Touching,
             }));
         }
