@@ -64,6 +64,7 @@ public sealed class GridBroadphase : IBroadphase
     }
     private float[] _px = [], _py = [];
     private string[] _tags = [];
+    private int[] _pointCell = [];
     private int _indexedCount;
 
     public GridBroadphase(float cellSize = 2f) => CellSize = cellSize > 0 && float.IsFinite(cellSize) ? cellSize : 2f;
@@ -279,11 +280,16 @@ public sealed class GridBroadphase : IBroadphase
         if (gx0 > gx1) { g.Layout(0, 0, 0, 0, CellSize, 1); g.BeginCount(); g.EndCount(); return; }
         g.Layout(gx0, gy0, gx1, gy1, PointCellSize, Math.Max(MinCellBudget, 2 * n));
         g.BeginCount();
+        Grow(ref _pointCell, n);
         for (int i = 0; i < n; i++)
-            if (!float.IsNaN(_px[i])) g.Count(g.CellX(_px[i]), g.CellY(_py[i]));
+        {
+            if (float.IsNaN(_px[i])) continue;
+            _pointCell[i] = g.CellY(_py[i]) * g.Nx + g.CellX(_px[i]);
+            g.CountBucket(_pointCell[i]);
+        }
         g.EndCount();
         for (int i = n - 1; i >= 0; i--)
-            if (!float.IsNaN(_px[i])) g.Put(g.CellX(_px[i]), g.CellY(_py[i]), 0, i);
+            if (!float.IsNaN(_px[i])) g.PutBucket(_pointCell[i], i);
     }
 
     public Collider2D? Nearest(List<Collider2D> colliders, Vector2 position, float range, string? tag, Func<Collider2D, bool>? filter)
