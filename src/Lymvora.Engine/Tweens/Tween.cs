@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Lymvora.Engine;
 
 public enum Ease { Default, Linear, OutQuad, InQuad, InOutQuad, OutBack }
@@ -12,7 +14,12 @@ public sealed class Tween
     internal float duration, elapsed;
     internal Ease ease = Ease.Default;
     internal bool unscaled, paused, done;
-    internal Action<float> apply = null!;
+    /// <summary>What the tween moves: one of the built-in properties of <see cref="subject"/>, or <see cref="apply"/>.</summary>
+    internal TweenKind kind;
+    internal object? subject;
+    /// <summary>Start and end of a built-in property (a position or scale in x, y, z; a colour in x, y, z, w; a number in x).</summary>
+    internal Vector4 from, to;
+    internal Action<float>? apply;
     internal Action? onComplete;
 
     public bool IsPlaying => !done && !paused;
@@ -26,6 +33,49 @@ public sealed class Tween
     public void Play() => paused = false;
     /// <summary>Stops without completing (no callback).</summary>
     public void Kill() => done = true;
+
+    /// <summary>Sets the moved value for eased progress <paramref name="k"/>.</summary>
+    internal void Apply(float k)
+    {
+        switch (kind)
+        {
+            case TweenKind.Position:
+                ((Transform)subject!).Position = Vector3.Lerp(AsVector3(from), AsVector3(to), k);
+                break;
+            case TweenKind.LocalPosition:
+                ((Transform)subject!).LocalPosition = Vector3.Lerp(AsVector3(from), AsVector3(to), k);
+                break;
+            case TweenKind.LocalY:
+                ((Transform)subject!).LocalY = from.X + (to.X - from.X) * k;
+                break;
+            case TweenKind.Scale:
+                ((Transform)subject!).LocalScale = Vector3.Lerp(AsVector3(from), AsVector3(to), k);
+                break;
+            case TweenKind.Color:
+                ((IColored)subject!).Color = Color.Lerp(AsColor(from), AsColor(to), k);
+                break;
+            case TweenKind.Alpha:
+            {
+                var c = (IColored)subject!;
+                c.Color = c.Color with { A = from.X + (to.X - from.X) * k };
+                break;
+            }
+            case TweenKind.GroupAlpha:
+                ((CanvasGroup)subject!).Alpha = from.X + (to.X - from.X) * k;
+                break;
+            case TweenKind.Fill:
+                ((Image)subject!).FillAmount = from.X + (to.X - from.X) * k;
+                break;
+            default:
+                apply!(k);
+                break;
+        }
+    }
+
+    internal static Vector4 Pack(Vector3 v) => new(v.X, v.Y, v.Z, 0);
+    internal static Vector4 Pack(Color c) => new(c.R, c.G, c.B, c.A);
+    private static Vector3 AsVector3(Vector4 v) => new(v.X, v.Y, v.Z);
+    private static Color AsColor(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
     internal static float Evaluate(Ease e, float t) => e switch
     {
@@ -47,7 +97,15 @@ public sealed class TweenRunner
 
     public Tween Add(GameObject? target, float duration, Action<float> apply)
     {
-        var t = new Tween { target = target, duration = Math.Max(0, duration), apply = apply };
+        var t = new Tween { target = target, duration = Math.Max(0, duration), kind = TweenKind.Custom, apply = apply };
+        _tweens.Add(t);
+        return t;
+    }
+
+    /// <summary>A tween of a built-in property; no closure to allocate.</summary>
+    internal Tween Add(GameObject target, float duration, TweenKind kind, object subject, Vector4 from, Vector4 to)
+    {
+        var t = new Tween { target = target, duration = Math.Max(0, duration), kind = kind, subject = subject, from = from, to = to };
         _tweens.Add(t);
         return t;
     }
@@ -81,7 +139,7 @@ public sealed class TweenRunner
             if (dt <= 0 && t.duration > 0) continue;
             t.elapsed += dt;
             float p = t.duration <= 0 ? 1 : Math.Min(1, t.elapsed / t.duration);
-            t.apply(Tween.Evaluate(t.ease, p));
+            t.Apply(Tween.Evaluate(t.ease, p));
             if (p >= 1)
             {
                 t.done = true;
@@ -91,3 +149,6 @@ public sealed class TweenRunner
         _tweens.RemoveAll(static t => t.done);
     }
 }
+
+/// <summary>The properties a tween can move without a callback.</summary>
+internal enum TweenKind : byte { Custom, Position, LocalPosition, LocalY, Scale, Color, Alpha, GroupAlpha, Fill }

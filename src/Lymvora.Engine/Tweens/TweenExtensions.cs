@@ -10,53 +10,45 @@ public static class TweenExtensions
 
     public static Tween TweenPosition(this Transform t, Vector3 to, float duration)
     {
-        var from = t.Position;
-        return Runner(t.GameObject).Add(t.GameObject, duration, k => t.Position = Vector3.Lerp(from, to, k));
+        return Runner(t.GameObject).Add(t.GameObject, duration, TweenKind.Position, t, Tween.Pack(t.Position), Tween.Pack(to));
     }
 
     public static Tween TweenLocalPosition(this Transform t, Vector3 to, float duration)
     {
-        var from = t.LocalPosition;
-        return Runner(t.GameObject).Add(t.GameObject, duration, k => t.LocalPosition = Vector3.Lerp(from, to, k));
+        return Runner(t.GameObject).Add(t.GameObject, duration, TweenKind.LocalPosition, t, Tween.Pack(t.LocalPosition), Tween.Pack(to));
     }
 
     public static Tween TweenLocalY(this Transform t, float to, float duration)
     {
-        var from = t.LocalPosition.Y;
-        return Runner(t.GameObject).Add(t.GameObject, duration, k => t.LocalY = from + (to - from) * k);
+        return Runner(t.GameObject).Add(t.GameObject, duration, TweenKind.LocalY, t, new Vector4(t.LocalPosition.Y, 0, 0, 0), new Vector4(to, 0, 0, 0));
     }
 
     public static Tween TweenScale(this Transform t, Vector3 to, float duration)
     {
-        var from = t.LocalScale;
-        return Runner(t.GameObject).Add(t.GameObject, duration, k => t.LocalScale = Vector3.Lerp(from, to, k));
+        return Runner(t.GameObject).Add(t.GameObject, duration, TweenKind.Scale, t, Tween.Pack(t.LocalScale), Tween.Pack(to));
     }
 
     public static Tween TweenScale(this Transform t, float to, float duration) => t.TweenScale(new Vector3(to, to, to), duration);
 
     public static Tween TweenColor(this IColored c, Color to, float duration)
     {
-        var from = c.Color;
-        return Runner(c.GameObject).Add(c.GameObject, duration, k => c.Color = Color.Lerp(from, to, k));
+        return Runner(c.GameObject).Add(c.GameObject, duration, TweenKind.Color, c, Tween.Pack(c.Color), Tween.Pack(to));
     }
 
     /// <summary>Fades the alpha of a sprite, image or text, keeping its colour.</summary>
     public static Tween TweenAlpha(this IColored c, float to, float duration)
     {
-        var from = c.Color.A;
-        return Runner(c.GameObject).Add(c.GameObject, duration, k => c.Color = c.Color with { A = from + (to - from) * k });
+        return Runner(c.GameObject).Add(c.GameObject, duration, TweenKind.Alpha, c, new Vector4(c.Color.A, 0, 0, 0), new Vector4(to, 0, 0, 0));
     }
 
     public static Tween TweenGroupAlpha(this CanvasGroup g, float to, float duration)
     {
-        var from = g.Alpha;
-        return Runner(g.GameObject).Add(g.GameObject, duration, k => g.Alpha = from + (to - from) * k);
+        return Runner(g.GameObject).Add(g.GameObject, duration, TweenKind.GroupAlpha, g, new Vector4(g.Alpha, 0, 0, 0), new Vector4(to, 0, 0, 0));
     }
 
     public static Tween TweenFill(this Image img, float to, float duration)
     {
-        var from = img.FillAmount;
-        return Runner(img.GameObject).Add(img.GameObject, duration, k => img.FillAmount = from + (to - from) * k);
+        return Runner(img.GameObject).Add(img.GameObject, duration, TweenKind.Fill, img, new Vector4(img.FillAmount, 0, 0, 0), new Vector4(to, 0, 0, 0));
     }
 
     /// <summary>Counts a whole number shown in a text from <paramref name="from"/> to <paramref name="to"/>.</summary>
