@@ -25,6 +25,26 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_world_position_tween_under_a_moved_parent_and_a_colour_tween_pass_through_the_middle()
+    {
+        var (world, parent) = OneObject();
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 1);
+        var child = new GameObject(world, "C", parent.Transform);
+        var sprite = child.AddComponent<SpriteRenderer>();
+        sprite.Color = Color.White;
+        child.Transform.TweenPosition(new Vector3(14, 4, 0), 1f).SetEase(Ease.Linear);
+        sprite.TweenColor(new Color(0, 1, 0, 0), 1f).SetEase(Ease.Linear);
+        world.Steps(2);
+        Assert.Equal(new Vector3(12, 2, 0), child.Transform.Position);
+        Assert.Equal(new Vector3(1, 1, 0), child.Transform.LocalPosition);
+        Assert.Equal(new Color(0.5f, 1, 0.5f, 0.5f), sprite.Color);
+        world.Steps(2);
+        Assert.Equal(new Vector3(14, 4, 0), child.Transform.Position);
+        Assert.Equal(new Color(0, 1, 0, 0), sprite.Color);
+    }
+
+    [Fact]
     public void A_pause_made_with_the_time_scale_stops_scaled_tweens_only()
     {
         var (world, go) = OneObject();
