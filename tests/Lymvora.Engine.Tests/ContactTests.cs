@@ -207,13 +207,18 @@ public class ContactTests
             for (int i = 0; i < 500; i++)
                 Circle(w, "S" + i, rng.Range(-15f, 15f), rng.Range(-15f, 15f), 0.4f, tag: i % 2 == 0 ? "Monster" : "Bullet");
             for (int i = 0; i < 3; i++) Circle(w, "Wide" + i, i * 5f - 5f, 1f, 4.5f, tag: "Heart");
+            for (int i = 0; i < 12; i++) Circle(w, "Pick" + i, rng.Range(-15f, 15f), rng.Range(-15f, 15f), 2f, tag: "Exp"); // wide, silenced by the rules
             for (int i = 0; i < 20; i++) Circle(w, "Odd" + i, rng.Range(-15f, 15f), rng.Range(-15f, 15f), -0.6f, tag: "Bullet"); // a negative radius, taken as the shapes take it
             var box = new GameObject(w, "Wall") { Tag = "Monster" };
             box.Transform.Position = new Vector3(0, -6, 0);
             box.AddComponent<BoxCollider2D>().Size = new Vector2(20f, 1.5f);
         });
         var rules = new ContactRules();
-        if (withRules) { rules.Ignore("Monster", "Monster"); rules.Ignore("Heart", "Heart"); }
+        if (withRules)
+        {
+            rules.Ignore("Monster", "Monster"); rules.Ignore("Heart", "Heart");
+            foreach (var tag in new[] { "Exp", "Monster", "Bullet", "Heart" }) rules.Ignore("Exp", tag);
+        }
         var expected = Pairs(world, new AllPairsBroadphase(), rules);
         Assert.Contains(expected, p => p.B - p.A > 100); // far-apart list entries: the wide ones took part
         Assert.Equal(expected, Pairs(world, new GridBroadphase(1f), rules));

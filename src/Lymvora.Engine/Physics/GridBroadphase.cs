@@ -39,6 +39,7 @@ public sealed class GridBroadphase : IBroadphase
     private long[] _ids = [];
     private byte[] _group = [];
     private int[] _oversized = [], _entryOf = [];
+    private readonly int[] _members = new int[32]; // colliders per tag group in this pass
     // Per listed entry, in list order: the same numbers side by side for the wide comparisons.
     private float[] _eX = [], _eY = [], _eR = [];
     private long[] _eId = [];
@@ -107,12 +108,26 @@ public sealed class GridBroadphase : IBroadphase
             if (!(float.IsFinite(x) && float.IsFinite(y) && float.IsFinite(r) && float.IsFinite(x - r) && float.IsFinite(x + r)
                   && float.IsFinite(y - r) && float.IsFinite(y + r)))
             {
-                _cx[i] = float.NaN; // a broken position overlaps nothing
+                _cx[i] = float.NaN; // a broken position overlaps nothing; NaN marks "not listed"
                 continue;
             }
             _cx[i] = x; _cy[i] = y; _r[i] = r; // as given: the test squares the sum of the radii, as the shapes themselves do
-            gx0 = MathF.Min(gx0, x); gy0 = MathF.Min(gy0, y);
-            gx1 = MathF.Max(gx1, x); gy1 = MathF.Max(gy1, y);
+            _members[_group[i]]++;
+        }
+        // A group the rules let touch no group present (pick areas of orbs, say) is left out: its members can
+        // pair with nothing, and a crowd of wide ones must not coarsen the grid for everyone else.
+        int present = _rules?.GroupCount ?? 1;
+        uint listed = 0;
+        for (int ga = 0; ga < present; ga++)
+        for (int gb = 0; gb < present; gb++)
+            if (_members[gb] > (ga == gb ? 1 : 0) && (_rules == null || _rules.Touch(ga, gb))) listed |= 1u << ga;
+        Array.Clear(_members);
+        for (int i = 0; i < n; i++)
+        {
+            if (float.IsNaN(_cx[i])) continue;
+            if ((listed & (1u << _group[i])) == 0) { _cx[i] = float.NaN; continue; }
+            gx0 = MathF.Min(gx0, _cx[i]); gy0 = MathF.Min(gy0, _cy[i]);
+            gx1 = MathF.Max(gx1, _cx[i]); gy1 = MathF.Max(gy1, _cy[i]);
         }
         if (gx0 > gx1) return;
 
