@@ -9,13 +9,13 @@ namespace Lymvora.Game.Autoplay;
 public static class CellSpread
 {
     /// <summary>The ring's radius as a share of the shortest firing range among the cells.</summary>
-    public const float RangeShare = 0.3f;
+    public const float RangeShare = 0.25f;
     /// <summary>
-    /// Bounds of the ring: outside the pathogens' crowd at the heart (its touch radius plus theirs), and
+    /// Bounds of the ring: just outside where pathogens touch the heart (its touch radius plus theirs), and
     /// near enough that a cell still reaches across the heart to the far side at half its range, which is
-    /// how far it sees an evasive pathogen.
+    /// how far it sees an evasive pathogen. Tried against 2.5..5 and 3..6: the tight ring won the most.
     /// </summary>
-    public const float MinRadius = 2.5f, MaxRadius = 5f;
+    public const float MinRadius = 2.2f, MaxRadius = 4f;
 
     public static float RingRadius(IReadOnlyList<float> ranges)
     {
