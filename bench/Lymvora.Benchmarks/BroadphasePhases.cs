@@ -46,12 +46,12 @@ public sealed class BroadphasePhases : IBenchCommand
                     world.Contacts.Nearest(new Vector2(p.X, p.Y), 10f, "Monster");
                 }
             });
-            // The same pass with every pair of tags silenced: what bucketing alone costs.
+            // The same pass with every pair of tags silenced: what reading the colliders alone costs (nothing is listed).
             var silent = new ContactRules();
             foreach (var a in new[] { "Monster", "Bullet", "Cell" })
             foreach (var b in new[] { "Monster", "Bullet", "Cell" }) silent.Ignore(a, b);
             var none = new List<ColliderPair>();
-            double bucketing = Time(() => grid.FindOverlaps(colliders, silent, none));
+            double readOnly = Time(() => grid.FindOverlaps(colliders, silent, none));
             var touching = new TouchList();
             var keys = new uint[colliders.Count];
             for (int i = 0; i < keys.Length; i++) keys[i] = (uint)i + 1;
@@ -90,7 +90,7 @@ public sealed class BroadphasePhases : IBenchCommand
                 }
                 Console.WriteLine($"loop: {frames} frames, {15000.0 / frames:F2} ms each");
             }
-            Console.WriteLine($"rules={rules} pairs={pairs.Count} findOverlaps={find:F2}ms bucketingOnly={bucketing:F2}ms pairDiff={diff:F2}ms pairDiffKeysOutOfOrder={diffLate:F2}ms wholePass={pass:F2}ms queries={query:F2}ms");
+            Console.WriteLine($"rules={rules} pairs={pairs.Count} findOverlaps={find:F2}ms readCollidersOnly={readOnly:F2}ms pairDiff={diff:F2}ms pairDiffKeysOutOfOrder={diffLate:F2}ms wholePass={pass:F2}ms queries={query:F2}ms");
         }
         return 0;
     }
