@@ -97,6 +97,7 @@ public sealed partial class Autoplayer
         if (lost || OfferOpen(gm) || gm.over)
         {
             if (World.Input.PointerHeld) World.Input.PointerUp(_pointer);
+            if (!lost) _arranged.Remove(cell); // let go half way: it is picked up again once the offer is answered
             _dragged = null;
             return true;
         }

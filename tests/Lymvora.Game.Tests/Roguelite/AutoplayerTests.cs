@@ -105,18 +105,24 @@ public sealed class AutoplayerTests
     }
 
     [Fact]
-    public void It_never_holds_a_cell_while_an_offer_is_open()
+    public void It_lets_go_of_a_cell_when_an_offer_opens_holds_none_until_it_is_answered_and_then_finishes_the_move()
     {
         using var b = WithAutoplayer();
-        var cell = FiringCellsAt(b, new Vector3(11, 4, 0))[0];
+        var cell = FiringCellsAt(b, new Vector3(13, 5, 0))[0];
+        Assert.True(b.StepUntil(() => cell.isDragging, 2f), "the cell was never picked up");
         b.LevelUp();
-        bool offerSeen = false;
-        for (int frame = 0; frame < 300 && !(offerSeen && b.Manager.canGetExp); frame++)
+        b.Step(3); // the release travels through the input queue
+        int framesHeldInOffer = 0, frames = 0;
+        for (; frames < 400 && !b.Manager.canGetExp; frames++)
         {
+            if (cell.isDragging) framesHeldInOffer++;
             b.Step();
-            if (b.Manager.RewardPanel!.Transform.LossyScale.Y > 0.01f) { offerSeen = true; Assert.False(cell.isDragging); }
         }
-        Assert.True(offerSeen && b.Manager.canGetExp, "the offer was not seen and answered");
-        Assert.True(b.StepUntil(() => FromHeart(cell) < 6f && !cell.isDragging, 5f), "the cell was not arranged after the offer");
+        Assert.True(b.Manager.canGetExp, "the offer was never answered");
+        Assert.True(frames > 30, "the offer closed too soon to show anything");
+        Assert.Equal(0, framesHeldInOffer);
+        float ring = CellSpread.RingRadius(new[] { cell.fireDistance });
+        Assert.True(b.StepUntil(() => !cell.isDragging && MathF.Abs(FromHeart(cell) - ring) < Autoplayer.PlaceTolerance, 5f),
+            "the interrupted move was not finished: " + cell.Transform.Position);
     }
 }
