@@ -52,16 +52,17 @@ public sealed class BroadphasePhases : IBenchCommand
             foreach (var b in new[] { "Monster", "Bullet", "Cell" }) silent.Ignore(a, b);
             var none = new List<ColliderPair>();
             double readOnly = Time(() => grid.FindOverlaps(colliders, silent, none));
-            var touching = new TouchList();
+            // Ordering the pairs by their objects' keys, as the pass does with those that began (here: all of them).
+            var order = new PairOrder();
             var keys = new uint[colliders.Count];
             for (int i = 0; i < keys.Length; i++) keys[i] = (uint)i + 1;
-            Action<int> began = _ => { };
-            double diff = Time(() => touching.Update(pairs, keys, keys.Length, began));
-            // Objects that joined out of list order (switched on late): their keys no longer rise along the list.
-            var late = (uint[])keys.Clone();
-            for (int i = 0; i + 7 < late.Length; i += 97) (late[i], late[i + 7]) = (late[i + 7], late[i]);
-            var touchingLate = new TouchList();
-            double diffLate = Time(() => touchingLate.Update(pairs, late, late.Length, began));
+            var which = new int[pairs.Count];
+            double sort = Time(() =>
+            {
+                for (int i = 0; i < which.Length; i++) which[i] = i;
+                order.Rank(keys, keys.Length);
+                order.Sort(pairs, which, which.Length, distinct: false);
+            });
             if (args.Length > 0 && args[0] == "loop" && rules)
             {
                 // For an outside profiler: the whole pass over a drifting field, for a while.
@@ -90,7 +91,7 @@ public sealed class BroadphasePhases : IBenchCommand
                 }
                 Console.WriteLine($"loop: {frames} frames, {15000.0 / frames:F2} ms each");
             }
-            Console.WriteLine($"rules={rules} pairs={pairs.Count} findOverlaps={find:F2}ms readCollidersOnly={readOnly:F2}ms pairDiff={diff:F2}ms pairDiffKeysOutOfOrder={diffLate:F2}ms wholePass={pass:F2}ms queries={query:F2}ms");
+            Console.WriteLine($"rules={rules} pairs={pairs.Count} findOverlaps={find:F2}ms readCollidersOnly={readOnly:F2}ms sortEveryPair={sort:F2}ms wholePassNothingMoved={pass:F2}ms queries={query:F2}ms");
         }
         return 0;
     }

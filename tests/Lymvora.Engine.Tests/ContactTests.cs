@@ -262,6 +262,62 @@ public class ContactTests
         }
     }
 
+    /// <summary>
+    /// Objects that change how they take part between frames: a second collider or a box joins, one of
+    /// several colliders or the only one is switched off and on, an object is hidden and shown, a circle grows. Whatever the
+    /// change, a pair of objects is reported exactly when it touches now and did not touch in the last pass.
+    /// </summary>
+    [Theory]
+    [InlineData(11UL)]
+    [InlineData(12UL)]
+    public void Objects_that_gain_lose_or_switch_colliders_are_reported_exactly_when_their_touch_begins(ulong seed)
+    {
+        var units = new List<GameObject>();
+        var world = TestScenes.Build(w =>
+        {
+            var rng = new Rng(seed);
+            for (int i = 0; i < 150; i++)
+            {
+                var go = new GameObject(w, "U" + i);
+                go.Transform.Position = new Vector3(rng.Range(-5f, 5f), rng.Range(-5f, 5f), 0);
+                go.AddComponent<CircleCollider2D>().Radius = rng.Range(0.2f, 0.7f);
+                units.Add(go);
+            }
+        });
+        var change = new Rng(seed + 100);
+        var last = new HashSet<(long, long)>();
+        for (int frame = 0; frame < 40; frame++)
+        {
+            foreach (var u in units)
+            {
+                u.Transform.Position += new Vector3(change.Range(-0.25f, 0.25f), change.Range(-0.25f, 0.25f), 0);
+                switch (change.Range(0, 40))
+                {
+                    case 0: u.AddComponent<CircleCollider2D>().Radius = change.Range(0.1f, 0.5f); break;
+                    case 1: u.AddComponent<BoxCollider2D>().Size = new Vector2(change.Range(0.2f, 1f), change.Range(0.2f, 1f)); break;
+                    case 2: var lastOne = u.Components.OfType<Collider2D>().Last(); lastOne.Enabled = !lastOne.Enabled; break;
+                    case 3: var c = u.GetComponent<Collider2D>()!; c.Enabled = !c.Enabled; break;
+                    case 4: u.SetActive(!u.ActiveSelf); break;
+                    case 5 when u.GetComponent<Collider2D>() is CircleCollider2D circle: circle.Radius *= 1.5f; break;
+                }
+            }
+            world.Step(TestScenes.Frame);
+
+            var now = new HashSet<(long, long)>();
+            var parts = units.Where(u => u.ActiveInHierarchy)
+                .SelectMany(u => u.Components.OfType<Collider2D>().Where(c => c.Enabled && !c.IsDestroyed)).ToList();
+            for (int i = 0; i < parts.Count; i++)
+            for (int j = i + 1; j < parts.Count; j++)
+                if (parts[i].GameObject != parts[j].GameObject && parts[i].Overlaps(parts[j]))
+                    now.Add((Math.Min(parts[i].GameObject.Id, parts[j].GameObject.Id), Math.Max(parts[i].GameObject.Id, parts[j].GameObject.Id)));
+            var began = new List<(long, long)>();
+            world.Contacts.CopyEnters(began);
+            Assert.Equal(now.Except(last).OrderBy(p => p), began.OrderBy(p => p));
+            Assert.Equal(now.Count, world.Contacts.TouchingCount);
+            last = now;
+        }
+    }
+
     [Fact]
     public void Colliders_at_the_far_ends_of_the_number_range_or_nowhere_break_nothing()
     {

@@ -11,6 +11,7 @@ public sealed class GameObject
     private bool _activeSelf = true;
     /// <summary>The contact system's short number for this object (0 until it has a collider in play).</summary>
     internal uint contactKey;
+    internal ContactTrail contactTrail;
     /// <summary>Set while the end of the frame removes this object, so its tweens are found in one pass.</summary>
     internal bool tweenKillMark;
 

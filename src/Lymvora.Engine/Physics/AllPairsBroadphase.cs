@@ -5,16 +5,20 @@ namespace Lymvora.Engine;
 /// <summary>Tries every pair and every collider: slow, obviously right, the reference for <see cref="GridBroadphase"/>.</summary>
 public sealed class AllPairsBroadphase : IBroadphase
 {
-    public void FindOverlaps(List<Collider2D> colliders, ContactRules rules, List<ColliderPair> pairs)
+    public int FindOverlaps(List<Collider2D> colliders, ContactRules rules, List<ColliderPair> pairs, PreviousCircles? previous = null)
     {
         pairs.Clear();
+        int wentOn = 0;
         for (int i = 0; i < colliders.Count; i++)
         for (int j = i + 1; j < colliders.Count; j++)
         {
             var a = colliders[i];
             var b = colliders[j];
-            if (a.GameObject != b.GameObject && rules.Touch(a.GameObject.Tag, b.GameObject.Tag) && a.Overlaps(b)) pairs.Add(new ColliderPair(i, j));
+            if (a.GameObject == b.GameObject || !rules.Touch(a.GameObject.Tag, b.GameObject.Tag) || !a.Overlaps(b)) continue;
+            if (previous != null && previous.Overlapped(i, j)) wentOn++;
+            else pairs.Add(new ColliderPair(i, j));
         }
+        return wentOn;
     }
 
     public void IndexPoints(List<Collider2D> colliders) { }

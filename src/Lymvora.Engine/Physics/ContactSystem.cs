@@ -6,7 +6,10 @@ namespace Lymvora.Engine;
 /// Trigger contacts and range queries over every collider of the scene.
 ///
 /// Once a frame (after the tweens) the overlapping pairs are found through <see cref="Broadphase"/> and
-/// compared with last frame's, by a key of the two objects that does not depend on order. Every object
+/// compared with last frame's, by a key of the two objects that does not depend on order. A pair of objects
+/// that each took part with a single circle in both passes was touching last frame exactly when their
+/// circles of last frame overlapped, so for them the broadphase compares old circles alongside new ones and
+/// only counts the touches that go on; every other touching pair is remembered by its key. Every object
 /// gets a contact key when it first takes part, counting up in the order objects join (scene order at a
 /// scene start, creation order in play). Pairs that are new are collected first, in order of (lower key,
 /// higher key), and only then dispatched: the side with the lower key hears
@@ -24,8 +27,15 @@ public sealed class ContactSystem
     private readonly List<ColliderPair> _pairs = new();
     private readonly List<Enter> _enters = new();
     private uint[] _liveKeys = [];
-    private readonly TouchList _touching = new();
-    private readonly Action<int> _began;
+    private bool[] _lone = [];
+    private readonly PreviousCircles _previous = new();
+    private readonly PairOrder _order = new();
+    // Pair indices: those that began touching, and those with a side that is not a lone circle.
+    private int[] _fresh = [], _shared = [];
+    // Sorted keys of the touching pairs with a side that is not a lone circle, after the last pass and now.
+    private ulong[] _lastShared = [], _nowShared = [];
+    private int _lastSharedCount, _touchingCount;
+    private long _pass = 1; // an object's trail starts at pass 0, which never counts as the last one
     private uint _nextKey = 1;
     private IBroadphase _broadphase = new GridBroadphase();
     private long _frame, _indexedFrame = -1;
@@ -44,9 +54,7 @@ public sealed class ContactSystem
     public int ColliderCount => _colliders.Count;
 
     /// <summary>Pairs touching after the last contact pass.</summary>
-    public int TouchingCount => _touching.Count;
-
-    public ContactSystem() => _began = Began;
+    public int TouchingCount => _touchingCount;
 
     // --- range queries -------------------------------------------------------------------------
 
@@ -133,7 +141,8 @@ public sealed class ContactSystem
     internal void Clear()
     {
         foreach (var c in _colliders) c.contactIndex = -1;
-        _colliders.Clear(); _live.Clear(); _pairs.Clear(); _enters.Clear(); _touching.Clear();
+        _colliders.Clear(); _live.Clear(); _pairs.Clear(); _enters.Clear();
+        Forget();
         Rules.Clear();
         _indexedFrame = -1;
     }
@@ -152,20 +161,91 @@ public sealed class ContactSystem
     /// <summary>Finds the pairs that began touching and keeps them, sorted, for <see cref="DispatchEnters"/>.</summary>
     internal void CollectEnters()
     {
+        _pass++;
         _live.Clear();
-        foreach (var c in _colliders) if (TakesPart(c)) _live.Add(c);
-        if (_liveKeys.Length < _live.Count) _liveKeys = new uint[Math.Max(_live.Count, _liveKeys.Length * 2)];
-        for (int i = 0; i < _live.Count; i++) _liveKeys[i] = ContactKey(_live[i].GameObject);
-        _broadphase.FindOverlaps(_live, Rules, _pairs);
+        foreach (var c in _colliders)
+        {
+            if (!TakesPart(c)) continue;
+            _live.Add(c);
+            ref var t = ref c.GameObject.contactTrail;
+            if (t.CountedPass != _pass) { t.CountedPass = _pass; t.LiveColliders = 0; }
+            t.LiveColliders++;
+        }
+        int n = _live.Count;
+        Grow(ref _liveKeys, n); Grow(ref _lone, n);
+        for (int i = 0; i < n; i++) _liveKeys[i] = ContactKey(_live[i].GameObject);
+        _previous.Reset(n);
+        for (int i = 0; i < n; i++)
+        {
+            ref var t = ref _live[i].GameObject.contactTrail;
+            _lone[i] = t.LiveColliders == 1 && _live[i] is CircleCollider2D;
+            if (_lone[i] && t.Lone && t.Pass == _pass - 1) _previous.Set(i, t.X, t.Y, t.R);
+        }
+        int wentOn = _broadphase.FindOverlaps(_live, Rules, _pairs, _previous);
+        _order.Rank(_liveKeys, n);
+
+        // Two lone circles are one pair of objects; any other object pair may come as several collider pairs.
+        Grow(ref _fresh, _pairs.Count); Grow(ref _shared, _pairs.Count);
+        int fresh = 0, shared = 0;
+        for (int k = 0; k < _pairs.Count; k++)
+        {
+            var (a, b) = _pairs[k];
+            if (!(_lone[a] && _lone[b])) _shared[shared++] = k;
+            else if (!WasTouching(a, b)) _fresh[fresh++] = k;
+        }
+        _touchingCount = wentOn + _pairs.Count - shared;
+        shared = _order.Sort(_pairs, _shared, shared, distinct: true);
+        Grow(ref _nowShared, shared);
+        for (int k = 0; k < shared; k++)
+        {
+            var (a, b) = _pairs[_shared[k]];
+            _nowShared[k] = PairOrder.Key(_liveKeys[a], _liveKeys[b]);
+            if (!WasTouching(a, b)) _fresh[fresh++] = _shared[k];
+        }
+        _touchingCount += shared;
+        (_lastShared, _nowShared, _lastSharedCount) = (_nowShared, _lastShared, shared);
+
+        fresh = _order.Sort(_pairs, _fresh, fresh, distinct: false);
         _enters.Clear();
-        _touching.Update(_pairs, _liveKeys, _live.Count, _began);
+        for (int k = 0; k < fresh; k++)
+        {
+            var (a, b) = _pairs[_fresh[k]];
+            // Pairs come in key order; the side with the lower key is told first.
+            _enters.Add(_liveKeys[a] < _liveKeys[b] ? new Enter(_live[a], _live[b]) : new Enter(_live[b], _live[a]));
+        }
+        RememberPass();
     }
 
-    private void Began(int pairIndex)
+    /// <summary>Whether two live colliders' objects were touching after the last pass (read before <see cref="RememberPass"/>).</summary>
+    private bool WasTouching(int a, int b)
     {
-        var pair = _pairs[pairIndex];
-        // Pairs come in key order; the side with the lower key is told first.
-        _enters.Add(_liveKeys[pair.A] < _liveKeys[pair.B] ? new Enter(_live[pair.A], _live[pair.B]) : new Enter(_live[pair.B], _live[pair.A]));
+        ref var ta = ref _live[a].GameObject.contactTrail;
+        ref var tb = ref _live[b].GameObject.contactTrail;
+        if (ta.Pass != _pass - 1 || tb.Pass != _pass - 1) return false;
+        if (ta.Lone && tb.Lone) return CircleCollider2D.CirclesOverlap(new(ta.X, ta.Y), ta.R, new(tb.X, tb.Y), tb.R);
+        return Array.BinarySearch(_lastShared, 0, _lastSharedCount, PairOrder.Key(_liveKeys[a], _liveKeys[b])) >= 0;
+    }
+
+    /// <summary>Keeps on each object how it took part in this pass: the circle it was tested by, when it was one alone.</summary>
+    private void RememberPass()
+    {
+        for (int i = 0; i < _live.Count; i++)
+        {
+            ref var t = ref _live[i].GameObject.contactTrail;
+            t.Pass = _pass;
+            t.Lone = _lone[i];
+            if (!_lone[i]) continue;
+            ((CircleCollider2D)_live[i]).WorldCircle(out var centre, out t.R);
+            (t.X, t.Y) = (centre.X, centre.Y);
+        }
+    }
+
+    /// <summary>No touch of the last pass counts as going on: each one still touching is reported once more.</summary>
+    private void Forget()
+    {
+        _pass += 2;
+        _lastSharedCount = 0;
+        _touchingCount = 0;
     }
 
     /// <summary>
@@ -181,9 +261,15 @@ public sealed class ContactSystem
             Log.Write("contact keys ran out: numbering afresh; contacts going on are reported once more");
             foreach (var c in _colliders) c.GameObject.contactKey = 0;
             _nextKey = 1;
-            _touching.Clear();
+            _pass += 2;
+            foreach (var c in _live) c.GameObject.contactTrail.CountedPass = _pass;
         }
         return go.contactKey = _nextKey++;
+    }
+
+    private static void Grow<T>(ref T[] a, int n)
+    {
+        if (a.Length < n) a = new T[Math.Max(n, a.Length * 2)];
     }
 
     internal void DispatchEnters()
@@ -207,13 +293,19 @@ public sealed class ContactSystem
         }
     }
 
-    /// <summary>Every pair touching after the last pass, as (lower id, higher id), unordered.</summary>
+    /// <summary>
+    /// Every pair of objects touching among the last pass's colliders as they stand now (the pass's own
+    /// picture while nothing has moved), as (lower id, higher id), unordered. For checks: it lists every pair.
+    /// </summary>
     internal void CopyTouching(List<(long, long)> into)
     {
-        foreach (int i in _touching.TouchingPairs)
+        var all = new List<ColliderPair>();
+        _broadphase.FindOverlaps(_live, Rules, all);
+        var seen = new HashSet<(long, long)>();
+        foreach (var (i, j) in all)
         {
-            long a = _live[_pairs[i].A].GameObject.Id, b = _live[_pairs[i].B].GameObject.Id;
-            into.Add((Math.Min(a, b), Math.Max(a, b)));
+            long a = _live[i].GameObject.Id, b = _live[j].GameObject.Id;
+            if (seen.Add((Math.Min(a, b), Math.Max(a, b)))) into.Add((Math.Min(a, b), Math.Max(a, b)));
         }
     }
 

@@ -42,10 +42,13 @@ public sealed class GridBroadphase : IBroadphase
     private readonly int[] _members = new int[32]; // colliders per tag group in this pass
     // Per listed entry, in list order: the same numbers side by side for the wide comparisons.
     private float[] _eX = [], _eY = [], _eR = [];
+    // ...and where they stood in the pass before (NaN: list every touch of it).
+    private float[] _ePX = [], _ePY = [], _ePR = [];
     private long[] _eId = [];
     private bool[] _eCircle = [];
     private int[] _found = [];
     private ContactRules? _rules;
+    private int _wentOn;
 
     /// <summary>For each mask of eight lanes, the set lanes first: the order in which to store their indices.</summary>
     private static readonly Vector256<int>[] PackedLanes = BuildPackedLanes();
@@ -77,9 +80,10 @@ public sealed class GridBroadphase : IBroadphase
     public float PointCellSize => CellSize * PointCellFactor;
     private const float PointCellFactor = 0.5f;
 
-    public void FindOverlaps(List<Collider2D> colliders, ContactRules rules, List<ColliderPair> pairs)
+    public int FindOverlaps(List<Collider2D> colliders, ContactRules rules, List<ColliderPair> pairs, PreviousCircles? previous = null)
     {
         pairs.Clear();
+        _wentOn = 0;
         int n = colliders.Count;
         Grow(ref _cx, n); Grow(ref _cy, n); Grow(ref _r, n); Grow(ref _circle, n); Grow(ref _ids, n); Grow(ref _group, n);
         _rules = rules.IsEmpty ? null : rules;
@@ -129,7 +133,7 @@ public sealed class GridBroadphase : IBroadphase
             gx0 = MathF.Min(gx0, _cx[i]); gy0 = MathF.Min(gy0, _cy[i]);
             gx1 = MathF.Max(gx1, _cx[i]); gy1 = MathF.Max(gy1, _cy[i]);
         }
-        if (gx0 > gx1) return;
+        if (gx0 > gx1) return 0;
 
         var g = _boxes;
         g.Layout(gx0, gy0, gx1, gy1, ChooseCellSize(n), Math.Max(MinCellBudget, 4 * n));
@@ -153,12 +157,16 @@ public sealed class GridBroadphase : IBroadphase
 
         int total = g.Start[groups * cells];
         Grow(ref _eX, total + 8); Grow(ref _eY, total + 8); Grow(ref _eR, total + 8); Grow(ref _found, total + 8);
+        Grow(ref _ePX, total + 8); Grow(ref _ePY, total + 8); Grow(ref _ePR, total + 8);
         Grow(ref _eId, total); Grow(ref _eCircle, total);
+        int known = previous?.Count ?? 0;
         for (int p = 0; p < total; p++)
         {
             int i = g.Entries[p];
             _eX[p] = _cx[i]; _eY[p] = _cy[i]; _eR[p] = _r[i];
             _eId[p] = _ids[i]; _eCircle[p] = _circle[i];
+            if (i < known) { _ePX[p] = previous!.X[i]; _ePY[p] = previous.Y[i]; _ePR[p] = previous.R[i]; }
+            else _ePX[p] = float.NaN;
         }
 
         for (int ga = 0; ga < groups; ga++)
@@ -170,6 +178,7 @@ public sealed class GridBroadphase : IBroadphase
             for (int gb = 0; gb < groups; gb++)
                 if (_rules == null || _rules.Touch(gi, gb)) Run(colliders, g, pairs, _entryOf[i], g.Start[gb * cells], g.Start[(gb + 1) * cells], fits);
         }
+        return _wentOn;
     }
 
     /// <summary>
@@ -221,7 +230,8 @@ public sealed class GridBroadphase : IBroadphase
     /// <summary>
     /// Compares entry <paramref name="p"/> with entries <paramref name="from"/>..<paramref name="to"/> by their
     /// circles. A positive <paramref name="fits"/> marks the search of a collider wider than a cell, which
-    /// keeps only what the neighbour search cannot have seen.
+    /// keeps only what the neighbour search cannot have seen. In the neighbour search, touches that went on
+    /// from the last pass are counted in the same wide comparison and never examined one by one.
     /// </summary>
     private void Run(List<Collider2D> colliders, CellGrid g, List<ColliderPair> pairs, int p, int from, int to, float fits)
     {
@@ -232,9 +242,16 @@ public sealed class GridBroadphase : IBroadphase
             var vx = Vector256.Create(ax);
             var vy = Vector256.Create(ay);
             var vr = Vector256.Create(ar);
+            // A NaN previous position (this entry's, or a lane's) makes "overlapped before" false.
+            var vpx = Vector256.Create(fits > 0 ? float.NaN : _ePX[p]);
+            var vpy = Vector256.Create(_ePY[p]);
+            var vpr = Vector256.Create(_ePR[p]);
             ref float xs = ref MemoryMarshal.GetArrayDataReference(_eX);
             ref float ys = ref MemoryMarshal.GetArrayDataReference(_eY);
             ref float rs = ref MemoryMarshal.GetArrayDataReference(_eR);
+            ref float pxs = ref MemoryMarshal.GetArrayDataReference(_ePX);
+            ref float pys = ref MemoryMarshal.GetArrayDataReference(_ePY);
+            ref float prs = ref MemoryMarshal.GetArrayDataReference(_ePR);
             ref int found = ref MemoryMarshal.GetArrayDataReference(_found);
             var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
             int count = 0;
@@ -247,6 +264,12 @@ public sealed class GridBroadphase : IBroadphase
                 var rr = vr + Vector256.LoadUnsafe(ref rs, (nuint)q);
                 uint bits = Vector256.LessThanOrEqual(dx * dx + dy * dy, rr * rr).ExtractMostSignificantBits();
                 bits &= 0xFFu >> Math.Max(0, 8 - (to - q));
+                var pdx = vpx - Vector256.LoadUnsafe(ref pxs, (nuint)q);
+                var pdy = vpy - Vector256.LoadUnsafe(ref pys, (nuint)q);
+                var prr = vpr + Vector256.LoadUnsafe(ref prs, (nuint)q);
+                uint wentOn = bits & Vector256.LessThanOrEqual(pdx * pdx + pdy * pdy, prr * prr).ExtractMostSignificantBits();
+                _wentOn += BitOperations.PopCount(wentOn);
+                bits &= ~wentOn;
                 Avx2.PermuteVar8x32(Vector256.Create(q) + lanes, PackedLanes[(int)bits]).StoreUnsafe(ref found, (nuint)count);
                 count += BitOperations.PopCount(bits);
             }
@@ -260,7 +283,10 @@ public sealed class GridBroadphase : IBroadphase
         }
     }
 
-    /// <summary>Two entries whose circles meet: report their colliders unless they are one object or, for boxes, the shapes miss.</summary>
+    /// <summary>
+    /// Two entries whose circles meet: report their colliders unless they are one object, or, for boxes, the
+    /// shapes miss, or the touch went on from the last pass (then it is only counted).
+    /// </summary>
     private void Hit(List<Collider2D> colliders, CellGrid g, List<ColliderPair> pairs, int p, int q, float fits)
     {
         int a = g.Entries[p], b = g.Entries[q];
@@ -273,6 +299,7 @@ public sealed class GridBroadphase : IBroadphase
         }
         if (_eId[p] == _eId[q]) return;
         if (!(_eCircle[p] && _eCircle[q]) && !colliders[a].Overlaps(colliders[b])) return;
+        if (CircleCollider2D.CirclesOverlap(new(_ePX[p], _ePY[p]), _ePR[p], new(_ePX[q], _ePY[q]), _ePR[q])) { _wentOn++; return; }
         pairs.Add(a < b ? new ColliderPair(a, b) : new ColliderPair(b, a));
     }
 

@@ -15,9 +15,11 @@ public interface IBroadphase
 {
     /// <summary>
     /// Clears <paramref name="pairs"/> and fills it with every overlapping pair of different objects whose
-    /// tags <paramref name="rules"/> let touch, in any order.
+    /// tags <paramref name="rules"/> let touch, in any order, except the pairs that went on touching by
+    /// <paramref name="previous"/> (see <see cref="PreviousCircles"/>; null: list every pair). Returns how
+    /// many pairs were left out for that.
     /// </summary>
-    void FindOverlaps(List<Collider2D> colliders, ContactRules rules, List<ColliderPair> pairs);
+    int FindOverlaps(List<Collider2D> colliders, ContactRules rules, List<ColliderPair> pairs, PreviousCircles? previous = null);
 
     /// <summary>Remembers where each collider's object stands, for the range queries that follow.</summary>
     void IndexPoints(List<Collider2D> colliders);
