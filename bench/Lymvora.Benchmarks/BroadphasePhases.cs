@@ -35,7 +35,7 @@ public sealed class BroadphasePhases : IBenchCommand
             Add("Monster", pathogens, 0.75f, 20); Add("Bullet", bullets, 0.25f, 20); Add("Cell", cells, 0.9f, 8);
             var grid = new GridBroadphase();
             var pairs = new List<ColliderPair>();
-            double find = Time(() => grid.FindOverlaps(colliders, world.Contacts.Rules, pairs));
+            double find = Time(() => grid.FindOverlaps(ContactShapes.Of(colliders), world.Contacts.Rules, pairs));
             double pass = Time(() => { world.Contacts.BeginFrame(); world.Contacts.CollectEnters(); });
             double query = Time(() =>
             {
@@ -51,7 +51,7 @@ public sealed class BroadphasePhases : IBenchCommand
             foreach (var a in new[] { "Monster", "Bullet", "Cell" })
             foreach (var b in new[] { "Monster", "Bullet", "Cell" }) silent.Ignore(a, b);
             var none = new List<ColliderPair>();
-            double readOnly = Time(() => grid.FindOverlaps(colliders, silent, none));
+            double readOnly = Time(() => grid.FindOverlaps(ContactShapes.Of(colliders), silent, none));
             // Ordering the pairs by their objects' keys, as the pass does with those that began (here: all of them).
             var order = new PairOrder();
             var keys = new uint[colliders.Count];

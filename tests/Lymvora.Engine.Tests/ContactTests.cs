@@ -83,7 +83,7 @@ public class ContactTests
     private static World RandomField(ulong seed, int count, float cellSize, float strayReach)
     {
         var world = new World(new WorldOptions { Seed = seed });
-        world.Contacts.Broadphase = new GridBroadphase(cellSize);
+        world.Contacts.Broadphase = Grid(cellSize);
         var rng = new Rng(seed);
         world.LoadSceneNow(w =>
         {
@@ -110,13 +110,16 @@ public class ContactTests
         return world;
     }
 
+    /// <summary>A grid with a fixed cell side, or (0) one that chooses it.</summary>
+    private static GridBroadphase Grid(float cellSize) => cellSize > 0 ? new GridBroadphase(cellSize) : new GridBroadphase();
+
     /// <summary>Collider pairs as indices into one shared list, sorted: duplicates would show.</summary>
     private static List<ColliderPair> Pairs(World world, IBroadphase broadphase, ContactRules? rules = null)
     {
         var live = new List<Collider2D>();
         foreach (var r in world.Roots) Collect(r, live);
         var pairs = new List<ColliderPair>();
-        broadphase.FindOverlaps(live, rules ?? new ContactRules(), pairs);
+        broadphase.FindOverlaps(ContactShapes.Of(live), rules ?? new ContactRules(), pairs);
         return pairs.OrderBy(p => p.A).ThenBy(p => p.B).ToList();
     }
 
@@ -131,12 +134,14 @@ public class ContactTests
     [InlineData(8UL, 2f, 0f)]
     [InlineData(9UL, 1f, 5000f)]
     [InlineData(10UL, 5f, 0f)] // crowded cells: the wide comparisons do most of the work
-    public void The_grid_finds_exactly_the_pairs_and_targets_that_all_pairs_finds(ulong seed, float cellSize, float strayReach)
+    [InlineData(11UL, 0f, 0f)] // the grid chooses its cell
+    [InlineData(12UL, 0f, 0f, 6000)] // ...and shares the search out in bands
+    public void The_grid_finds_exactly_the_pairs_and_targets_that_all_pairs_finds(ulong seed, float cellSize, float strayReach, int count = 600)
     {
-        var world = RandomField(seed, 600, cellSize, strayReach);
+        var world = RandomField(seed, count, cellSize, strayReach);
         var expected = Pairs(world, new AllPairsBroadphase());
         Assert.NotEmpty(expected);
-        Assert.Equal(expected, Pairs(world, new GridBroadphase(cellSize)));
+        Assert.Equal(expected, Pairs(world, Grid(cellSize)));
 
         var rng = new Rng(seed + 100);
         for (int q = 0; q < 200; q++)
@@ -148,7 +153,7 @@ public class ContactTests
             var want = world.Contacts.Nearest(p, range, tag);
             var wantAll = new List<Collider2D>();
             world.Contacts.WithinRange(p, range, wantAll, tag);
-            world.Contacts.Broadphase = new GridBroadphase(cellSize);
+            world.Contacts.Broadphase = Grid(cellSize);
             Assert.Same(want, world.Contacts.Nearest(p, range, tag));
             var gotAll = new List<Collider2D>();
             world.Contacts.WithinRange(p, range, gotAll, tag);
@@ -265,7 +270,8 @@ public class ContactTests
     /// <summary>
     /// Objects that change how they take part between frames: a second collider or a box joins, one of
     /// several colliders or the only one is switched off and on, an object is hidden and shown, a circle grows. Whatever the
-    /// change, a pair of objects is reported exactly when it touches now and did not touch in the last pass.
+    /// change, or when an object takes a tag whose touches the rules silence (or no longer do), a pair of
+    /// objects is reported exactly when it touches now and did not touch in the last pass.
     /// </summary>
     [Theory]
     [InlineData(11UL)]
@@ -276,9 +282,10 @@ public class ContactTests
         var world = TestScenes.Build(w =>
         {
             var rng = new Rng(seed);
+            w.Contacts.Rules.Ignore("Quiet", "Quiet");
             for (int i = 0; i < 150; i++)
             {
-                var go = new GameObject(w, "U" + i);
+                var go = new GameObject(w, "U" + i) { Tag = i % 2 == 0 ? "Quiet" : "Loud" };
                 go.Transform.Position = new Vector3(rng.Range(-5f, 5f), rng.Range(-5f, 5f), 0);
                 go.AddComponent<CircleCollider2D>().Radius = rng.Range(0.2f, 0.7f);
                 units.Add(go);
@@ -299,6 +306,7 @@ public class ContactTests
                     case 3: var c = u.GetComponent<Collider2D>()!; c.Enabled = !c.Enabled; break;
                     case 4: u.SetActive(!u.ActiveSelf); break;
                     case 5 when u.GetComponent<Collider2D>() is CircleCollider2D circle: circle.Radius *= 1.5f; break;
+                    case 6: u.Tag = u.Tag == "Quiet" ? "Loud" : "Quiet"; break;
                 }
             }
             world.Step(TestScenes.Frame);
@@ -308,7 +316,8 @@ public class ContactTests
                 .SelectMany(u => u.Components.OfType<Collider2D>().Where(c => c.Enabled && !c.IsDestroyed)).ToList();
             for (int i = 0; i < parts.Count; i++)
             for (int j = i + 1; j < parts.Count; j++)
-                if (parts[i].GameObject != parts[j].GameObject && parts[i].Overlaps(parts[j]))
+                if (parts[i].GameObject != parts[j].GameObject && parts[i].Overlaps(parts[j])
+                    && world.Contacts.Rules.Touch(parts[i].GameObject.Tag, parts[j].GameObject.Tag))
                     now.Add((Math.Min(parts[i].GameObject.Id, parts[j].GameObject.Id), Math.Max(parts[i].GameObject.Id, parts[j].GameObject.Id)));
             var began = new List<(long, long)>();
             world.Contacts.CopyEnters(began);

@@ -5,8 +5,9 @@ namespace Lymvora.Engine;
 /// <summary>Tries every pair and every collider: slow, obviously right, the reference for <see cref="GridBroadphase"/>.</summary>
 public sealed class AllPairsBroadphase : IBroadphase
 {
-    public int FindOverlaps(List<Collider2D> colliders, ContactRules rules, List<ColliderPair> pairs, PreviousCircles? previous = null)
+    public int FindOverlaps(ContactShapes shapes, ContactRules rules, List<ColliderPair> pairs)
     {
+        var colliders = shapes.Colliders;
         pairs.Clear();
         int wentOn = 0;
         for (int i = 0; i < colliders.Count; i++)
@@ -15,7 +16,7 @@ public sealed class AllPairsBroadphase : IBroadphase
             var a = colliders[i];
             var b = colliders[j];
             if (a.GameObject == b.GameObject || !rules.Touch(a.GameObject.Tag, b.GameObject.Tag) || !a.Overlaps(b)) continue;
-            if (previous != null && previous.Overlapped(i, j)) wentOn++;
+            if (shapes.Overlapped(i, j)) wentOn++;
             else pairs.Add(new ColliderPair(i, j));
         }
         return wentOn;

@@ -28,7 +28,7 @@ public sealed class ContactSystem
     private readonly List<Enter> _enters = new();
     private uint[] _liveKeys = [];
     private bool[] _lone = [];
-    private readonly PreviousCircles _previous = new();
+    private readonly ContactShapes _shapes = new();
     private readonly PairOrder _order = new();
     // Pair indices: those that began touching, and those with a side that is not a lone circle.
     private int[] _fresh = [], _shared = [];
@@ -174,14 +174,16 @@ public sealed class ContactSystem
         int n = _live.Count;
         Grow(ref _liveKeys, n); Grow(ref _lone, n);
         for (int i = 0; i < n; i++) _liveKeys[i] = ContactKey(_live[i].GameObject);
-        _previous.Reset(n);
+        _shapes.Prepare(_live);
         for (int i = 0; i < n; i++)
         {
-            ref var t = ref _live[i].GameObject.contactTrail;
+            _shapes.ReadAt(i);
+            var go = _live[i].GameObject;
+            ref var t = ref go.contactTrail;
             _lone[i] = t.LiveColliders == 1 && _live[i] is CircleCollider2D;
-            if (_lone[i] && t.Lone && t.Pass == _pass - 1) _previous.Set(i, t.X, t.Y, t.R);
+            if (_lone[i] && t.Lone && t.Pass == _pass - 1 && string.Equals(t.Tag, go.Tag, StringComparison.Ordinal)) _shapes.SetPrevious(i, t.X, t.Y, t.R);
         }
-        int wentOn = _broadphase.FindOverlaps(_live, Rules, _pairs, _previous);
+        int wentOn = _broadphase.FindOverlaps(_shapes, Rules, _pairs);
         _order.Rank(_liveKeys, n);
 
         // Two lone circles are one pair of objects; any other object pair may come as several collider pairs.
@@ -191,7 +193,8 @@ public sealed class ContactSystem
         {
             var (a, b) = _pairs[k];
             if (!(_lone[a] && _lone[b])) _shared[shared++] = k;
-            else if (!WasTouching(a, b)) _fresh[fresh++] = k;
+            // With both previous circles known, the broadphase has already told that they did not overlap.
+            else if (_shapes.HasPrevious(a) && _shapes.HasPrevious(b) || !WasTouching(a, b)) _fresh[fresh++] = k;
         }
         _touchingCount = wentOn + _pairs.Count - shared;
         shared = _order.Sort(_pairs, _shared, shared, distinct: true);
@@ -219,10 +222,14 @@ public sealed class ContactSystem
     /// <summary>Whether two live colliders' objects were touching after the last pass (read before <see cref="RememberPass"/>).</summary>
     private bool WasTouching(int a, int b)
     {
-        ref var ta = ref _live[a].GameObject.contactTrail;
-        ref var tb = ref _live[b].GameObject.contactTrail;
+        GameObject oa = _live[a].GameObject, ob = _live[b].GameObject;
+        ref var ta = ref oa.contactTrail;
+        ref var tb = ref ob.contactTrail;
         if (ta.Pass != _pass - 1 || tb.Pass != _pass - 1) return false;
-        if (ta.Lone && tb.Lone) return CircleCollider2D.CirclesOverlap(new(ta.X, ta.Y), ta.R, new(tb.X, tb.Y), tb.R);
+        // A tag changed since: the touch counted then only if the rules let the old tags touch.
+        if (ta.Lone && tb.Lone)
+            return CircleCollider2D.CirclesOverlap(new(ta.X, ta.Y), ta.R, new(tb.X, tb.Y), tb.R)
+                   && (string.Equals(ta.Tag, oa.Tag, StringComparison.Ordinal) && string.Equals(tb.Tag, ob.Tag, StringComparison.Ordinal) || Rules.Touch(ta.Tag!, tb.Tag!));
         return Array.BinarySearch(_lastShared, 0, _lastSharedCount, PairOrder.Key(_liveKeys[a], _liveKeys[b])) >= 0;
     }
 
@@ -234,9 +241,8 @@ public sealed class ContactSystem
             ref var t = ref _live[i].GameObject.contactTrail;
             t.Pass = _pass;
             t.Lone = _lone[i];
-            if (!_lone[i]) continue;
-            ((CircleCollider2D)_live[i]).WorldCircle(out var centre, out t.R);
-            (t.X, t.Y) = (centre.X, centre.Y);
+            t.Tag = _live[i].GameObject.Tag;
+            if (_lone[i]) (t.X, t.Y, t.R) = (_shapes.X[i], _shapes.Y[i], _shapes.R[i]);
         }
     }
 
@@ -300,7 +306,7 @@ public sealed class ContactSystem
     internal void CopyTouching(List<(long, long)> into)
     {
         var all = new List<ColliderPair>();
-        _broadphase.FindOverlaps(_live, Rules, all);
+        _broadphase.FindOverlaps(ContactShapes.Of(_live), Rules, all);
         var seen = new HashSet<(long, long)>();
         foreach (var (i, j) in all)
         {

@@ -11,4 +11,6 @@ internal struct ContactTrail
     /// <summary>Whether it took part then with a single circle, which stood at (X, Y) with radius R.</summary>
     public bool Lone;
     public float X, Y, R;
+    /// <summary>The object's tag then: the rules of that pass decided which of its touches counted.</summary>
+    public string? Tag;
 }

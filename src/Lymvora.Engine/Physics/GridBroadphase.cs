@@ -7,48 +7,72 @@ namespace Lymvora.Engine;
 
 /// <summary>
 /// A uniform grid rebuilt by counting sort each time it is asked. Every collider is listed once, in the
-/// cell of its centre, in the list of its tag group; cells are at least as wide as a collider, so two
-/// colliders can only touch when their cells are neighbours. Lists are laid out group by group and row
-/// by row, so three neighbouring cells of one group are one run of memory: a collider is compared with
-/// one run per neighbouring row, eight at a time where the processor allows, each pair exactly once and
-/// only between groups the rules let touch. The few colliders wider than a cell are compared with every
-/// group they may touch. Cell coordinates are floor divisions, so they are right on both sides of zero.
-/// Arrays only grow, so a steady frame allocates nothing.
+/// cell of its centre, in the list of its tag group; lists are laid out group by group and row by row, so
+/// neighbouring cells of one group in one row are one run of memory. A collider is compared with one run
+/// per neighbouring row, eight at a time where the processor allows, each pair exactly once and only
+/// between groups the rules let touch. Two groups whose widest members together fit in a cell are searched
+/// one cell around, others two cells around: every listed collider but a few has a radius no wider than a
+/// cell. Those few are compared with every group they may touch.
+///
+/// Unless a fixed side is given, the cell side is chosen each pass from the radii of the groups that may
+/// touch: the side that makes the least work by a rough count of comparisons, runs and cells. Cell
+/// coordinates are floor divisions, so they are right on both sides of zero. Arrays only grow, so a steady
+/// frame allocates nothing.
 ///
 /// Range queries use a second grid of object positions and tags taken at <see cref="IndexPoints"/> and
 /// measure from those, so a query reads no object but the ones that could win; whether a candidate is
 /// still live is checked when it would win. Colliders added after the index are checked one by one, where
 /// they stand now, so a new object is found at once.
 /// </summary>
-public sealed class GridBroadphase : IBroadphase
+public sealed class GridBroadphase : IBroadphase, IBandWork
 {
+    /// <summary>From this many colliders on, a pass is worth sharing out among the band workers.</summary>
+    private const int SharedFrom = 4096;
+
+    /// <summary>Bands of rows for a shared search: several per thread, so an uneven field still keeps every thread busy.</summary>
+    private const int RowBands = 32;
+
+    /// <summary>Room for lanes that hit, examined whenever this many have gathered.</summary>
+    private const int FoundRoom = 256;
+
     /// <summary>Keeps the grid from exploding when one collider sits far from the others: the cell grows instead.</summary>
     private const int MinCellBudget = 4096;
 
-    /// <summary>Non-circles are tested by a circle round their box widened by this much, then exactly.</summary>
-    private const float BoxSlack = 1e-4f;
-
-    /// <summary>More colliders than this wider than a cell and the cell doubles: each of them is compared with whole groups.</summary>
+    /// <summary>More colliders than this wider than a cell and the cell grows: each of them is compared with whole groups.</summary>
     private const int MaxOversized = 8;
+
+    private const int MaxGroups = 32;
+
+    /// <summary>Radii kept per group for choosing the cell: the widest few, which the cell may leave to the wide search.</summary>
+    private const int Widest = MaxOversized + 1;
+
+    // Rough costs for choosing the cell: one pair compared (eight go at once), one run started, one list per cell.
+    private const double PairCost = 0.5, RunCost = 6, CellCost = 2;
 
     private readonly CellGrid _boxes = new();
     private readonly CellGrid _points = new();
-    // Per collider: centre, test radius, whether it is a circle (its test is then exact), tag group, object.
-    private float[] _cx = [], _cy = [], _r = [];
-    private bool[] _circle = [];
-    private long[] _ids = [];
+    private readonly float? _fixedCell;
+    private ContactShapes _shapes = new();
+    private ContactRules? _rules;
     private byte[] _group = [];
     private int[] _oversized = [], _entryOf = [];
-    private readonly int[] _members = new int[32]; // colliders per tag group in this pass
-    // Per listed entry, in list order: the same numbers side by side for the wide comparisons.
-    private float[] _eX = [], _eY = [], _eR = [];
-    // ...and where they stood in the pass before (NaN: list every touch of it).
-    private float[] _ePX = [], _ePY = [], _ePR = [];
+    private readonly int[] _members = new int[MaxGroups]; // placed colliders per tag group in this pass
+    private readonly float[] _widest = new float[MaxGroups * Widest]; // per group, widest first
+    private readonly int[] _widestCount = new int[MaxGroups];
+    private readonly float[] _fitRadius = new float[MaxGroups]; // per group, the widest radius that fits a cell
+    private readonly int[] _around = new int[MaxGroups * MaxGroups]; // per pair of groups, cells searched around
+    private float _fits; // the widest radius a collider may have and still be found by the neighbour search
+    // Per listed entry, in list order, side by side for the wide comparisons: the circle now and in the pass
+    // before (NaN: list every touch of it), the object, whether the circle is the shape.
+    private float[] _eX = [], _eY = [], _eR = [], _ePX = [], _ePY = [], _ePR = [];
     private long[] _eId = [];
     private bool[] _eCircle = [];
-    private int[] _found = [];
-    private ContactRules? _rules;
-    private int _wentOn;
+    // Each band of rows finds its own pairs; band 0 serves an unshared pass and the wide search.
+    private Band[] _bands = [new()];
+    private int _searchPairs; // pairs of groups searched this pass: _searchA, _searchB, _searchAround
+    private readonly int[] _searchA = new int[MaxGroups * MaxGroups], _searchB = new int[MaxGroups * MaxGroups], _searchAround = new int[MaxGroups * MaxGroups];
+    private int _cells;
+    private bool _indexing; // which work the band workers are given: the search or the point index
 
     /// <summary>For each mask of eight lanes, the set lanes first: the order in which to store their indices.</summary>
     private static readonly Vector256<int>[] PackedLanes = BuildPackedLanes();
@@ -70,171 +94,330 @@ public sealed class GridBroadphase : IBroadphase
     private string[] _tags = [];
     private int[] _pointCell = [];
     private int _indexedCount;
+    private List<Collider2D>? _indexed; // while the point index is read in bands
+    private readonly float[] _bandExtent = new float[4 * RowBands];
 
-    public GridBroadphase(float cellSize = 2f) => CellSize = cellSize > 0 && float.IsFinite(cellSize) ? cellSize : 2f;
+    /// <summary>A grid that chooses its cell side each pass.</summary>
+    public GridBroadphase() { }
 
-    /// <summary>Smallest side of a grid cell in scene units; about the width of the larger units suits best.</summary>
-    public float CellSize { get; }
+    /// <summary>A grid with cells of <paramref name="cellSize"/>, grown while more than a few colliders have a wider radius.</summary>
+    public GridBroadphase(float cellSize) => _fixedCell = cellSize > 0 && float.IsFinite(cellSize) ? cellSize : null;
 
-    /// <summary>Side of a cell of the position grid: points need no room for their size, so finer cells let a query stop sooner.</summary>
-    public float PointCellSize => CellSize * PointCellFactor;
-    private const float PointCellFactor = 0.5f;
+    /// <summary>Side of a cell of the position grid: points need no room for their size, so fine cells let a query stop sooner.</summary>
+    public float PointCellSize => _fixedCell is float side ? side * 0.5f : 1f;
 
-    public int FindOverlaps(List<Collider2D> colliders, ContactRules rules, List<ColliderPair> pairs, PreviousCircles? previous = null)
+    public int FindOverlaps(ContactShapes shapes, ContactRules rules, List<ColliderPair> pairs)
     {
         pairs.Clear();
-        _wentOn = 0;
-        int n = colliders.Count;
-        Grow(ref _cx, n); Grow(ref _cy, n); Grow(ref _r, n); Grow(ref _circle, n); Grow(ref _ids, n); Grow(ref _group, n);
+        _shapes = shapes;
+        var colliders = shapes.Colliders;
+        int n = shapes.Count;
+        float[] xs = shapes.X, ys = shapes.Y, rs = shapes.R;
         _rules = rules.IsEmpty ? null : rules;
-        float gx0 = float.MaxValue, gy0 = float.MaxValue, gx1 = float.MinValue, gy1 = float.MinValue;
-        for (int i = 0; i < n; i++)
-        {
-            var collider = colliders[i];
-            _ids[i] = collider.GameObject.Id;
-            _group[i] = _rules == null ? (byte)0 : (byte)_rules.GroupOf(collider.GameObject.Tag);
-            float x, y, r;
-            if (collider is CircleCollider2D circle)
-            {
-                circle.WorldCircle(out var c, out r);
-                (x, y) = (c.X, c.Y);
-                _circle[i] = true;
-            }
-            else
-            {
-                var (min, max) = collider.Bounds;
-                x = (min.X + max.X) * 0.5f; y = (min.Y + max.Y) * 0.5f;
-                float hx = (max.X - min.X) * 0.5f, hy = (max.Y - min.Y) * 0.5f;
-                // Round the box by a circle a little wider than its corners, so rounding never loses a pair.
-                r = MathF.Sqrt(hx * hx + hy * hy) * 1.0001f + BoxSlack;
-                _circle[i] = false;
-            }
-            if (!(float.IsFinite(x) && float.IsFinite(y) && float.IsFinite(r) && float.IsFinite(x - r) && float.IsFinite(x + r)
-                  && float.IsFinite(y - r) && float.IsFinite(y + r)))
-            {
-                _cx[i] = float.NaN; // a broken position overlaps nothing; NaN marks "not listed"
-                continue;
-            }
-            _cx[i] = x; _cy[i] = y; _r[i] = r; // as given: the test squares the sum of the radii, as the shapes themselves do
-            _members[_group[i]]++;
-        }
-        // A group the rules let touch no group present (pick areas of orbs, say) is left out: its members can
-        // pair with nothing, and a crowd of wide ones must not coarsen the grid for everyone else.
-        int present = _rules?.GroupCount ?? 1;
-        uint listed = 0;
-        for (int ga = 0; ga < present; ga++)
-        for (int gb = 0; gb < present; gb++)
-            if (_members[gb] > (ga == gb ? 1 : 0) && (_rules == null || _rules.Touch(ga, gb))) listed |= 1u << ga;
+        int groups = _rules?.GroupCount ?? 1;
+        Grow(ref _group, n); Grow(ref _entryOf, n); Grow(ref _oversized, n);
         Array.Clear(_members);
         for (int i = 0; i < n; i++)
         {
-            if (float.IsNaN(_cx[i])) continue;
-            if ((listed & (1u << _group[i])) == 0) { _cx[i] = float.NaN; continue; }
-            gx0 = MathF.Min(gx0, _cx[i]); gy0 = MathF.Min(gy0, _cy[i]);
-            gx1 = MathF.Max(gx1, _cx[i]); gy1 = MathF.Max(gy1, _cy[i]);
+            if (float.IsNaN(xs[i])) continue; // a broken position overlaps nothing
+            int gi = _rules == null ? 0 : _rules.GroupOf(shapes.Tags[i]);
+            _group[i] = (byte)gi;
+            _members[gi]++;
+        }
+        // A group the rules let touch no group present (pick areas of orbs, say) is left out: its members can
+        // pair with nothing, and a crowd of wide ones must not coarsen the grid for everyone else.
+        uint listed = 0;
+        for (int ga = 0; ga < groups; ga++)
+        for (int gb = 0; gb < groups; gb++)
+            if (_members[ga] > 0 && _members[gb] > (ga == gb ? 1 : 0) && Touch(ga, gb)) listed |= 1u << ga;
+        float gx0 = float.MaxValue, gy0 = float.MaxValue, gx1 = float.MinValue, gy1 = float.MinValue;
+        Array.Clear(_widestCount);
+        for (int i = 0; i < n; i++)
+        {
+            if (float.IsNaN(xs[i]) || (listed & (1u << _group[i])) == 0) { _entryOf[i] = -1; continue; }
+            _entryOf[i] = 0;
+            gx0 = MathF.Min(gx0, xs[i]); gy0 = MathF.Min(gy0, ys[i]);
+            gx1 = MathF.Max(gx1, xs[i]); gy1 = MathF.Max(gy1, ys[i]);
+            AddWidest(_group[i], MathF.Abs(rs[i]));
         }
         if (gx0 > gx1) return 0;
 
         var g = _boxes;
-        g.Layout(gx0, gy0, gx1, gy1, ChooseCellSize(n), Math.Max(MinCellBudget, 4 * n));
-        // Wider than this and a collider could reach past the next cell (the margin covers rounding in the cell formula).
-        float fits = g.Size * MathF.Max(0.5f, 1 - (Math.Max(g.Nx, g.Ny) + 16) * 4e-7f);
-        int groups = _rules?.GroupCount ?? 1, cells = g.Nx * g.Ny, oversized = 0;
+        g.Layout(gx0, gy0, gx1, gy1, ChooseCellSize((double)gx1 - gx0, (double)gy1 - gy0, groups, listed, n), Budget(n));
+        _fits = g.Size * FitsFactor(Math.Max(g.Nx, g.Ny));
+        int cells = g.Nx * g.Ny, oversized = 0;
         g.BeginCount(groups * cells);
-        Grow(ref _oversized, n); Grow(ref _entryOf, n);
+        Array.Clear(_fitRadius);
         for (int i = 0; i < n; i++)
         {
-            if (float.IsNaN(_cx[i])) continue;
-            if (2 * MathF.Abs(_r[i]) > fits) _oversized[oversized++] = i;
-            int bucket = _group[i] * cells + g.CellY(_cy[i]) * g.Nx + g.CellX(_cx[i]);
+            if (_entryOf[i] < 0) continue;
+            int gi = _group[i];
+            float r = MathF.Abs(rs[i]);
+            if (r > _fits) _oversized[oversized++] = i;
+            else _fitRadius[gi] = MathF.Max(_fitRadius[gi], r);
+            int bucket = gi * cells + g.CellY(ys[i]) * g.Nx + g.CellX(xs[i]);
             _entryOf[i] = bucket; // until it is listed
             g.CountBucket(bucket);
         }
         g.EndCount(groups * cells);
         // Filled from the last collider back, so each cell lists its colliders in ascending index.
         for (int i = n - 1; i >= 0; i--)
-            if (!float.IsNaN(_cx[i])) _entryOf[i] = g.PutBucket(_entryOf[i], i);
+            if (_entryOf[i] >= 0) _entryOf[i] = g.PutBucket(_entryOf[i], i);
 
         int total = g.Start[groups * cells];
-        Grow(ref _eX, total + 8); Grow(ref _eY, total + 8); Grow(ref _eR, total + 8); Grow(ref _found, total + 8);
+        Grow(ref _eX, total + 8); Grow(ref _eY, total + 8); Grow(ref _eR, total + 8);
         Grow(ref _ePX, total + 8); Grow(ref _ePY, total + 8); Grow(ref _ePR, total + 8);
         Grow(ref _eId, total); Grow(ref _eCircle, total);
-        int known = previous?.Count ?? 0;
+        float[] pxs = shapes.PrevX, pys = shapes.PrevY, prs = shapes.PrevR;
         for (int p = 0; p < total; p++)
         {
             int i = g.Entries[p];
-            _eX[p] = _cx[i]; _eY[p] = _cy[i]; _eR[p] = _r[i];
-            _eId[p] = _ids[i]; _eCircle[p] = _circle[i];
-            if (i < known) { _ePX[p] = previous!.X[i]; _ePY[p] = previous.Y[i]; _ePR[p] = previous.R[i]; }
-            else _ePX[p] = float.NaN;
+            _eX[p] = xs[i]; _eY[p] = ys[i]; _eR[p] = rs[i];
+            _ePX[p] = pxs[i]; _ePY[p] = pys[i]; _ePR[p] = prs[i];
+            _eId[p] = shapes.Ids[i]; _eCircle[p] = shapes.Circle[i];
         }
 
+        _searchPairs = 0;
         for (int ga = 0; ga < groups; ga++)
         for (int gb = ga; gb < groups; gb++)
-            if (_rules == null || _rules.Touch(ga, gb)) PairGroups(colliders, g, pairs, ga, gb, cells);
+        {
+            if (((listed >> ga) & (listed >> gb) & 1) == 0 || !Touch(ga, gb)) continue;
+            int around = _fitRadius[ga] + _fitRadius[gb] <= _fits ? 1 : 2;
+            _around[ga * MaxGroups + gb] = _around[gb * MaxGroups + ga] = around;
+            (_searchA[_searchPairs], _searchB[_searchPairs], _searchAround[_searchPairs]) = (ga, gb, around);
+            _searchPairs++;
+        }
+        _cells = cells;
+        int bands = total >= SharedFrom ? RowBands : 1; // by size alone, so the pairs come in the same order on any machine
+        while (_bands.Length < bands) _bands = [.. _bands, new Band()];
+        _indexing = false;
+        BandWorkers.Shared.Run(this, bands);
+
+        int wentOn = 0;
+        for (int b = 0; b < bands; b++)
+        {
+            pairs.AddRange(_bands[b].Pairs.AsSpan(0, _bands[b].Count));
+            wentOn += _bands[b].WentOn;
+        }
+        var wide = _bands[0];
+        wide.Count = 0;
+        wide.WentOn = 0;
         for (int k = 0; k < oversized; k++)
         {
             int i = _oversized[k], gi = _group[i];
             for (int gb = 0; gb < groups; gb++)
-                if (_rules == null || _rules.Touch(gi, gb)) Run(colliders, g, pairs, _entryOf[i], g.Start[gb * cells], g.Start[(gb + 1) * cells], fits);
+                if (((listed >> gb) & 1) != 0 && Touch(gi, gb)) Run(wide, _entryOf[i], g.Start[gb * cells], g.Start[(gb + 1) * cells], true);
         }
-        return _wentOn;
+        pairs.AddRange(wide.Pairs.AsSpan(0, wide.Count));
+        return wentOn + wide.WentOn;
+    }
+
+    void IBandWork.RunBand(int band, int bands)
+    {
+        if (_indexing) { IndexBand(band, bands); return; }
+        var state = _bands[band];
+        state.Count = 0;
+        state.WentOn = 0;
+        int ny = _boxes.Ny, rowFrom = (int)((long)ny * band / bands), rowTo = (int)((long)ny * (band + 1) / bands);
+        for (int k = 0; k < _searchPairs; k++) PairGroups(state, _searchA[k], _searchB[k], _cells, _searchAround[k], rowFrom, rowTo);
+    }
+
+    /// <summary>Reads the positions and tags of one slice of the colliders and notes the slice's extent.</summary>
+    private void IndexBand(int band, int bands)
+    {
+        var colliders = _indexed!;
+        int n = colliders.Count, from = (int)((long)n * band / bands), to = (int)((long)n * (band + 1) / bands);
+        float gx0 = float.MaxValue, gy0 = float.MaxValue, gx1 = float.MinValue, gy1 = float.MinValue;
+        for (int i = from; i < to; i++)
+        {
+            _tags[i] = colliders[i].GameObject.Tag;
+            var p = AllPairsBroadphase.Planar(colliders[i]);
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) { _px[i] = float.NaN; continue; }
+            _px[i] = p.X; _py[i] = p.Y;
+            gx0 = MathF.Min(gx0, p.X); gy0 = MathF.Min(gy0, p.Y);
+            gx1 = MathF.Max(gx1, p.X); gy1 = MathF.Max(gy1, p.Y);
+        }
+        (_bandExtent[4 * band], _bandExtent[4 * band + 1], _bandExtent[4 * band + 2], _bandExtent[4 * band + 3]) = (gx0, gy0, gx1, gy1);
     }
 
     /// <summary>
-    /// The cell side for this frame: <see cref="CellSize"/>, doubled while more than a few colliders are
-    /// wider than a cell.
+    /// What one band of the search finds: its pairs, its count of touches that went on, room for the lanes
+    /// that hit. Padded, so bands written by different threads never share a line of memory.
     /// </summary>
-    private float ChooseCellSize(int n)
+    private sealed class Band
     {
-        float size = CellSize;
-        for (int round = 0; round < 40; round++)
+        public readonly int[] Found = new int[FoundRoom + 8];
+        public ColliderPair[] Pairs = new ColliderPair[64];
+        public int Count, WentOn;
+#pragma warning disable CS0169 // never read: they only keep the next band's fields off this one's line
+        private readonly long _pad0, _pad1, _pad2, _pad3, _pad4, _pad5, _pad6, _pad7, _pad8, _pad9, _pad10, _pad11, _pad12, _pad13, _pad14, _pad15;
+#pragma warning restore CS0169
+
+        public void Add(ColliderPair pair)
         {
-            int wide = 0;
-            for (int i = 0; i < n && wide <= MaxOversized; i++)
-                if (!float.IsNaN(_cx[i]) && 2 * MathF.Abs(_r[i]) > size) wide++;
-            if (wide <= MaxOversized || size > float.MaxValue / 4) break;
-            size *= 2;
+            if (Count == Pairs.Length) Array.Resize(ref Pairs, Pairs.Length * 2);
+            Pairs[Count++] = pair;
         }
-        return size;
     }
 
-    /// <summary>Every touching pair of a group with itself or with another, among colliders whose cells are neighbours.</summary>
-    private void PairGroups(List<Collider2D> colliders, CellGrid g, List<ColliderPair> pairs, int ga, int gb, int cells)
+    private bool Touch(int ga, int gb) => _rules == null || _rules.Touch(ga, gb);
+
+    private static int Budget(int n) => Math.Max(MinCellBudget, 4 * n);
+
+    /// <summary>How much of a cell a radius may take and still be found one cell around: room for rounding in the cell formula.</summary>
+    private static float FitsFactor(double cellsAcross) => (float)Math.Max(0.5, 1 - (cellsAcross + 16) * 4e-7);
+
+    private void AddWidest(int group, float r)
     {
-        int nx = g.Nx, ny = g.Ny, baseA = ga * cells, baseB = gb * cells;
+        int count = _widestCount[group], at = group * Widest;
+        if (count == Widest && !(r > _widest[at + Widest - 1])) return;
+        int j = Math.Min(count, Widest - 1);
+        for (; j > 0 && _widest[at + j - 1] < r; j--) _widest[at + j] = _widest[at + j - 1];
+        _widest[at + j] = r;
+        if (count < Widest) _widestCount[group] = count + 1;
+    }
+
+    /// <summary>How many listed colliders have a radius wider than <paramref name="fits"/> (more than <see cref="MaxOversized"/>: at least that).</summary>
+    private int Oversized(float fits, int groups, uint listed)
+    {
+        int count = 0;
+        for (int gi = 0; gi < groups; gi++)
+        {
+            if (((listed >> gi) & 1) == 0) continue;
+            int at = gi * Widest, kept = _widestCount[gi];
+            if (kept == Widest && _widest[at + Widest - 1] > fits) return MaxOversized + 1;
+            for (int j = 0; j < kept && _widest[at + j] > fits; j++) count++;
+        }
+        return count;
+    }
+
+    /// <summary>The widest radius of a group no wider than <paramref name="fits"/> (0 when all of them are wider).</summary>
+    private float FitRadius(int group, float fits)
+    {
+        int at = group * Widest;
+        for (int j = 0; j < _widestCount[group]; j++)
+            if (_widest[at + j] <= fits) return _widest[at + j];
+        return 0;
+    }
+
+    private static double CellsFor(double w, double h, double side) => (Math.Floor(w / side) + 1) * (Math.Floor(h / side) + 1);
+
+    /// <summary>
+    /// The cell side for this pass. Fixed: the given side, doubled while more than a few colliders are wider
+    /// in radius. Otherwise each pair of groups that may touch offers the sides at which its widest members
+    /// (or all but the widest few) are found one or two cells around, and the one with the least work wins.
+    /// </summary>
+    private float ChooseCellSize(double w, double h, int groups, uint listed, int n)
+    {
+        if (_fixedCell is float fixedSide) return Widen(fixedSide, w, h, groups, listed);
+        double bestCost = double.MaxValue;
+        float best = float.NaN, widestReach = 0;
+        for (int ga = 0; ga < groups; ga++)
+        for (int gb = ga; gb < groups; gb++)
+        {
+            if (((listed >> ga) & (listed >> gb) & 1) == 0 || !Touch(ga, gb)) continue;
+            foreach (int skip in (ReadOnlySpan<int>)[0, Widest - 1])
+            {
+                float reach = _widest[ga * Widest + Math.Min(skip, _widestCount[ga] - 1)] + _widest[gb * Widest + Math.Min(skip, _widestCount[gb] - 1)];
+                widestReach = MathF.Max(widestReach, reach);
+                for (int around = 1; around <= 2; around++)
+                {
+                    float side = reach / around;
+                    if (!(side > 0) || !float.IsFinite(side)) continue;
+                    side = side / FitsFactor(Math.Max(w, h) / side + 1) * (1 + 1e-6f);
+                    while (CellsFor(w, h, side) > Budget(n) && side < float.MaxValue / 4) side *= 2; // as the layout would
+                    float fits = side * FitsFactor(Math.Max(w, h) / side + 1);
+                    if (Oversized(fits, groups, listed) > MaxOversized) continue;
+                    double cost = Cost(side, fits, w, h, groups, listed);
+                    if (cost < bestCost) (bestCost, best) = (cost, side);
+                }
+            }
+        }
+        return float.IsNaN(best) ? Widen(widestReach > 0 && float.IsFinite(widestReach) ? widestReach : 1f, w, h, groups, listed) : best;
+    }
+
+    private float Widen(float side, double w, double h, int groups, uint listed)
+    {
+        for (int round = 0; round < 200 && side < float.MaxValue / 4; round++)
+        {
+            if (Oversized(side * FitsFactor(Math.Max(w, h) / side + 1), groups, listed) <= MaxOversized) break;
+            side *= 2;
+        }
+        return side;
+    }
+
+    /// <summary>A rough count of the work of one pass at this cell side, for comparing sides.</summary>
+    private double Cost(float side, float fits, double w, double h, int groups, uint listed)
+    {
+        double area = (w + side) * (h + side);
+        double cost = CellsFor(w, h, side) * BitOperations.PopCount(listed) * CellCost;
+        for (int ga = 0; ga < groups; ga++)
+        for (int gb = ga; gb < groups; gb++)
+        {
+            if (((listed >> ga) & (listed >> gb) & 1) == 0 || !Touch(ga, gb)) continue;
+            int around = FitRadius(ga, fits) + FitRadius(gb, fits) <= fits ? 1 : 2;
+            double span = (2 * around + 1) * (double)side, na = _members[ga], nb = _members[gb];
+            double compared = (ga == gb ? na * na / 2 : na * nb) * span * span / area;
+            double runs = ga == gb ? na * (around + 1) : Math.Min(na, nb) * (2 * around + 1);
+            cost += compared * PairCost + runs * RunCost;
+        }
+        return cost;
+    }
+
+    /// <summary>
+    /// Every touching pair of a group with itself or with another, among colliders at most
+    /// <paramref name="around"/> cells apart in each direction, for the walking colliders in rows
+    /// <paramref name="rowFrom"/> up to <paramref name="rowTo"/>.
+    /// </summary>
+    private void PairGroups(Band band, int ga, int gb, int cells, int around, int rowFrom, int rowTo)
+    {
+        var g = _boxes;
+        int nx = g.Nx, ny = g.Ny;
         var start = g.Start;
-        for (int cy = 0; cy < ny; cy++)
+        if (ga == gb)
+        {
+            int b = ga * cells;
+            for (int cy = rowFrom; cy < rowTo; cy++)
+            for (int cx = 0; cx < nx; cx++)
+            {
+                int cell = cy * nx + cx, sA = start[b + cell], eA = start[b + cell + 1];
+                if (sA == eA) continue;
+                int left = Math.Max(cx - around, 0), right = Math.Min(cx + around, nx - 1), yTo = Math.Min(cy + around, ny - 1);
+                int rowEnd = start[b + cy * nx + right + 1];
+                // Each pair once: the rest of this cell and the next ones in the row, then the rows above.
+                for (int p = sA; p < eA; p++)
+                {
+                    Run(band, p, p + 1, rowEnd, false);
+                    for (int y = cy + 1; y <= yTo; y++) Run(band, p, start[b + y * nx + left], start[b + y * nx + right + 1], false);
+                }
+            }
+            return;
+        }
+        // The smaller group walks, so the runs over the other one are few and long.
+        if (_members[gb] < _members[ga]) (ga, gb) = (gb, ga);
+        int baseA = ga * cells, baseB = gb * cells;
+        for (int cy = rowFrom; cy < rowTo; cy++)
         for (int cx = 0; cx < nx; cx++)
         {
             int cell = cy * nx + cx, sA = start[baseA + cell], eA = start[baseA + cell + 1];
             if (sA == eA) continue;
-            int left = Math.Max(cx - 1, 0), right = Math.Min(cx + 1, nx - 1);
+            int left = Math.Max(cx - around, 0), right = Math.Min(cx + around, nx - 1);
+            int yFrom = Math.Max(cy - around, 0), yTo = Math.Min(cy + around, ny - 1);
             for (int p = sA; p < eA; p++)
-            {
-                if (ga == gb)
-                {
-                    // Each pair once: the rest of this cell and the next one in the row, then the three cells of the row above.
-                    Run(colliders, g, pairs, p, p + 1, start[baseB + cy * nx + right + 1], 0);
-                    if (cy + 1 < ny) Run(colliders, g, pairs, p, start[baseB + (cy + 1) * nx + left], start[baseB + (cy + 1) * nx + right + 1], 0);
-                }
-                else
-                {
-                    for (int y = Math.Max(cy - 1, 0), yTo = Math.Min(cy + 1, ny - 1); y <= yTo; y++)
-                        Run(colliders, g, pairs, p, start[baseB + y * nx + left], start[baseB + y * nx + right + 1], 0);
-                }
-            }
+                for (int y = yFrom; y <= yTo; y++)
+                    Run(band, p, start[baseB + y * nx + left], start[baseB + y * nx + right + 1], false);
         }
     }
 
     /// <summary>
     /// Compares entry <paramref name="p"/> with entries <paramref name="from"/>..<paramref name="to"/> by their
-    /// circles. A positive <paramref name="fits"/> marks the search of a collider wider than a cell, which
-    /// keeps only what the neighbour search cannot have seen. In the neighbour search, touches that went on
-    /// from the last pass are counted in the same wide comparison and never examined one by one.
+    /// circles. <paramref name="wide"/> marks the search of a collider wider than a cell, which keeps only what
+    /// the neighbour search cannot have seen. In the neighbour search, touches that went on from the last
+    /// pass are counted in the same wide comparison and never examined one by one.
     /// </summary>
-    private void Run(List<Collider2D> colliders, CellGrid g, List<ColliderPair> pairs, int p, int from, int to, float fits)
+    private void Run(Band band, int p, int from, int to, bool wide)
     {
+        if (from >= to) return;
         float ax = _eX[p], ay = _eY[p], ar = _eR[p];
         int q = from;
         if (Avx2.IsSupported)
@@ -243,7 +426,7 @@ public sealed class GridBroadphase : IBroadphase
             var vy = Vector256.Create(ay);
             var vr = Vector256.Create(ar);
             // A NaN previous position (this entry's, or a lane's) makes "overlapped before" false.
-            var vpx = Vector256.Create(fits > 0 ? float.NaN : _ePX[p]);
+            var vpx = Vector256.Create(wide ? float.NaN : _ePX[p]);
             var vpy = Vector256.Create(_ePY[p]);
             var vpr = Vector256.Create(_ePR[p]);
             ref float xs = ref MemoryMarshal.GetArrayDataReference(_eX);
@@ -252,9 +435,10 @@ public sealed class GridBroadphase : IBroadphase
             ref float pxs = ref MemoryMarshal.GetArrayDataReference(_ePX);
             ref float pys = ref MemoryMarshal.GetArrayDataReference(_ePY);
             ref float prs = ref MemoryMarshal.GetArrayDataReference(_ePR);
-            ref int found = ref MemoryMarshal.GetArrayDataReference(_found);
+            var foundAt = band.Found;
+            ref int found = ref MemoryMarshal.GetArrayDataReference(foundAt);
             var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
-            int count = 0;
+            int count = 0, wentOnHere = 0;
             // Hits are few and unpredictable, so they are packed into a list without a branch per comparison
             // and examined afterwards. The entry arrays carry eight spare slots for the last load of a run.
             for (; q < to; q += 8)
@@ -268,18 +452,23 @@ public sealed class GridBroadphase : IBroadphase
                 var pdy = vpy - Vector256.LoadUnsafe(ref pys, (nuint)q);
                 var prr = vpr + Vector256.LoadUnsafe(ref prs, (nuint)q);
                 uint wentOn = bits & Vector256.LessThanOrEqual(pdx * pdx + pdy * pdy, prr * prr).ExtractMostSignificantBits();
-                _wentOn += BitOperations.PopCount(wentOn);
+                wentOnHere += BitOperations.PopCount(wentOn);
                 bits &= ~wentOn;
+                if (bits == 0) continue; // most lanes, once the touches that go on are taken out
                 Avx2.PermuteVar8x32(Vector256.Create(q) + lanes, PackedLanes[(int)bits]).StoreUnsafe(ref found, (nuint)count);
                 count += BitOperations.PopCount(bits);
+                if (count < FoundRoom) continue;
+                for (int k = 0; k < count; k++) Hit(band, p, foundAt[k], wide);
+                count = 0;
             }
-            for (int k = 0; k < count; k++) Hit(colliders, g, pairs, p, _found[k], fits);
+            band.WentOn += wentOnHere;
+            for (int k = 0; k < count; k++) Hit(band, p, foundAt[k], wide);
             return;
         }
         for (; q < to; q++)
         {
             float dx = ax - _eX[q], dy = ay - _eY[q], rr = ar + _eR[q];
-            if (dx * dx + dy * dy <= rr * rr) Hit(colliders, g, pairs, p, q, fits);
+            if (dx * dx + dy * dy <= rr * rr) Hit(band, p, q, wide);
         }
     }
 
@@ -287,39 +476,44 @@ public sealed class GridBroadphase : IBroadphase
     /// Two entries whose circles meet: report their colliders unless they are one object, or, for boxes, the
     /// shapes miss, or the touch went on from the last pass (then it is only counted).
     /// </summary>
-    private void Hit(List<Collider2D> colliders, CellGrid g, List<ColliderPair> pairs, int p, int q, float fits)
+    private void Hit(Band band, int p, int q, bool wide)
     {
+        var g = _boxes;
         int a = g.Entries[p], b = g.Entries[q];
-        if (fits > 0)
+        if (wide)
         {
             if (p == q) return;
-            // Two wide ones: once, from the one listed first. Neighbouring cells: the neighbour search had it.
-            if (2 * MathF.Abs(_r[b]) > fits) { if (q < p) return; }
-            if (Math.Abs(g.CellX(_cx[a]) - g.CellX(_cx[b])) <= 1 && Math.Abs(g.CellY(_cy[a]) - g.CellY(_cy[b])) <= 1) return;
+            var xs = _shapes.X;
+            var ys = _shapes.Y;
+            // Two wide ones: once, from the one listed first. Near enough for the neighbour search: it had them.
+            if (MathF.Abs(_shapes.R[b]) > _fits && q < p) return;
+            int around = _around[_group[a] * MaxGroups + _group[b]];
+            if (Math.Abs(g.CellX(xs[a]) - g.CellX(xs[b])) <= around && Math.Abs(g.CellY(ys[a]) - g.CellY(ys[b])) <= around) return;
         }
         if (_eId[p] == _eId[q]) return;
-        if (!(_eCircle[p] && _eCircle[q]) && !colliders[a].Overlaps(colliders[b])) return;
-        if (CircleCollider2D.CirclesOverlap(new(_ePX[p], _ePY[p]), _ePR[p], new(_ePX[q], _ePY[q]), _ePR[q])) { _wentOn++; return; }
-        pairs.Add(a < b ? new ColliderPair(a, b) : new ColliderPair(b, a));
+        if (!(_eCircle[p] && _eCircle[q]) && !_shapes.Colliders[a].Overlaps(_shapes.Colliders[b])) return;
+        if (CircleCollider2D.CirclesOverlap(new(_ePX[p], _ePY[p]), _ePR[p], new(_ePX[q], _ePY[q]), _ePR[q])) { band.WentOn++; return; }
+        band.Add(a < b ? new ColliderPair(a, b) : new ColliderPair(b, a));
     }
 
     public void IndexPoints(List<Collider2D> colliders)
     {
         int n = colliders.Count;
         Grow(ref _px, n); Grow(ref _py, n); Grow(ref _tags, n);
+        _indexed = colliders;
+        int bands = n >= SharedFrom ? RowBands : 1;
+        _indexing = true;
+        BandWorkers.Shared.Run(this, bands);
+        _indexed = null;
         float gx0 = float.MaxValue, gy0 = float.MaxValue, gx1 = float.MinValue, gy1 = float.MinValue;
-        for (int i = 0; i < n; i++)
+        for (int band = 0; band < bands; band++)
         {
-            _tags[i] = colliders[i].GameObject.Tag;
-            var p = AllPairsBroadphase.Planar(colliders[i]);
-            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) { _px[i] = float.NaN; continue; }
-            _px[i] = p.X; _py[i] = p.Y;
-            gx0 = MathF.Min(gx0, p.X); gy0 = MathF.Min(gy0, p.Y);
-            gx1 = MathF.Max(gx1, p.X); gy1 = MathF.Max(gy1, p.Y);
+            gx0 = MathF.Min(gx0, _bandExtent[4 * band]); gy0 = MathF.Min(gy0, _bandExtent[4 * band + 1]);
+            gx1 = MathF.Max(gx1, _bandExtent[4 * band + 2]); gy1 = MathF.Max(gy1, _bandExtent[4 * band + 3]);
         }
         _indexedCount = n;
         var g = _points;
-        if (gx0 > gx1) { g.Layout(0, 0, 0, 0, CellSize, 1); g.BeginCount(); g.EndCount(); return; }
+        if (gx0 > gx1) { g.Layout(0, 0, 0, 0, PointCellSize, 1); g.BeginCount(); g.EndCount(); return; }
         g.Layout(gx0, gy0, gx1, gy1, PointCellSize, Math.Max(MinCellBudget, 2 * n));
         g.BeginCount();
         Grow(ref _pointCell, n);

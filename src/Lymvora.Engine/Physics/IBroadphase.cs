@@ -14,12 +14,12 @@ public readonly record struct ColliderPair(int A, int B);
 public interface IBroadphase
 {
     /// <summary>
-    /// Clears <paramref name="pairs"/> and fills it with every overlapping pair of different objects whose
-    /// tags <paramref name="rules"/> let touch, in any order, except the pairs that went on touching by
-    /// <paramref name="previous"/> (see <see cref="PreviousCircles"/>; null: list every pair). Returns how
-    /// many pairs were left out for that.
+    /// Clears <paramref name="pairs"/> and fills it with every overlapping pair of different objects among
+    /// <see cref="ContactShapes.Colliders"/> whose tags <paramref name="rules"/> let touch, in any order,
+    /// except the pairs whose touch went on from the pass before by their previous circles (see
+    /// <see cref="ContactShapes"/>). Returns how many pairs were left out for that.
     /// </summary>
-    int FindOverlaps(List<Collider2D> colliders, ContactRules rules, List<ColliderPair> pairs, PreviousCircles? previous = null);
+    int FindOverlaps(ContactShapes shapes, ContactRules rules, List<ColliderPair> pairs);
 
     /// <summary>Remembers where each collider's object stands, for the range queries that follow.</summary>
     void IndexPoints(List<Collider2D> colliders);
