@@ -32,15 +32,19 @@ public sealed class BroadphaseBenchmark : IBenchCommand
         var sizes = new[]
         {
             new Size("normal", 300, 500, 100, 600, 30),
+            new Size("half-stress", 1500, 2000, 150, 400, 5),
             new Size("stress", 3000, 4000, 300, 300, 3),
+            new Size("double-stress", 6000, 8000, 600, 250, 2),
             new Size("endless", 10000, 8000, 400, 200, 2),
         };
         bool allSame = true;
+        var medians = new Dictionary<string, (double Plain, double Ruled)>();
         foreach (var size in sizes)
         {
             var result = Measure(size, withRules: false);
             var ruled = Measure(size, withRules: true);
             allSame &= result.Same && ruled.Same;
+            medians[size.Label] = (result.Median, ruled.Median);
             Console.WriteLine(JsonSerializer.Serialize(new
             {
                 size = size.Label,
@@ -60,6 +64,14 @@ public sealed class BroadphaseBenchmark : IBenchCommand
                 touchingPairsWithRules = ruled.Touching,
             }));
         }
+        // The field keeps its size, so twice the units also means twice as crowded.
+        foreach (var (from, to) in new[] { ("half-stress", "stress"), ("stress", "double-stress") })
+            Console.WriteLine(JsonSerializer.Serialize(new
+            {
+                doubling = from + " to " + to,
+                costRatio = Math.Round(medians[to].Plain / medians[from].Plain, 2),
+                costRatioWithRules = Math.Round(medians[to].Ruled / medians[from].Ruled, 2),
+            }));
         Console.WriteLine("withRules: the scene silences " + string.Join(", ", SilentPairs.Select(p => p.A + "-" + p.B))
                           + ", which no unit listens to");
         Console.WriteLine(allSame

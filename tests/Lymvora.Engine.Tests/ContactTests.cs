@@ -135,7 +135,7 @@ public class ContactTests
     [InlineData(9UL, 1f, 5000f)]
     [InlineData(10UL, 5f, 0f)] // crowded cells: the wide comparisons do most of the work
     [InlineData(11UL, 0f, 0f)] // the grid chooses its cell
-    [InlineData(12UL, 0f, 0f, 6000)] // ...and shares the search out in bands
+    [InlineData(12UL, 0f, 0f, 6000)] // ...on a crowded field
     public void The_grid_finds_exactly_the_pairs_and_targets_that_all_pairs_finds(ulong seed, float cellSize, float strayReach, int count = 600)
     {
         var world = RandomField(seed, count, cellSize, strayReach);

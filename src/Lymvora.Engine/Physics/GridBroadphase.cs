@@ -24,14 +24,8 @@ namespace Lymvora.Engine;
 /// still live is checked when it would win. Colliders added after the index are checked one by one, where
 /// they stand now, so a new object is found at once.
 /// </summary>
-public sealed class GridBroadphase : IBroadphase, IBandWork
+public sealed class GridBroadphase : IBroadphase
 {
-    /// <summary>From this many colliders on, a pass is worth sharing out among the band workers.</summary>
-    private const int SharedFrom = 4096;
-
-    /// <summary>Bands of rows for a shared search: several per thread, so an uneven field still keeps every thread busy.</summary>
-    private const int RowBands = 32;
-
     /// <summary>Room for lanes that hit, examined whenever this many have gathered.</summary>
     private const int FoundRoom = 256;
 
@@ -67,12 +61,7 @@ public sealed class GridBroadphase : IBroadphase, IBandWork
     private float[] _eX = [], _eY = [], _eR = [], _ePX = [], _ePY = [], _ePR = [];
     private long[] _eId = [];
     private bool[] _eCircle = [];
-    // Each band of rows finds its own pairs; band 0 serves an unshared pass and the wide search.
-    private Band[] _bands = [new()];
-    private int _searchPairs; // pairs of groups searched this pass: _searchA, _searchB, _searchAround
-    private readonly int[] _searchA = new int[MaxGroups * MaxGroups], _searchB = new int[MaxGroups * MaxGroups], _searchAround = new int[MaxGroups * MaxGroups];
-    private int _cells;
-    private bool _indexing; // which work the band workers are given: the search or the point index
+    private readonly Search _search = new();
 
     /// <summary>For each mask of eight lanes, the set lanes first: the order in which to store their indices.</summary>
     private static readonly Vector256<int>[] PackedLanes = BuildPackedLanes();
@@ -94,8 +83,6 @@ public sealed class GridBroadphase : IBroadphase, IBandWork
     private string[] _tags = [];
     private int[] _pointCell = [];
     private int _indexedCount;
-    private List<Collider2D>? _indexed; // while the point index is read in bands
-    private readonly float[] _bandExtent = new float[4 * RowBands];
 
     /// <summary>A grid that chooses its cell side each pass.</summary>
     public GridBroadphase() { }
@@ -177,87 +164,33 @@ public sealed class GridBroadphase : IBroadphase, IBandWork
             _eId[p] = shapes.Ids[i]; _eCircle[p] = shapes.Circle[i];
         }
 
-        _searchPairs = 0;
+        var search = _search;
+        search.Pairs = pairs;
+        search.WentOn = 0;
         for (int ga = 0; ga < groups; ga++)
         for (int gb = ga; gb < groups; gb++)
         {
             if (((listed >> ga) & (listed >> gb) & 1) == 0 || !Touch(ga, gb)) continue;
             int around = _fitRadius[ga] + _fitRadius[gb] <= _fits ? 1 : 2;
             _around[ga * MaxGroups + gb] = _around[gb * MaxGroups + ga] = around;
-            (_searchA[_searchPairs], _searchB[_searchPairs], _searchAround[_searchPairs]) = (ga, gb, around);
-            _searchPairs++;
+            PairGroups(search, ga, gb, cells, around);
         }
-        _cells = cells;
-        int bands = total >= SharedFrom ? RowBands : 1; // by size alone, so the pairs come in the same order on any machine
-        while (_bands.Length < bands) _bands = [.. _bands, new Band()];
-        _indexing = false;
-        BandWorkers.Shared.Run(this, bands);
-
-        int wentOn = 0;
-        for (int b = 0; b < bands; b++)
-        {
-            pairs.AddRange(_bands[b].Pairs.AsSpan(0, _bands[b].Count));
-            wentOn += _bands[b].WentOn;
-        }
-        var wide = _bands[0];
-        wide.Count = 0;
-        wide.WentOn = 0;
         for (int k = 0; k < oversized; k++)
         {
             int i = _oversized[k], gi = _group[i];
             for (int gb = 0; gb < groups; gb++)
-                if (((listed >> gb) & 1) != 0 && Touch(gi, gb)) Run(wide, _entryOf[i], g.Start[gb * cells], g.Start[(gb + 1) * cells], true);
+                if (((listed >> gb) & 1) != 0 && Touch(gi, gb)) Run(search, _entryOf[i], g.Start[gb * cells], g.Start[(gb + 1) * cells], true);
         }
-        pairs.AddRange(wide.Pairs.AsSpan(0, wide.Count));
-        return wentOn + wide.WentOn;
+        search.Pairs = null!;
+        return search.WentOn;
     }
 
-    void IBandWork.RunBand(int band, int bands)
+    /// <summary>Where the search puts what it finds: the pairs, the count of touches that went on, room for the lanes that hit.</summary>
+    private sealed class Search
     {
-        if (_indexing) { IndexBand(band, bands); return; }
-        var state = _bands[band];
-        state.Count = 0;
-        state.WentOn = 0;
-        int ny = _boxes.Ny, rowFrom = (int)((long)ny * band / bands), rowTo = (int)((long)ny * (band + 1) / bands);
-        for (int k = 0; k < _searchPairs; k++) PairGroups(state, _searchA[k], _searchB[k], _cells, _searchAround[k], rowFrom, rowTo);
-    }
-
-    /// <summary>Reads the positions and tags of one slice of the colliders and notes the slice's extent.</summary>
-    private void IndexBand(int band, int bands)
-    {
-        var colliders = _indexed!;
-        int n = colliders.Count, from = (int)((long)n * band / bands), to = (int)((long)n * (band + 1) / bands);
-        float gx0 = float.MaxValue, gy0 = float.MaxValue, gx1 = float.MinValue, gy1 = float.MinValue;
-        for (int i = from; i < to; i++)
-        {
-            _tags[i] = colliders[i].GameObject.Tag;
-            var p = AllPairsBroadphase.Planar(colliders[i]);
-            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) { _px[i] = float.NaN; continue; }
-            _px[i] = p.X; _py[i] = p.Y;
-            gx0 = MathF.Min(gx0, p.X); gy0 = MathF.Min(gy0, p.Y);
-            gx1 = MathF.Max(gx1, p.X); gy1 = MathF.Max(gy1, p.Y);
-        }
-        (_bandExtent[4 * band], _bandExtent[4 * band + 1], _bandExtent[4 * band + 2], _bandExtent[4 * band + 3]) = (gx0, gy0, gx1, gy1);
-    }
-
-    /// <summary>
-    /// What one band of the search finds: its pairs, its count of touches that went on, room for the lanes
-    /// that hit. Padded, so bands written by different threads never share a line of memory.
-    /// </summary>
-    private sealed class Band
-    {
+        public List<ColliderPair> Pairs = null!;
         public readonly int[] Found = new int[FoundRoom + 8];
-        public ColliderPair[] Pairs = new ColliderPair[64];
-        public int Count, WentOn;
-#pragma warning disable CS0169 // never read: they only keep the next band's fields off this one's line
-        private readonly long _pad0, _pad1, _pad2, _pad3, _pad4, _pad5, _pad6, _pad7, _pad8, _pad9, _pad10, _pad11, _pad12, _pad13, _pad14, _pad15;
-#pragma warning restore CS0169
-
-        public void Add(ColliderPair pair)
-        {
-            if (Count == Pairs.Length) Array.Resize(ref Pairs, Pairs.Length * 2);
-            Pairs[Count++] = pair;
-        }
+        public int WentOn;
     }
 
     private bool Touch(int ga, int gb) => _rules == null || _rules.Touch(ga, gb);
@@ -366,10 +299,9 @@ public sealed class GridBroadphase : IBroadphase, IBandWork
 
     /// <summary>
     /// Every touching pair of a group with itself or with another, among colliders at most
-    /// <paramref name="around"/> cells apart in each direction, for the walking colliders in rows
-    /// <paramref name="rowFrom"/> up to <paramref name="rowTo"/>.
+    /// <paramref name="around"/> cells apart in each direction.
     /// </summary>
-    private void PairGroups(Band band, int ga, int gb, int cells, int around, int rowFrom, int rowTo)
+    private void PairGroups(Search search, int ga, int gb, int cells, int around)
     {
         var g = _boxes;
         int nx = g.Nx, ny = g.Ny;
@@ -377,7 +309,7 @@ public sealed class GridBroadphase : IBroadphase, IBandWork
         if (ga == gb)
         {
             int b = ga * cells;
-            for (int cy = rowFrom; cy < rowTo; cy++)
+            for (int cy = 0; cy < ny; cy++)
             for (int cx = 0; cx < nx; cx++)
             {
                 int cell = cy * nx + cx, sA = start[b + cell], eA = start[b + cell + 1];
@@ -387,8 +319,8 @@ public sealed class GridBroadphase : IBroadphase, IBandWork
                 // Each pair once: the rest of this cell and the next ones in the row, then the rows above.
                 for (int p = sA; p < eA; p++)
                 {
-                    Run(band, p, p + 1, rowEnd, false);
-                    for (int y = cy + 1; y <= yTo; y++) Run(band, p, start[b + y * nx + left], start[b + y * nx + right + 1], false);
+                    Run(search, p, p + 1, rowEnd, false);
+                    for (int y = cy + 1; y <= yTo; y++) Run(search, p, start[b + y * nx + left], start[b + y * nx + right + 1], false);
                 }
             }
             return;
@@ -396,7 +328,7 @@ public sealed class GridBroadphase : IBroadphase, IBandWork
         // The smaller group walks, so the runs over the other one are few and long.
         if (_members[gb] < _members[ga]) (ga, gb) = (gb, ga);
         int baseA = ga * cells, baseB = gb * cells;
-        for (int cy = rowFrom; cy < rowTo; cy++)
+        for (int cy = 0; cy < ny; cy++)
         for (int cx = 0; cx < nx; cx++)
         {
             int cell = cy * nx + cx, sA = start[baseA + cell], eA = start[baseA + cell + 1];
@@ -405,7 +337,7 @@ public sealed class GridBroadphase : IBroadphase, IBandWork
             int yFrom = Math.Max(cy - around, 0), yTo = Math.Min(cy + around, ny - 1);
             for (int p = sA; p < eA; p++)
                 for (int y = yFrom; y <= yTo; y++)
-                    Run(band, p, start[baseB + y * nx + left], start[baseB + y * nx + right + 1], false);
+                    Run(search, p, start[baseB + y * nx + left], start[baseB + y * nx + right + 1], false);
         }
     }
 
@@ -415,7 +347,7 @@ public sealed class GridBroadphase : IBroadphase, IBandWork
     /// the neighbour search cannot have seen. In the neighbour search, touches that went on from the last
     /// pass are counted in the same wide comparison and never examined one by one.
     /// </summary>
-    private void Run(Band band, int p, int from, int to, bool wide)
+    private void Run(Search search, int p, int from, int to, bool wide)
     {
         if (from >= to) return;
         float ax = _eX[p], ay = _eY[p], ar = _eR[p];
@@ -435,7 +367,7 @@ public sealed class GridBroadphase : IBroadphase, IBandWork
             ref float pxs = ref MemoryMarshal.GetArrayDataReference(_ePX);
             ref float pys = ref MemoryMarshal.GetArrayDataReference(_ePY);
             ref float prs = ref MemoryMarshal.GetArrayDataReference(_ePR);
-            var foundAt = band.Found;
+            var foundAt = search.Found;
             ref int found = ref MemoryMarshal.GetArrayDataReference(foundAt);
             var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
             int count = 0, wentOnHere = 0;
@@ -458,17 +390,17 @@ public sealed class GridBroadphase : IBroadphase, IBandWork
                 Avx2.PermuteVar8x32(Vector256.Create(q) + lanes, PackedLanes[(int)bits]).StoreUnsafe(ref found, (nuint)count);
                 count += BitOperations.PopCount(bits);
                 if (count < FoundRoom) continue;
-                for (int k = 0; k < count; k++) Hit(band, p, foundAt[k], wide);
+                for (int k = 0; k < count; k++) Hit(search, p, foundAt[k], wide);
                 count = 0;
             }
-            band.WentOn += wentOnHere;
-            for (int k = 0; k < count; k++) Hit(band, p, foundAt[k], wide);
+            search.WentOn += wentOnHere;
+            for (int k = 0; k < count; k++) Hit(search, p, foundAt[k], wide);
             return;
         }
         for (; q < to; q++)
         {
             float dx = ax - _eX[q], dy = ay - _eY[q], rr = ar + _eR[q];
-            if (dx * dx + dy * dy <= rr * rr) Hit(band, p, q, wide);
+            if (dx * dx + dy * dy <= rr * rr) Hit(search, p, q, wide);
         }
     }
 
@@ -476,7 +408,7 @@ public sealed class GridBroadphase : IBroadphase, IBandWork
     /// Two entries whose circles meet: report their colliders unless they are one object, or, for boxes, the
     /// shapes miss, or the touch went on from the last pass (then it is only counted).
     /// </summary>
-    private void Hit(Band band, int p, int q, bool wide)
+    private void Hit(Search search, int p, int q, bool wide)
     {
         var g = _boxes;
         int a = g.Entries[p], b = g.Entries[q];
@@ -492,24 +424,23 @@ public sealed class GridBroadphase : IBroadphase, IBandWork
         }
         if (_eId[p] == _eId[q]) return;
         if (!(_eCircle[p] && _eCircle[q]) && !_shapes.Colliders[a].Overlaps(_shapes.Colliders[b])) return;
-        if (CircleCollider2D.CirclesOverlap(new(_ePX[p], _ePY[p]), _ePR[p], new(_ePX[q], _ePY[q]), _ePR[q])) { band.WentOn++; return; }
-        band.Add(a < b ? new ColliderPair(a, b) : new ColliderPair(b, a));
+        if (CircleCollider2D.CirclesOverlap(new(_ePX[p], _ePY[p]), _ePR[p], new(_ePX[q], _ePY[q]), _ePR[q])) { search.WentOn++; return; }
+        search.Pairs.Add(a < b ? new ColliderPair(a, b) : new ColliderPair(b, a));
     }
 
     public void IndexPoints(List<Collider2D> colliders)
     {
         int n = colliders.Count;
         Grow(ref _px, n); Grow(ref _py, n); Grow(ref _tags, n);
-        _indexed = colliders;
-        int bands = n >= SharedFrom ? RowBands : 1;
-        _indexing = true;
-        BandWorkers.Shared.Run(this, bands);
-        _indexed = null;
         float gx0 = float.MaxValue, gy0 = float.MaxValue, gx1 = float.MinValue, gy1 = float.MinValue;
-        for (int band = 0; band < bands; band++)
+        for (int i = 0; i < n; i++)
         {
-            gx0 = MathF.Min(gx0, _bandExtent[4 * band]); gy0 = MathF.Min(gy0, _bandExtent[4 * band + 1]);
-            gx1 = MathF.Max(gx1, _bandExtent[4 * band + 2]); gy1 = MathF.Max(gy1, _bandExtent[4 * band + 3]);
+            _tags[i] = colliders[i].GameObject.Tag;
+            var p = AllPairsBroadphase.Planar(colliders[i]);
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) { _px[i] = float.NaN; continue; }
+            _px[i] = p.X; _py[i] = p.Y;
+            gx0 = MathF.Min(gx0, p.X); gy0 = MathF.Min(gy0, p.Y);
+            gx1 = MathF.Max(gx1, p.X); gy1 = MathF.Max(gy1, p.Y);
         }
         _indexedCount = n;
         var g = _points;
