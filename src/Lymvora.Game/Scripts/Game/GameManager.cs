@@ -52,7 +52,9 @@ public sealed partial class GameManager : Behaviour
     public GameObject? RewardPrefab;            // scene: unused
     public float HGFZ;
     public List<GameObject> HGFZCell = new();
+#pragma warning disable CS0649 // kept as the controller has always had it: nothing assigns it, so it stays null
     private static GameManager? gm;
+#pragma warning restore CS0649
     public GameObject[] Sounds = Array.Empty<GameObject>();        // scene: music players
     public GameObject[] SoundEffects = Array.Empty<GameObject>();  // scene: effect players
     public float OverTimer;

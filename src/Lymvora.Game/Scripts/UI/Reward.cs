@@ -13,7 +13,8 @@ public sealed class Reward : Behaviour
 
     public int id;
     public int type;
-    public GameObject? Name;
+    /// <summary>The card's title object; the card keeps this name although components already have one.</summary>
+    public new GameObject? Name;
     public GameObject? Desc;
     public GameObject? Icon;
     private GameManager _gameManager = null!;
