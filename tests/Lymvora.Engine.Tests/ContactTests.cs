@@ -328,6 +328,27 @@ public class ContactTests
     }
 
     [Fact]
+    public void When_contact_numbers_run_out_touches_going_on_are_told_once_more_and_then_go_on_quietly()
+    {
+        var journal = new Journal();
+        var world = TestScenes.Build(w =>
+        {
+            Circle(w, "A", 0, 0, 1, journal);
+            Circle(w, "B", 1.5f, 0, 1, journal);
+        });
+        world.Steps(2);
+        journal.Clear();
+        world.Contacts.NextKey = uint.MaxValue; // the next object to join finds the numbers used up
+        Circle(world, "Far", 20, 0, 1, journal);
+        world.Steps(1);
+        Assert.Equal(new[] { "A.Enter:B", "B.Enter:A" }, journal.Where(l => l.Contains("Enter")));
+        journal.Clear();
+        world.Steps(2);
+        Assert.DoesNotContain(journal, l => l.Contains("Enter"));
+        Assert.Equal(1, world.Contacts.TouchingCount);
+    }
+
+    [Fact]
     public void Colliders_at_the_far_ends_of_the_number_range_or_nowhere_break_nothing()
     {
         var journal = new Journal();

@@ -37,6 +37,9 @@ public sealed class ContactSystem
     private int _lastSharedCount, _touchingCount;
     private long _pass = 1; // an object's trail starts at pass 0, which never counts as the last one
     private uint _nextKey = 1;
+    /// <summary>The number the next object joining gets; tests set it near the end of the range.</summary>
+    internal uint NextKey { set => _nextKey = value; }
+    private long _renumberings;
     private IBroadphase _broadphase = new GridBroadphase();
     private long _frame, _indexedFrame = -1;
 
@@ -163,17 +166,21 @@ public sealed class ContactSystem
     {
         _pass++;
         _live.Clear();
+        Grow(ref _liveKeys, _colliders.Count); Grow(ref _lone, _colliders.Count);
+        long renumbered = _renumberings;
         foreach (var c in _colliders)
         {
             if (!TakesPart(c)) continue;
+            var go = c.GameObject;
+            _liveKeys[_live.Count] = ContactKey(go);
             _live.Add(c);
-            ref var t = ref c.GameObject.contactTrail;
+            ref var t = ref go.contactTrail;
             if (t.CountedPass != _pass) { t.CountedPass = _pass; t.LiveColliders = 0; }
             t.LiveColliders++;
         }
         int n = _live.Count;
-        Grow(ref _liveKeys, n); Grow(ref _lone, n);
-        for (int i = 0; i < n; i++) _liveKeys[i] = ContactKey(_live[i].GameObject);
+        if (renumbered != _renumberings) // keys taken before the numbering started afresh are stale
+            for (int i = 0; i < n; i++) _liveKeys[i] = ContactKey(_live[i].GameObject);
         _shapes.Prepare(_live);
         for (int i = 0; i < n; i++)
         {
@@ -267,7 +274,8 @@ public sealed class ContactSystem
             Log.Write("contact keys ran out: numbering afresh; contacts going on are reported once more");
             foreach (var c in _colliders) c.GameObject.contactKey = 0;
             _nextKey = 1;
-            _pass += 2;
+            _renumberings++;
+            Forget();
             foreach (var c in _live) c.GameObject.contactTrail.CountedPass = _pass;
         }
         return go.contactKey = _nextKey++;
