@@ -165,6 +165,24 @@ public sealed class ContactSystem
     internal void CollectEnters()
     {
         _pass++;
+        int n = TakeLive();
+        ReadShapes(n);
+        int wentOn = _broadphase.FindOverlaps(_shapes, Rules, _pairs);
+        _order.Rank(_liveKeys, n);
+        int fresh = SortOutPairs(wentOn);
+        _enters.Clear();
+        for (int k = 0; k < fresh; k++)
+        {
+            var (a, b) = _pairs[_fresh[k]];
+            // Pairs come in key order; the side with the lower key is told first.
+            _enters.Add(_liveKeys[a] < _liveKeys[b] ? new Enter(_live[a], _live[b]) : new Enter(_live[b], _live[a]));
+        }
+        RememberPass();
+    }
+
+    /// <summary>Lists the colliders taking part with their objects' numbers, and counts them per object; returns how many.</summary>
+    private int TakeLive()
+    {
         _live.Clear();
         Grow(ref _liveKeys, _colliders.Count); Grow(ref _lone, _colliders.Count);
         long renumbered = _renumberings;
@@ -181,6 +199,12 @@ public sealed class ContactSystem
         int n = _live.Count;
         if (renumbered != _renumberings) // keys taken before the numbering started afresh are stale
             for (int i = 0; i < n; i++) _liveKeys[i] = ContactKey(_live[i].GameObject);
+        return n;
+    }
+
+    /// <summary>Reads each live collider's circle, with last pass's where it is its object's one circle in both passes.</summary>
+    private void ReadShapes(int n)
+    {
         _shapes.Prepare(_live);
         for (int i = 0; i < n; i++)
         {
@@ -190,9 +214,14 @@ public sealed class ContactSystem
             _lone[i] = t.LiveColliders == 1 && _live[i] is CircleCollider2D;
             if (_lone[i] && t.Lone && t.Pass == _pass - 1 && string.Equals(t.Tag, go.Tag, StringComparison.Ordinal)) _shapes.SetPrevious(i, t.X, t.Y, t.R);
         }
-        int wentOn = _broadphase.FindOverlaps(_shapes, Rules, _pairs);
-        _order.Rank(_liveKeys, n);
+    }
 
+    /// <summary>
+    /// Counts the touching pairs and puts the indices of those that began in <see cref="_fresh"/>, in key
+    /// order; returns how many began. Keeps the touching pairs that are not two lone circles for the next pass.
+    /// </summary>
+    private int SortOutPairs(int wentOn)
+    {
         // Two lone circles are one pair of objects; any other object pair may come as several collider pairs.
         Grow(ref _fresh, _pairs.Count); Grow(ref _shared, _pairs.Count);
         int fresh = 0, shared = 0;
@@ -215,15 +244,7 @@ public sealed class ContactSystem
         _touchingCount += shared;
         (_lastShared, _nowShared, _lastSharedCount) = (_nowShared, _lastShared, shared);
 
-        fresh = _order.Sort(_pairs, _fresh, fresh, distinct: false);
-        _enters.Clear();
-        for (int k = 0; k < fresh; k++)
-        {
-            var (a, b) = _pairs[_fresh[k]];
-            // Pairs come in key order; the side with the lower key is told first.
-            _enters.Add(_liveKeys[a] < _liveKeys[b] ? new Enter(_live[a], _live[b]) : new Enter(_live[b], _live[a]));
-        }
-        RememberPass();
+        return _order.Sort(_pairs, _fresh, fresh, distinct: false);
     }
 
     /// <summary>Whether two live colliders' objects were touching after the last pass (read before <see cref="RememberPass"/>).</summary>
