@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Lymvora.Engine;
 
 /// <summary>
@@ -86,12 +84,6 @@ public sealed class ContactShapes
 
     /// <summary>Whether collider <paramref name="index"/> has a circle from the pass before.</summary>
     public bool HasPrevious(int index) => !float.IsNaN(PrevX[index]);
-
-    /// <summary>Whether collider <paramref name="index"/> takes part at all (a broken position overlaps nothing).</summary>
-    public bool IsPlaced(int index) => !float.IsNaN(X[index]);
-
-    /// <summary>The circle collider <paramref name="index"/> is tested by now.</summary>
-    public (Vector2 Centre, float Radius) TestCircle(int index) => (new Vector2(X[index], Y[index]), R[index]);
 
     public void SetPrevious(int index, float x, float y, float radius)
     {

@@ -184,7 +184,7 @@ public sealed class ContactSystem
     private int TakeLive()
     {
         _live.Clear();
-        Grow(ref _liveKeys, _colliders.Count); Grow(ref _lone, _colliders.Count);
+        ArrayGrowth.Grow(ref _liveKeys, _colliders.Count); ArrayGrowth.Grow(ref _lone, _colliders.Count);
         long renumbered = _renumberings;
         foreach (var c in _colliders)
         {
@@ -223,7 +223,7 @@ public sealed class ContactSystem
     private int SortOutPairs(int wentOn)
     {
         // Two lone circles are one pair of objects; any other object pair may come as several collider pairs.
-        Grow(ref _fresh, _pairs.Count); Grow(ref _shared, _pairs.Count);
+        ArrayGrowth.Grow(ref _fresh, _pairs.Count); ArrayGrowth.Grow(ref _shared, _pairs.Count);
         int fresh = 0, shared = 0;
         for (int k = 0; k < _pairs.Count; k++)
         {
@@ -234,7 +234,7 @@ public sealed class ContactSystem
         }
         _touchingCount = wentOn + _pairs.Count - shared;
         shared = _order.Sort(_pairs, _shared, shared, distinct: true);
-        Grow(ref _nowShared, shared);
+        ArrayGrowth.Grow(ref _nowShared, shared);
         for (int k = 0; k < shared; k++)
         {
             var (a, b) = _pairs[_shared[k]];
@@ -300,11 +300,6 @@ public sealed class ContactSystem
             foreach (var c in _live) c.GameObject.contactTrail.CountedPass = _pass;
         }
         return go.contactKey = _nextKey++;
-    }
-
-    private static void Grow<T>(ref T[] a, int n)
-    {
-        if (a.Length < n) a = new T[Math.Max(n, a.Length * 2)];
     }
 
     internal void DispatchEnters()

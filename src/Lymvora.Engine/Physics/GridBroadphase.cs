@@ -102,7 +102,7 @@ public sealed class GridBroadphase : IBroadphase
         float[] xs = shapes.X, ys = shapes.Y, rs = shapes.R;
         _rules = rules.IsEmpty ? null : rules;
         int groups = _rules?.GroupCount ?? 1;
-        Grow(ref _group, n); Grow(ref _entryOf, n); Grow(ref _oversized, n);
+        ArrayGrowth.Grow(ref _group, n); ArrayGrowth.Grow(ref _entryOf, n); ArrayGrowth.Grow(ref _oversized, n);
         Array.Clear(_members);
         for (int i = 0; i < n; i++)
         {
@@ -152,9 +152,9 @@ public sealed class GridBroadphase : IBroadphase
             if (_entryOf[i] >= 0) _entryOf[i] = g.PutBucket(_entryOf[i], i);
 
         int total = g.Start[groups * cells];
-        Grow(ref _eX, total + 8); Grow(ref _eY, total + 8); Grow(ref _eR, total + 8);
-        Grow(ref _ePX, total + 8); Grow(ref _ePY, total + 8); Grow(ref _ePR, total + 8);
-        Grow(ref _eId, total); Grow(ref _eCircle, total);
+        ArrayGrowth.Grow(ref _eX, total + 8); ArrayGrowth.Grow(ref _eY, total + 8); ArrayGrowth.Grow(ref _eR, total + 8);
+        ArrayGrowth.Grow(ref _ePX, total + 8); ArrayGrowth.Grow(ref _ePY, total + 8); ArrayGrowth.Grow(ref _ePR, total + 8);
+        ArrayGrowth.Grow(ref _eId, total); ArrayGrowth.Grow(ref _eCircle, total);
         float[] pxs = shapes.PrevX, pys = shapes.PrevY, prs = shapes.PrevR;
         for (int p = 0; p < total; p++)
         {
@@ -431,7 +431,7 @@ public sealed class GridBroadphase : IBroadphase
     public void IndexPoints(List<Collider2D> colliders)
     {
         int n = colliders.Count;
-        Grow(ref _px, n); Grow(ref _py, n); Grow(ref _tags, n);
+        ArrayGrowth.Grow(ref _px, n); ArrayGrowth.Grow(ref _py, n); ArrayGrowth.Grow(ref _tags, n);
         float gx0 = float.MaxValue, gy0 = float.MaxValue, gx1 = float.MinValue, gy1 = float.MinValue;
         for (int i = 0; i < n; i++)
         {
@@ -447,7 +447,7 @@ public sealed class GridBroadphase : IBroadphase
         if (gx0 > gx1) { g.Layout(0, 0, 0, 0, PointCellSize, 1); g.BeginCount(); g.EndCount(); return; }
         g.Layout(gx0, gy0, gx1, gy1, PointCellSize, Math.Max(MinCellBudget, 2 * n));
         g.BeginCount();
-        Grow(ref _pointCell, n);
+        ArrayGrowth.Grow(ref _pointCell, n);
         for (int i = 0; i < n; i++)
         {
             if (float.IsNaN(_px[i])) continue;
@@ -558,11 +558,6 @@ public sealed class GridBroadphase : IBroadphase
     private static void Collect(Collider2D c, Vector2 position, float r2, string? tag, Func<Collider2D, bool>? filter, List<Collider2D> into)
     {
         if (ContactSystem.Accepts(c, tag, filter) && Vector2.DistanceSquared(AllPairsBroadphase.Planar(c), position) <= r2) into.Add(c);
-    }
-
-    private static void Grow<T>(ref T[] a, int n)
-    {
-        if (a.Length < n) a = new T[Math.Max(n, a.Length * 2)];
     }
 
     /// <summary>Cells over a rectangle, filled by counting sort: <see cref="Start"/>[c]..<see cref="Start"/>[c+1] in <see cref="Entries"/>.</summary>

@@ -23,7 +23,7 @@ internal sealed class PairOrder
     /// </summary>
     public void Rank(uint[] keys, int objects)
     {
-        Grow(ref _rank, objects);
+        ArrayGrowth.Grow(ref _rank, objects);
         bool rising = true;
         for (int i = 1; i < objects && rising; i++) rising = keys[i - 1] <= keys[i];
         int distinct = 0;
@@ -37,7 +37,7 @@ internal sealed class PairOrder
         }
         else
         {
-            Grow(ref _sortedKeys, objects); Grow(ref _sortedObjects, objects);
+            ArrayGrowth.Grow(ref _sortedKeys, objects); ArrayGrowth.Grow(ref _sortedObjects, objects);
             Array.Copy(keys, _sortedKeys, objects);
             for (int i = 0; i < objects; i++) _sortedObjects[i] = i;
             Array.Sort(_sortedKeys, _sortedObjects, 0, objects);
@@ -48,7 +48,7 @@ internal sealed class PairOrder
             }
         }
         _ranks = objects == 0 ? 0 : distinct + 1;
-        Grow(ref _lowStart, _ranks); Grow(ref _highStart, _ranks);
+        ArrayGrowth.Grow(ref _lowStart, _ranks); ArrayGrowth.Grow(ref _highStart, _ranks);
     }
 
     /// <summary>
@@ -61,7 +61,7 @@ internal sealed class PairOrder
     {
         if (count == 0) return 0;
         var span = CollectionsMarshal.AsSpan(pairs);
-        Grow(ref _byHigher, count); Grow(ref _grouped, count);
+        ArrayGrowth.Grow(ref _byHigher, count); ArrayGrowth.Grow(ref _grouped, count);
         var rank = _rank;
         var low = _lowStart.AsSpan(0, _ranks);
         var high = _highStart.AsSpan(0, _ranks);
@@ -109,10 +109,5 @@ internal sealed class PairOrder
                 which[kept++] = (int)(uint)v;
             }
         return kept;
-    }
-
-    private static void Grow<T>(ref T[] a, int n)
-    {
-        if (a.Length < n) a = new T[Math.Max(n, a.Length * 2)];
     }
 }
