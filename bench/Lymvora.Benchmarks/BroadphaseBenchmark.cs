@@ -37,6 +37,8 @@ public sealed class BroadphaseBenchmark : IBenchCommand
             new Size("double-stress", 6000, 8000, 600, 250, 2),
             new Size("endless", 10000, 8000, 400, 200, 2),
         };
+        // Naming sizes runs only those (handy under a profiler).
+        if (args.Length > 0) sizes = sizes.Where(s => args.Contains(s.Label, StringComparer.OrdinalIgnoreCase)).ToArray();
         bool allSame = true;
         var medians = new Dictionary<string, (double Plain, double Ruled)>();
         foreach (var size in sizes)
@@ -66,7 +68,8 @@ public sealed class BroadphaseBenchmark : IBenchCommand
         }
         // The field keeps its size, so twice the units also means twice as crowded.
         foreach (var (from, to) in new[] { ("half-stress", "stress"), ("stress", "double-stress") })
-            Console.WriteLine(JsonSerializer.Serialize(new
+            if (medians.ContainsKey(from) && medians.ContainsKey(to))
+                Console.WriteLine(JsonSerializer.Serialize(new
             {
                 doubling = from + " to " + to,
                 costRatio = Math.Round(medians[to].Plain / medians[from].Plain, 2),

@@ -12,6 +12,8 @@ public sealed class GameObject
     /// <summary>The contact system's short number for this object (0 until it has a collider in play).</summary>
     internal uint contactKey;
     internal ContactTrail contactTrail;
+    /// <summary>How many of this object's colliders the contact system has registered: one means it is a lone shape whenever it takes part.</summary>
+    internal int contactColliders;
     /// <summary>Set while the end of the frame removes this object, so its tweens are found in one pass.</summary>
     internal bool tweenKillMark;
 

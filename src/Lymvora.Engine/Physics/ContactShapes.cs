@@ -25,7 +25,7 @@ public sealed class ContactShapes
     internal float[] PrevX = [], PrevY = [], PrevR = [];
 
     public List<Collider2D> Colliders => _colliders;
-    public int Count { get; private set; }
+    public int Count => _colliders.Count;
 
     /// <summary>Reads where each collider stands now, with no previous circles.</summary>
     public static ContactShapes Of(List<Collider2D> colliders)
@@ -38,15 +38,15 @@ public sealed class ContactShapes
     /// <summary>Reads where each collider stands now; none has a previous circle until <see cref="SetPrevious"/>.</summary>
     public void Read(List<Collider2D> colliders)
     {
-        Prepare(colliders);
+        Prepare(colliders, colliders.Count);
         for (int i = 0; i < colliders.Count; i++) ReadAt(i);
     }
 
-    /// <summary>Takes the list and makes room; each collider is then read by <see cref="ReadAt"/>.</summary>
-    internal void Prepare(List<Collider2D> colliders)
+    /// <summary>Takes the list and makes room for <paramref name="room"/>; each collider, once in the list, is read by <see cref="ReadAt"/>.</summary>
+    internal void Prepare(List<Collider2D> colliders, int room)
     {
         _colliders = colliders;
-        int n = Count = colliders.Count;
+        int n = room;
         if (X.Length >= n) return;
         int size = Math.Max(n, X.Length * 2);
         X = new float[size]; Y = new float[size]; R = new float[size]; Circle = new bool[size]; Ids = new long[size]; Tags = new string[size];

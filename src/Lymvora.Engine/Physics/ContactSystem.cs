@@ -124,6 +124,7 @@ public sealed class ContactSystem
         if (c.contactIndex >= 0) return;
         c.contactIndex = _colliders.Count;
         _colliders.Add(c);
+        c.GameObject.contactColliders++;
     }
 
     internal void RemoveDestroyed()
@@ -143,7 +144,7 @@ public sealed class ContactSystem
 
     internal void Clear()
     {
-        foreach (var c in _colliders) c.contactIndex = -1;
+        foreach (var c in _colliders) { c.contactIndex = -1; c.GameObject.contactColliders = 0; }
         _colliders.Clear(); _live.Clear(); _pairs.Clear(); _enters.Clear();
         Forget();
         Rules.Clear();
@@ -165,8 +166,7 @@ public sealed class ContactSystem
     internal void CollectEnters()
     {
         _pass++;
-        int n = TakeLive();
-        ReadShapes(n);
+        int n = ReadLive();
         int wentOn = _broadphase.FindOverlaps(_shapes, Rules, _pairs);
         _order.Rank(_liveKeys, n);
         int fresh = SortOutPairs(wentOn);
@@ -177,43 +177,53 @@ public sealed class ContactSystem
             // Pairs come in key order; the side with the lower key is told first.
             _enters.Add(_liveKeys[a] < _liveKeys[b] ? new Enter(_live[a], _live[b]) : new Enter(_live[b], _live[a]));
         }
-        RememberPass();
     }
 
-    /// <summary>Lists the colliders taking part with their objects' numbers, and counts them per object; returns how many.</summary>
-    private int TakeLive()
+    /// <summary>
+    /// Lists the colliders taking part with their objects' numbers and reads each one's circle, with last
+    /// pass's where it is its object's one circle in both passes, and records on each object how it takes
+    /// part in this pass. Returns how many take part.
+    /// </summary>
+    private int ReadLive()
     {
-        _live.Clear();
-        ArrayGrowth.Grow(ref _liveKeys, _colliders.Count); ArrayGrowth.Grow(ref _lone, _colliders.Count);
-        long renumbered = _renumberings;
-        foreach (var c in _colliders)
+        while (true)
         {
-            if (!TakesPart(c)) continue;
-            var go = c.GameObject;
-            _liveKeys[_live.Count] = ContactKey(go);
-            _live.Add(c);
-            ref var t = ref go.contactTrail;
-            if (t.CountedPass != _pass) { t.CountedPass = _pass; t.LiveColliders = 0; }
-            t.LiveColliders++;
+            long renumbered = _renumberings;
+            _live.Clear();
+            ArrayGrowth.Grow(ref _liveKeys, _colliders.Count); ArrayGrowth.Grow(ref _lone, _colliders.Count);
+            _shapes.Prepare(_live, _colliders.Count);
+            long pass = _pass;
+            foreach (var c in _colliders)
+            {
+                if (!TakesPart(c)) continue;
+                var go = c.GameObject;
+                int i = _live.Count;
+                _liveKeys[i] = ContactKey(go);
+                _live.Add(c);
+                _shapes.ReadAt(i);
+                bool lone = c is CircleCollider2D && (go.contactColliders == 1 || LiveColliders(go) == 1);
+                _lone[i] = lone;
+                ref var last = ref go.contactTrail.Of(pass - 1);
+                if (lone && last.Lone && last.Pass == pass - 1 && string.Equals(last.Tag, go.Tag, StringComparison.Ordinal))
+                    _shapes.SetPrevious(i, last.X, last.Y, last.R);
+                ref var now = ref go.contactTrail.Of(pass);
+                now.Pass = pass;
+                now.Lone = lone;
+                now.Tag = go.Tag;
+                if (lone) (now.X, now.Y, now.R) = (_shapes.X[i], _shapes.Y[i], _shapes.R[i]);
+            }
+            // Keys ran out part way through: read again, so every object is numbered and recorded afresh.
+            if (renumbered == _renumberings) return _live.Count;
         }
-        int n = _live.Count;
-        if (renumbered != _renumberings) // keys taken before the numbering started afresh are stale
-            for (int i = 0; i < n; i++) _liveKeys[i] = ContactKey(_live[i].GameObject);
-        return n;
     }
 
-    /// <summary>Reads each live collider's circle, with last pass's where it is its object's one circle in both passes.</summary>
-    private void ReadShapes(int n)
+    /// <summary>How many of an object's colliders take part (the object itself does): those registered and enabled.</summary>
+    private static int LiveColliders(GameObject go)
     {
-        _shapes.Prepare(_live);
-        for (int i = 0; i < n; i++)
-        {
-            _shapes.ReadAt(i);
-            var go = _live[i].GameObject;
-            ref var t = ref go.contactTrail;
-            _lone[i] = t.LiveColliders == 1 && _live[i] is CircleCollider2D;
-            if (_lone[i] && t.Lone && t.Pass == _pass - 1 && string.Equals(t.Tag, go.Tag, StringComparison.Ordinal)) _shapes.SetPrevious(i, t.X, t.Y, t.R);
-        }
+        int live = 0;
+        foreach (var component in go.components)
+            if (component is Collider2D { Enabled: true, contactIndex: >= 0 }) live++;
+        return live;
     }
 
     /// <summary>
@@ -247,31 +257,18 @@ public sealed class ContactSystem
         return _order.Sort(_pairs, _fresh, fresh, distinct: false);
     }
 
-    /// <summary>Whether two live colliders' objects were touching after the last pass (read before <see cref="RememberPass"/>).</summary>
+    /// <summary>Whether two live colliders' objects were touching after the last pass.</summary>
     private bool WasTouching(int a, int b)
     {
         GameObject oa = _live[a].GameObject, ob = _live[b].GameObject;
-        ref var ta = ref oa.contactTrail;
-        ref var tb = ref ob.contactTrail;
+        ref var ta = ref oa.contactTrail.Of(_pass - 1);
+        ref var tb = ref ob.contactTrail.Of(_pass - 1);
         if (ta.Pass != _pass - 1 || tb.Pass != _pass - 1) return false;
         // A tag changed since: the touch counted then only if the rules let the old tags touch.
         if (ta.Lone && tb.Lone)
             return CircleCollider2D.CirclesOverlap(new(ta.X, ta.Y), ta.R, new(tb.X, tb.Y), tb.R)
                    && (string.Equals(ta.Tag, oa.Tag, StringComparison.Ordinal) && string.Equals(tb.Tag, ob.Tag, StringComparison.Ordinal) || Rules.Touch(ta.Tag!, tb.Tag!));
         return Array.BinarySearch(_lastShared, 0, _lastSharedCount, PairOrder.Key(_liveKeys[a], _liveKeys[b])) >= 0;
-    }
-
-    /// <summary>Keeps on each object how it took part in this pass: the circle it was tested by, when it was one alone.</summary>
-    private void RememberPass()
-    {
-        for (int i = 0; i < _live.Count; i++)
-        {
-            ref var t = ref _live[i].GameObject.contactTrail;
-            t.Pass = _pass;
-            t.Lone = _lone[i];
-            t.Tag = _live[i].GameObject.Tag;
-            if (_lone[i]) (t.X, t.Y, t.R) = (_shapes.X[i], _shapes.Y[i], _shapes.R[i]);
-        }
     }
 
     /// <summary>No touch of the last pass counts as going on: each one still touching is reported once more.</summary>
@@ -297,7 +294,6 @@ public sealed class ContactSystem
             _nextKey = 1;
             _renumberings++;
             Forget();
-            foreach (var c in _live) c.GameObject.contactTrail.CountedPass = _pass;
         }
         return go.contactKey = _nextKey++;
     }
