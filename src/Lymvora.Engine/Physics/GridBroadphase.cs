@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
@@ -37,6 +38,10 @@ public sealed class GridBroadphase : IBroadphase
 
     private const int MaxGroups = 32;
 
+    /// <summary>The group of a collider with a broken position, which is never listed.</summary>
+    private const byte NoGroup = byte.MaxValue;
+
+
     /// <summary>Radii kept per group for choosing the cell: the widest few, which the cell may leave to the wide search.</summary>
     private const int Widest = MaxOversized + 1;
 
@@ -57,10 +62,8 @@ public sealed class GridBroadphase : IBroadphase
     private readonly int[] _around = new int[MaxGroups * MaxGroups]; // per pair of groups, cells searched around
     private float _fits; // the widest radius a collider may have and still be found by the neighbour search
     // Per listed entry, in list order, side by side for the wide comparisons: the circle now and in the pass
-    // before (NaN: list every touch of it), the object, whether the circle is the shape.
+    // before (NaN: list every touch of it).
     private float[] _eX = [], _eY = [], _eR = [], _ePX = [], _ePY = [], _ePR = [];
-    private long[] _eId = [];
-    private bool[] _eCircle = [];
     private readonly Search _search = new();
 
     /// <summary>For each mask of eight lanes, the set lanes first: the order in which to store their indices.</summary>
@@ -104,64 +107,87 @@ public sealed class GridBroadphase : IBroadphase
         int groups = _rules?.GroupCount ?? 1;
         ArrayGrowth.Grow(ref _group, n); ArrayGrowth.Grow(ref _entryOf, n); ArrayGrowth.Grow(ref _oversized, n);
         Array.Clear(_members);
+        Array.Clear(_widestCount);
+        // One walk: each collider's group, and how many, where and how wide each group is.
+        float gx0 = float.MaxValue, gy0 = float.MaxValue, gx1 = float.MinValue, gy1 = float.MinValue;
+        string? lastTag = null;
+        int lastGroup = 0;
         for (int i = 0; i < n; i++)
         {
-            if (float.IsNaN(xs[i])) continue; // a broken position overlaps nothing
-            int gi = _rules == null ? 0 : _rules.GroupOf(shapes.Tags[i]);
+            float x = xs[i], y = ys[i];
+            if (float.IsNaN(x)) { _group[i] = NoGroup; continue; } // a broken position overlaps nothing
+            int gi = 0;
+            if (_rules != null)
+            {
+                // Neighbours in the list mostly share a tag.
+                string tag = shapes.Tags[i];
+                if (!ReferenceEquals(tag, lastTag)) (lastTag, lastGroup) = (tag, _rules.GroupOf(tag));
+                gi = lastGroup;
+            }
             _group[i] = (byte)gi;
             _members[gi]++;
+            gx0 = MathF.Min(gx0, x); gy0 = MathF.Min(gy0, y);
+            gx1 = MathF.Max(gx1, x); gy1 = MathF.Max(gy1, y);
+            AddWidest(gi, MathF.Abs(rs[i]));
         }
         // A group the rules let touch no group present (pick areas of orbs, say) is left out: its members can
         // pair with nothing, and a crowd of wide ones must not coarsen the grid for everyone else.
-        uint listed = 0;
+        uint listed = 0, present = 0;
         for (int ga = 0; ga < groups; ga++)
-        for (int gb = 0; gb < groups; gb++)
-            if (_members[ga] > 0 && _members[gb] > (ga == gb ? 1 : 0) && Touch(ga, gb)) listed |= 1u << ga;
-        float gx0 = float.MaxValue, gy0 = float.MaxValue, gx1 = float.MinValue, gy1 = float.MinValue;
-        Array.Clear(_widestCount);
-        for (int i = 0; i < n; i++)
         {
-            if (float.IsNaN(xs[i]) || (listed & (1u << _group[i])) == 0) { _entryOf[i] = -1; continue; }
-            _entryOf[i] = 0;
-            gx0 = MathF.Min(gx0, xs[i]); gy0 = MathF.Min(gy0, ys[i]);
-            gx1 = MathF.Max(gx1, xs[i]); gy1 = MathF.Max(gy1, ys[i]);
-            AddWidest(_group[i], MathF.Abs(rs[i]));
+            if (_members[ga] > 0) present |= 1u << ga;
+            for (int gb = 0; gb < groups; gb++)
+                if (_members[ga] > 0 && _members[gb] > (ga == gb ? 1 : 0) && Touch(ga, gb)) listed |= 1u << ga;
+        }
+        if (listed != present)
+        {
+            // Rare: the field is what the listed groups cover.
+            gx0 = gy0 = float.MaxValue; gx1 = gy1 = float.MinValue;
+            for (int i = 0; i < n; i++)
+            {
+                if (_group[i] == NoGroup || ((listed >> _group[i]) & 1) == 0) continue;
+                gx0 = MathF.Min(gx0, xs[i]); gy0 = MathF.Min(gy0, ys[i]);
+                gx1 = MathF.Max(gx1, xs[i]); gy1 = MathF.Max(gy1, ys[i]);
+            }
+            for (int gi = 0; gi < groups; gi++)
+                if (((listed >> gi) & 1) == 0) _widestCount[gi] = 0;
         }
         if (gx0 > gx1) return 0;
 
         var g = _boxes;
         g.Layout(gx0, gy0, gx1, gy1, ChooseCellSize((double)gx1 - gx0, (double)gy1 - gy0, groups, listed, n), Budget(n));
         _fits = g.Size * FitsFactor(Math.Max(g.Nx, g.Ny));
-        int cells = g.Nx * g.Ny, oversized = 0;
+        int cells = g.Nx * g.Ny, oversized = 0, nx = g.Nx;
         g.BeginCount(groups * cells);
         Array.Clear(_fitRadius);
+        int[] start = g.Start;
+        float x0 = g.X0, y0 = g.Y0, inv = g.Inv, lastX = g.Nx - 1, lastY = g.Ny - 1, fits = _fits;
         for (int i = 0; i < n; i++)
         {
-            if (_entryOf[i] < 0) continue;
             int gi = _group[i];
+            if (gi == NoGroup || ((listed >> gi) & 1) == 0) { _entryOf[i] = -1; continue; }
             float r = MathF.Abs(rs[i]);
-            if (r > _fits) _oversized[oversized++] = i;
-            else _fitRadius[gi] = MathF.Max(_fitRadius[gi], r);
-            int bucket = gi * cells + g.CellY(ys[i]) * g.Nx + g.CellX(xs[i]);
+            if (r > fits) _oversized[oversized++] = i;
+            else if (r > _fitRadius[gi]) _fitRadius[gi] = r;
+            // The cell as CellGrid.InCellX/Y tell it, here without a call per collider.
+            int bucket = gi * cells + (int)MathF.Min((ys[i] - y0) * inv, lastY) * nx + (int)MathF.Min((xs[i] - x0) * inv, lastX);
             _entryOf[i] = bucket; // until it is listed
-            g.CountBucket(bucket);
+            start[bucket]++;
         }
         g.EndCount(groups * cells);
-        // Filled from the last collider back, so each cell lists its colliders in ascending index.
-        for (int i = n - 1; i >= 0; i--)
-            if (_entryOf[i] >= 0) _entryOf[i] = g.PutBucket(_entryOf[i], i);
 
         int total = g.Start[groups * cells];
         ArrayGrowth.Grow(ref _eX, total + 8); ArrayGrowth.Grow(ref _eY, total + 8); ArrayGrowth.Grow(ref _eR, total + 8);
         ArrayGrowth.Grow(ref _ePX, total + 8); ArrayGrowth.Grow(ref _ePY, total + 8); ArrayGrowth.Grow(ref _ePR, total + 8);
-        ArrayGrowth.Grow(ref _eId, total); ArrayGrowth.Grow(ref _eCircle, total);
         float[] pxs = shapes.PrevX, pys = shapes.PrevY, prs = shapes.PrevR;
-        for (int p = 0; p < total; p++)
+        // Listed from the last collider back, so each cell lists its colliders in ascending index; each entry's
+        // circles go beside it for the wide comparisons.
+        for (int i = n - 1; i >= 0; i--)
         {
-            int i = g.Entries[p];
+            if (_entryOf[i] < 0) continue;
+            int p = _entryOf[i] = g.PutBucket(_entryOf[i], i);
             _eX[p] = xs[i]; _eY[p] = ys[i]; _eR[p] = rs[i];
             _ePX[p] = pxs[i]; _ePY[p] = pys[i]; _ePR[p] = prs[i];
-            _eId[p] = shapes.Ids[i]; _eCircle[p] = shapes.Circle[i];
         }
 
         var search = _search;
@@ -317,11 +343,7 @@ public sealed class GridBroadphase : IBroadphase
                 int left = Math.Max(cx - around, 0), right = Math.Min(cx + around, nx - 1), yTo = Math.Min(cy + around, ny - 1);
                 int rowEnd = start[b + cy * nx + right + 1];
                 // Each pair once: the rest of this cell and the next ones in the row, then the rows above.
-                for (int p = sA; p < eA; p++)
-                {
-                    Run(search, p, p + 1, rowEnd, false);
-                    for (int y = cy + 1; y <= yTo; y++) Run(search, p, start[b + y * nx + left], start[b + y * nx + right + 1], false);
-                }
+                for (int p = sA; p < eA; p++) Neighbours(search, p, p + 1, rowEnd, b, cy + 1, yTo, left, right);
             }
             return;
         }
@@ -335,69 +357,116 @@ public sealed class GridBroadphase : IBroadphase
             if (sA == eA) continue;
             int left = Math.Max(cx - around, 0), right = Math.Min(cx + around, nx - 1);
             int yFrom = Math.Max(cy - around, 0), yTo = Math.Min(cy + around, ny - 1);
-            for (int p = sA; p < eA; p++)
-                for (int y = yFrom; y <= yTo; y++)
-                    Run(search, p, start[baseB + y * nx + left], start[baseB + y * nx + right + 1], false);
+            for (int p = sA; p < eA; p++) Neighbours(search, p, 0, 0, baseB, yFrom, yTo, left, right);
         }
     }
 
     /// <summary>
     /// Compares entry <paramref name="p"/> with entries <paramref name="from"/>..<paramref name="to"/> by their
     /// circles. <paramref name="wide"/> marks the search of a collider wider than a cell, which keeps only what
-    /// the neighbour search cannot have seen. In the neighbour search, touches that went on from the last
-    /// pass are counted in the same wide comparison and never examined one by one.
+    /// the neighbour search cannot have seen.
     /// </summary>
     private void Run(Search search, int p, int from, int to, bool wide)
     {
         if (from >= to) return;
-        float ax = _eX[p], ay = _eY[p], ar = _eR[p];
-        int q = from;
-        if (Avx2.IsSupported)
+        if (!Avx2.IsSupported) { ScalarRun(search, p, from, to, wide); return; }
+        // A NaN previous position makes "overlapped before" false for every lane.
+        var probe = new Probe(this, p, withPrevious: !wide);
+        int count = 0;
+        Scan(search, p, ref probe, from, to, ref count, wide);
+        Flush(search, p, ref count, wide);
+        search.WentOn += probe.WentOn;
+    }
+
+    /// <summary>
+    /// The neighbour search of entry <paramref name="p"/>: entries <paramref name="firstFrom"/>..<paramref name="firstTo"/>,
+    /// then, in rows <paramref name="yFrom"/>..<paramref name="yTo"/> of the lists starting at bucket
+    /// <paramref name="rowBase"/>, the cells <paramref name="left"/>..<paramref name="right"/>. Touches that
+    /// went on from the last pass are counted in the same wide comparison and never examined one by one.
+    /// </summary>
+    private void Neighbours(Search search, int p, int firstFrom, int firstTo, int rowBase, int yFrom, int yTo, int left, int right)
+    {
+        var g = _boxes;
+        int[] start = g.Start;
+        int nx = g.Nx;
+        if (!Avx2.IsSupported)
         {
-            var vx = Vector256.Create(ax);
-            var vy = Vector256.Create(ay);
-            var vr = Vector256.Create(ar);
-            // A NaN previous position (this entry's, or a lane's) makes "overlapped before" false.
-            var vpx = Vector256.Create(wide ? float.NaN : _ePX[p]);
-            var vpy = Vector256.Create(_ePY[p]);
-            var vpr = Vector256.Create(_ePR[p]);
-            ref float xs = ref MemoryMarshal.GetArrayDataReference(_eX);
-            ref float ys = ref MemoryMarshal.GetArrayDataReference(_eY);
-            ref float rs = ref MemoryMarshal.GetArrayDataReference(_eR);
-            ref float pxs = ref MemoryMarshal.GetArrayDataReference(_ePX);
-            ref float pys = ref MemoryMarshal.GetArrayDataReference(_ePY);
-            ref float prs = ref MemoryMarshal.GetArrayDataReference(_ePR);
-            var foundAt = search.Found;
-            ref int found = ref MemoryMarshal.GetArrayDataReference(foundAt);
-            var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
-            int count = 0, wentOnHere = 0;
-            // Hits are few and unpredictable, so they are packed into a list without a branch per comparison
-            // and examined afterwards. The entry arrays carry eight spare slots for the last load of a run.
-            for (; q < to; q += 8)
-            {
-                var dx = vx - Vector256.LoadUnsafe(ref xs, (nuint)q);
-                var dy = vy - Vector256.LoadUnsafe(ref ys, (nuint)q);
-                var rr = vr + Vector256.LoadUnsafe(ref rs, (nuint)q);
-                uint bits = Vector256.LessThanOrEqual(dx * dx + dy * dy, rr * rr).ExtractMostSignificantBits();
-                bits &= 0xFFu >> Math.Max(0, 8 - (to - q));
-                var pdx = vpx - Vector256.LoadUnsafe(ref pxs, (nuint)q);
-                var pdy = vpy - Vector256.LoadUnsafe(ref pys, (nuint)q);
-                var prr = vpr + Vector256.LoadUnsafe(ref prs, (nuint)q);
-                uint wentOn = bits & Vector256.LessThanOrEqual(pdx * pdx + pdy * pdy, prr * prr).ExtractMostSignificantBits();
-                wentOnHere += BitOperations.PopCount(wentOn);
-                bits &= ~wentOn;
-                if (bits == 0) continue; // most lanes, once the touches that go on are taken out
-                Avx2.PermuteVar8x32(Vector256.Create(q) + lanes, PackedLanes[(int)bits]).StoreUnsafe(ref found, (nuint)count);
-                count += BitOperations.PopCount(bits);
-                if (count < FoundRoom) continue;
-                for (int k = 0; k < count; k++) Hit(search, p, foundAt[k], wide);
-                count = 0;
-            }
-            search.WentOn += wentOnHere;
-            for (int k = 0; k < count; k++) Hit(search, p, foundAt[k], wide);
+            ScalarRun(search, p, firstFrom, firstTo, false);
+            for (int y = yFrom; y <= yTo; y++) ScalarRun(search, p, start[rowBase + y * nx + left], start[rowBase + y * nx + right + 1], false);
             return;
         }
-        for (; q < to; q++)
+        var probe = new Probe(this, p, withPrevious: true);
+        int count = 0;
+        if (firstFrom < firstTo) Scan(search, p, ref probe, firstFrom, firstTo, ref count, false);
+        for (int y = yFrom; y <= yTo; y++)
+        {
+            int row = rowBase + y * nx;
+            int from = start[row + left], to = start[row + right + 1];
+            if (from < to) Scan(search, p, ref probe, from, to, ref count, false);
+        }
+        Flush(search, p, ref count, false);
+        search.WentOn += probe.WentOn;
+    }
+
+    /// <summary>One entry's circles, eight times over, for comparing with eight entries at once.</summary>
+    private struct Probe(GridBroadphase grid, int p, bool withPrevious)
+    {
+        public readonly Vector256<float> X = Vector256.Create(grid._eX[p]), Y = Vector256.Create(grid._eY[p]), R = Vector256.Create(grid._eR[p]);
+        public readonly Vector256<float> PX = Vector256.Create(withPrevious ? grid._ePX[p] : float.NaN), PY = Vector256.Create(grid._ePY[p]), PR = Vector256.Create(grid._ePR[p]);
+        public int WentOn;
+    }
+
+    /// <summary>
+    /// Compares the probe with entries <paramref name="from"/>..<paramref name="to"/> (not empty), eight at a
+    /// time, counting the touches that went on and gathering the indices of the others in the search's room.
+    /// Hits are few and unpredictable, so they are packed without a branch per comparison and examined
+    /// afterwards. The entry arrays carry eight spare slots for the last load of a run.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Scan(Search search, int p, ref Probe probe, int from, int to, ref int count, bool wide)
+    {
+        ref float xs = ref MemoryMarshal.GetArrayDataReference(_eX);
+        ref float ys = ref MemoryMarshal.GetArrayDataReference(_eY);
+        ref float rs = ref MemoryMarshal.GetArrayDataReference(_eR);
+        ref float pxs = ref MemoryMarshal.GetArrayDataReference(_ePX);
+        ref float pys = ref MemoryMarshal.GetArrayDataReference(_ePY);
+        ref float prs = ref MemoryMarshal.GetArrayDataReference(_ePR);
+        ref int found = ref MemoryMarshal.GetArrayDataReference(search.Found);
+        var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        int wentOnHere = 0;
+        for (int q = from; q < to; q += 8)
+        {
+            var dx = probe.X - Vector256.LoadUnsafe(ref xs, (nuint)q);
+            var dy = probe.Y - Vector256.LoadUnsafe(ref ys, (nuint)q);
+            var rr = probe.R + Vector256.LoadUnsafe(ref rs, (nuint)q);
+            uint bits = Vector256.LessThanOrEqual(dx * dx + dy * dy, rr * rr).ExtractMostSignificantBits();
+            bits &= 0xFFu >> Math.Max(0, 8 - (to - q));
+            var pdx = probe.PX - Vector256.LoadUnsafe(ref pxs, (nuint)q);
+            var pdy = probe.PY - Vector256.LoadUnsafe(ref pys, (nuint)q);
+            var prr = probe.PR + Vector256.LoadUnsafe(ref prs, (nuint)q);
+            uint wentOn = bits & Vector256.LessThanOrEqual(pdx * pdx + pdy * pdy, prr * prr).ExtractMostSignificantBits();
+            wentOnHere += BitOperations.PopCount(wentOn);
+            bits &= ~wentOn;
+            // Stored whether or not any lane hit: a branch here would be guessed wrong too often.
+            Avx2.PermuteVar8x32(Vector256.Create(q) + lanes, PackedLanes[(int)bits]).StoreUnsafe(ref found, (nuint)count);
+            count += BitOperations.PopCount(bits);
+            if (count >= FoundRoom) Flush(search, p, ref count, wide);
+        }
+        probe.WentOn += wentOnHere;
+    }
+
+    /// <summary>Examines the gathered lanes that hit.</summary>
+    private void Flush(Search search, int p, ref int count, bool wide)
+    {
+        var found = search.Found;
+        for (int k = 0; k < count; k++) Hit(search, p, found[k], wide);
+        count = 0;
+    }
+
+    private void ScalarRun(Search search, int p, int from, int to, bool wide)
+    {
+        float ax = _eX[p], ay = _eY[p], ar = _eR[p];
+        for (int q = from; q < to; q++)
         {
             float dx = ax - _eX[q], dy = ay - _eY[q], rr = ar + _eR[q];
             if (dx * dx + dy * dy <= rr * rr) Hit(search, p, q, wide);
@@ -420,10 +489,10 @@ public sealed class GridBroadphase : IBroadphase
             // Two wide ones: once, from the one listed first. Near enough for the neighbour search: it had them.
             if (MathF.Abs(_shapes.R[b]) > _fits && q < p) return;
             int around = _around[_group[a] * MaxGroups + _group[b]];
-            if (Math.Abs(g.CellX(xs[a]) - g.CellX(xs[b])) <= around && Math.Abs(g.CellY(ys[a]) - g.CellY(ys[b])) <= around) return;
+            if (Math.Abs(g.InCellX(xs[a]) - g.InCellX(xs[b])) <= around && Math.Abs(g.InCellY(ys[a]) - g.InCellY(ys[b])) <= around) return;
         }
-        if (_eId[p] == _eId[q]) return;
-        if (!(_eCircle[p] && _eCircle[q]) && !_shapes.Colliders[a].Overlaps(_shapes.Colliders[b])) return;
+        if (_shapes.Ids[a] == _shapes.Ids[b]) return;
+        if (!(_shapes.Circle[a] && _shapes.Circle[b]) && !_shapes.Colliders[a].Overlaps(_shapes.Colliders[b])) return;
         if (CircleCollider2D.CirclesOverlap(new(_ePX[p], _ePY[p]), _ePR[p], new(_ePX[q], _ePY[q]), _ePR[q])) { search.WentOn++; return; }
         search.Pairs.Add(a < b ? new ColliderPair(a, b) : new ColliderPair(b, a));
     }
@@ -587,6 +656,11 @@ public sealed class GridBroadphase : IBroadphase
         public long RawCellY(float y) => Floor((y - Y0) * Inv);
         public int CellX(float x) => (int)Math.Clamp(RawCellX(x), 0, Nx - 1);
         public int CellY(float y) => (int)Math.Clamp(RawCellY(y), 0, Ny - 1);
+
+        // For points inside the laid-out rectangle: the offset is not negative, so truncating floors (and one
+        // too far apart for a float is the last cell).
+        public int InCellX(float x) => (int)MathF.Min((x - X0) * Inv, Nx - 1);
+        public int InCellY(float y) => (int)MathF.Min((y - Y0) * Inv, Ny - 1);
 
         private static long Floor(float v)
         {

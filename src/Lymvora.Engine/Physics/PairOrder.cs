@@ -3,16 +3,16 @@ using System.Runtime.InteropServices;
 namespace Lymvora.Engine;
 
 /// <summary>
-/// Puts pairs of objects in the order of their contact keys (lower key first, then higher) without
-/// comparing keys: each object's key is first replaced by its rank among this pass's objects (same order,
-/// no gaps), so two counting passes over the ranks sort the pairs, whatever the keys are. The arrays only
-/// grow, so a steady frame allocates nothing.
+/// Puts pairs of objects in the order of their contact keys (lower key first, then higher): each object's
+/// key is first replaced by its rank among this pass's objects (same order, no gaps), so one counting pass
+/// over the lower ranks nearly sorts the pairs, whatever the keys are, and only the pairs sharing a lower
+/// rank are left to order. The arrays only grow, so a steady frame allocates nothing.
 /// </summary>
 internal sealed class PairOrder
 {
     private uint[] _rank = [], _sortedKeys = [];
-    private int[] _sortedObjects = [], _lowStart = [], _highStart = [];
-    private ulong[] _byHigher = [], _grouped = [];
+    private int[] _sortedObjects = [], _lowStart = [], _input = [], _lowOf = [];
+    private ulong[] _packed = [], _byLower = [];
     private int _ranks;
 
     public static ulong Key(uint a, uint b) => a < b ? (ulong)a << 32 | b : (ulong)b << 32 | a;
@@ -48,66 +48,64 @@ internal sealed class PairOrder
             }
         }
         _ranks = objects == 0 ? 0 : distinct + 1;
-        ArrayGrowth.Grow(ref _lowStart, _ranks); ArrayGrowth.Grow(ref _highStart, _ranks);
+        ArrayGrowth.Grow(ref _lowStart, _ranks);
     }
 
     /// <summary>
     /// Sorts the first <paramref name="count"/> entries of <paramref name="which"/> (indices into
-    /// <paramref name="pairs"/>, whose sides index the keys last ranked) by the keys of their objects. With
-    /// <paramref name="distinct"/>, only the first of several pairs of the same two objects is kept. Returns
-    /// how many entries are left.
+    /// <paramref name="pairs"/>, whose sides index the keys last ranked) by the keys of their objects, keeping
+    /// the given order among pairs of the same two objects. With <paramref name="distinct"/>, only the first
+    /// of those is kept. Returns how many entries are left.
     /// </summary>
     public int Sort(List<ColliderPair> pairs, int[] which, int count, bool distinct)
     {
         if (count == 0) return 0;
         var span = CollectionsMarshal.AsSpan(pairs);
-        ArrayGrowth.Grow(ref _byHigher, count); ArrayGrowth.Grow(ref _grouped, count);
+        ArrayGrowth.Grow(ref _input, count); ArrayGrowth.Grow(ref _lowOf, count);
+        ArrayGrowth.Grow(ref _byLower, count); ArrayGrowth.Grow(ref _packed, count);
         var rank = _rank;
-        var low = _lowStart.AsSpan(0, _ranks);
-        var high = _highStart.AsSpan(0, _ranks);
-        low.Clear(); high.Clear();
+        var start = _lowStart.AsSpan(0, _ranks);
+        start.Clear();
+        // Each entry as (higher rank, place in the given order), counted under its lower rank.
         for (int i = 0; i < count; i++)
         {
             var p = span[which[i]];
-            uint a = rank[p.A], b = rank[p.B];
-            low[(int)Math.Min(a, b)]++;
-            high[(int)Math.Max(a, b)]++;
+            uint a = rank[p.A], b = rank[p.B], low = Math.Min(a, b);
+            _input[i] = which[i];
+            _lowOf[i] = (int)low;
+            _packed[i] = (ulong)Math.Max(a, b) << 32 | (uint)i;
+            start[(int)low]++;
         }
-        int sumLow = 0, sumHigh = 0;
-        for (int r = 0; r < _ranks; r++)
-        {
-            int cl = low[r], ch = high[r];
-            low[r] = sumLow; high[r] = sumHigh;
-            sumLow += cl; sumHigh += ch;
-        }
-        // Two stable counting passes: by the higher rank, then by the lower one.
-        var byHigher = _byHigher.AsSpan(0, count);
-        for (int i = 0; i < count; i++)
-        {
-            var p = span[which[i]];
-            uint a = rank[p.A], b = rank[p.B];
-            byHigher[high[(int)Math.Max(a, b)]++] = (ulong)Math.Min(a, b) << 32 | (uint)which[i];
-        }
-        // high[r] is now the end of group r; walking the groups in order tells each entry's higher rank.
-        var grouped = _grouped.AsSpan(0, count);
-        for (int r = 0, i = 0; r < _ranks; r++)
-            for (int end = high[r]; i < end; i++)
-            {
-                ulong v = byHigher[i];
-                grouped[low[(int)(v >> 32)]++] = (ulong)r << 32 | (uint)v;
-            }
-        // low[r] is now the end of group r.
+        for (int r = 0, sum = 0; r < start.Length; r++) (start[r], sum) = (sum, sum + start[r]);
+        // A stable counting pass by the lower rank; start[r] ends up as the end of group r.
+        var byLower = _byLower.AsSpan(0, count);
+        for (int i = 0; i < count; i++) byLower[start[_lowOf[i]]++] = _packed[i];
+        // Within a group, by the higher rank and then the given order: groups are mostly one or two long.
         int kept = 0;
-        ulong previous = ulong.MaxValue;
-        for (int r = 0, i = 0; r < _ranks; r++)
-            for (int end = low[r]; i < end; i++)
+        for (int r = 0, from = 0; r < start.Length; r++)
+        {
+            int to = start[r];
+            if (to == from) continue;
+            var group = byLower[from..to];
+            if (group.Length > InsertionLimit) group.Sort();
+            else
+                for (int i = 1; i < group.Length; i++)
+                {
+                    ulong v = group[i];
+                    int j = i - 1;
+                    for (; j >= 0 && group[j] > v; j--) group[j + 1] = group[j];
+                    group[j + 1] = v;
+                }
+            for (int i = 0; i < group.Length; i++)
             {
-                ulong v = grouped[i];
-                ulong ranks = (ulong)r << 32 | (v >> 32);
-                if (distinct && ranks == previous) continue;
-                previous = ranks;
-                which[kept++] = (int)(uint)v;
+                if (distinct && i > 0 && group[i] >> 32 == group[i - 1] >> 32) continue;
+                which[kept++] = _input[(int)(uint)group[i]];
             }
+            from = to;
+        }
         return kept;
     }
+
+    /// <summary>Groups longer than this (one object touching many new ones) are sorted by the library instead.</summary>
+    private const int InsertionLimit = 16;
 }
