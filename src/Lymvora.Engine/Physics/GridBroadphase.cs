@@ -447,7 +447,7 @@ public sealed class GridBroadphase : IBroadphase
             uint wentOn = bits & Vector256.LessThanOrEqual(pdx * pdx + pdy * pdy, prr * prr).ExtractMostSignificantBits();
             wentOnHere += BitOperations.PopCount(wentOn);
             bits &= ~wentOn;
-            // Stored whether or not any lane hit: a branch here would be guessed wrong too often.
+            if (bits == 0) continue; // most lanes, once the touches that go on are taken out
             Avx2.PermuteVar8x32(Vector256.Create(q) + lanes, PackedLanes[(int)bits]).StoreUnsafe(ref found, (nuint)count);
             count += BitOperations.PopCount(bits);
             if (count >= FoundRoom) Flush(search, p, ref count, wide);
