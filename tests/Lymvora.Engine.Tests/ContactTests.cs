@@ -78,7 +78,8 @@ public class ContactTests
 
     /// <summary>
     /// A field with circles and boxes of many sizes, scaled parents and both sides of zero, so the grid's
-    /// cell edges are crossed in every way; optional far strays make the grid coarsen its cells.
+    /// cell edges are crossed in every way; optional far strays make the grid coarsen its cells. Besides the
+    /// two common tags, a dozen rare ones, more than the position index keeps lists for.
     /// </summary>
     private static World RandomField(ulong seed, int count, float cellSize, float strayReach)
     {
@@ -92,7 +93,7 @@ public class ContactTests
             scaled.Transform.Position = new Vector3(-3, 2, 0);
             for (int i = 0; i < count; i++)
             {
-                var go = new GameObject(w, "U" + i, i % 7 == 0 ? scaled.Transform : null) { Tag = i % 3 == 0 ? "Monster" : "Bullet" };
+                var go = new GameObject(w, "U" + i, i % 7 == 0 ? scaled.Transform : null) { Tag = i % 3 == 0 ? "Monster" : i % 5 == 0 ? "Kind" + i % 13 : "Bullet" };
                 float spread = i % 50 == 0 && strayReach > 0 ? strayReach : 12;
                 go.Transform.LocalPosition = new Vector3(rng.Range(-spread, spread), rng.Range(-spread, spread), 0);
                 if (i % 4 == 0) go.AddComponent<BoxCollider2D>().Size = new Vector2(rng.Range(0.1f, 3f), rng.Range(0.1f, 3f));
@@ -148,7 +149,8 @@ public class ContactTests
         {
             var p = new Vector2(rng.Range(-20f, 20f), rng.Range(-20f, 20f));
             float range = rng.Range(0f, 9f);
-            string? tag = q % 2 == 0 ? "Monster" : null;
+            // Tags built afresh, so they are equal to the objects' tags by content only.
+            string? tag = (q % 3) switch { 0 => "Mon" + "ster", 1 => null, _ => "Kind" + q % 13 };
             world.Contacts.Broadphase = new AllPairsBroadphase();
             var want = world.Contacts.Nearest(p, range, tag);
             var wantAll = new List<Collider2D>();

@@ -49,7 +49,7 @@ public sealed class GridBroadphase : IBroadphase
     private const double PairCost = 0.5, RunCost = 6, CellCost = 2;
 
     private readonly CellGrid _boxes = new();
-    private readonly CellGrid _points = new();
+    private readonly PointIndex _points = new();
     private readonly float? _fixedCell;
     private ContactShapes _shapes = new();
     private ContactRules? _rules;
@@ -82,10 +82,6 @@ public sealed class GridBroadphase : IBroadphase
         }
         return table;
     }
-    private float[] _px = [], _py = [];
-    private string[] _tags = [];
-    private int[] _pointCell = [];
-    private int _indexedCount;
 
     /// <summary>A grid that chooses its cell side each pass.</summary>
     public GridBroadphase() { }
@@ -497,207 +493,11 @@ public sealed class GridBroadphase : IBroadphase
         search.Pairs.Add(a < b ? new ColliderPair(a, b) : new ColliderPair(b, a));
     }
 
-    public void IndexPoints(List<Collider2D> colliders)
-    {
-        int n = colliders.Count;
-        ArrayGrowth.Grow(ref _px, n); ArrayGrowth.Grow(ref _py, n); ArrayGrowth.Grow(ref _tags, n);
-        float gx0 = float.MaxValue, gy0 = float.MaxValue, gx1 = float.MinValue, gy1 = float.MinValue;
-        for (int i = 0; i < n; i++)
-        {
-            _tags[i] = colliders[i].GameObject.Tag;
-            var p = AllPairsBroadphase.Planar(colliders[i]);
-            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) { _px[i] = float.NaN; continue; }
-            _px[i] = p.X; _py[i] = p.Y;
-            gx0 = MathF.Min(gx0, p.X); gy0 = MathF.Min(gy0, p.Y);
-            gx1 = MathF.Max(gx1, p.X); gy1 = MathF.Max(gy1, p.Y);
-        }
-        _indexedCount = n;
-        var g = _points;
-        if (gx0 > gx1) { g.Layout(0, 0, 0, 0, PointCellSize, 1); g.BeginCount(); g.EndCount(); return; }
-        g.Layout(gx0, gy0, gx1, gy1, PointCellSize, Math.Max(MinCellBudget, 2 * n));
-        g.BeginCount();
-        ArrayGrowth.Grow(ref _pointCell, n);
-        for (int i = 0; i < n; i++)
-        {
-            if (float.IsNaN(_px[i])) continue;
-            _pointCell[i] = g.CellY(_py[i]) * g.Nx + g.CellX(_px[i]);
-            g.CountBucket(_pointCell[i]);
-        }
-        g.EndCount();
-        for (int i = n - 1; i >= 0; i--)
-            if (!float.IsNaN(_px[i])) g.PutBucket(_pointCell[i], i);
-    }
+    public void IndexPoints(List<Collider2D> colliders) => _points.Index(colliders, PointCellSize);
 
-    public Collider2D? Nearest(List<Collider2D> colliders, Vector2 position, float range, string? tag, Func<Collider2D, bool>? filter)
-    {
-        if (!(range >= 0) || !float.IsFinite(position.X) || !float.IsFinite(position.Y)) return null;
-        Collider2D? best = null;
-        float bestD2 = range * range;
-        int indexed = Math.Min(_indexedCount, colliders.Count);
-        for (int i = indexed; i < colliders.Count; i++) Consider(colliders[i], position, tag, filter, ref best, ref bestD2);
+    public Collider2D? Nearest(List<Collider2D> colliders, Vector2 position, float range, string? tag, Func<Collider2D, bool>? filter) =>
+        _points.Nearest(colliders, position, range, tag, filter);
 
-        var g = _points;
-        float cs = g.Size;
-        long qx = g.RawCellX(position.X), qy = g.RawCellY(position.Y);
-        // Beyond this ring every cell is outside the grid or farther than the range.
-        long reach = Math.Max(Math.Max(Math.Abs(qx), Math.Abs(qx - g.Nx)), Math.Max(Math.Abs(qy), Math.Abs(qy - g.Ny))) + 1;
-        long maxRing = Math.Min(reach, (long)Math.Min(MathF.Ceiling(range / cs) + 1, int.MaxValue));
-        for (long r = 0; r <= maxRing; r++)
-        {
-            // Every cell of ring r is more than (r - 1) cells away from the query point.
-            if (r >= 1)
-            {
-                float ringMin = (r - 1) * cs;
-                if (ringMin > range || (best != null && bestD2 <= ringMin * ringMin)) break;
-            }
-            long yFrom = Math.Max(0, qy - r), yTo = Math.Min(g.Ny - 1, qy + r);
-            for (long y = yFrom; y <= yTo; y++)
-            {
-                if (y == qy - r || y == qy + r)
-                {
-                    long xFrom = Math.Max(0, qx - r), xTo = Math.Min(g.Nx - 1, qx + r);
-                    for (long x = xFrom; x <= xTo; x++) ScanCell(g, (int)(y * g.Nx + x), colliders, position, tag, filter, ref best, ref bestD2);
-                }
-                else
-                {
-                    if (qx - r >= 0 && qx - r < g.Nx) ScanCell(g, (int)(y * g.Nx + qx - r), colliders, position, tag, filter, ref best, ref bestD2);
-                    if (qx + r >= 0 && qx + r < g.Nx) ScanCell(g, (int)(y * g.Nx + qx + r), colliders, position, tag, filter, ref best, ref bestD2);
-                }
-            }
-        }
-        return best;
-    }
-
-    public void WithinRange(List<Collider2D> colliders, Vector2 position, float range, string? tag, Func<Collider2D, bool>? filter, List<Collider2D> into)
-    {
-        if (!(range >= 0) || !float.IsFinite(position.X) || !float.IsFinite(position.Y)) return;
-        int first = into.Count;
-        float r2 = range * range;
-        int indexed = Math.Min(_indexedCount, colliders.Count);
-        for (int i = indexed; i < colliders.Count; i++) Collect(colliders[i], position, r2, tag, filter, into);
-        var g = _points;
-        if (g.Nx > 0)
-        {
-            long x0 = Math.Max(0, g.RawCellX(position.X - range)), x1 = Math.Min(g.Nx - 1, g.RawCellX(position.X + range));
-            long y0 = Math.Max(0, g.RawCellY(position.Y - range)), y1 = Math.Min(g.Ny - 1, g.RawCellY(position.Y + range));
-            for (long y = y0; y <= y1; y++)
-            for (long x = x0; x <= x1; x++)
-            {
-                int cell = (int)(y * g.Nx + x);
-                for (int p = g.Start[cell], e = g.Start[cell + 1]; p < e; p++)
-                {
-                    int i = g.Entries[p];
-                    float dx = _px[i] - position.X, dy = _py[i] - position.Y;
-                    if (dx * dx + dy * dy <= r2 && ContactSystem.Accepts(colliders[i], tag, filter)) into.Add(colliders[i]);
-                }
-            }
-        }
-        ContactSystem.SortByCreation(into, first);
-    }
-
-    /// <summary>Tries the colliders bucketed in one cell, by the position and tag they had when indexed.</summary>
-    private void ScanCell(CellGrid g, int cell, List<Collider2D> colliders, Vector2 position, string? tag,
-        Func<Collider2D, bool>? filter, ref Collider2D? best, ref float bestD2)
-    {
-        for (int p = g.Start[cell], e = g.Start[cell + 1]; p < e; p++)
-        {
-            int i = g.Entries[p];
-            if (tag != null && !ReferenceEquals(_tags[i], tag) && !string.Equals(_tags[i], tag, StringComparison.Ordinal)) continue;
-            float dx = _px[i] - position.X, dy = _py[i] - position.Y, d2 = dx * dx + dy * dy;
-            if (d2 > bestD2) continue;
-            var c = colliders[i];
-            if (d2 == bestD2 && best != null && !ContactSystem.Before(c, best)) continue;
-            if (!ContactSystem.Accepts(c, tag, filter)) continue;
-            best = c;
-            bestD2 = d2;
-        }
-    }
-
-    private static void Consider(Collider2D c, Vector2 position, string? tag, Func<Collider2D, bool>? filter, ref Collider2D? best, ref float bestD2)
-    {
-        if (!ContactSystem.Accepts(c, tag, filter)) return;
-        float d2 = Vector2.DistanceSquared(AllPairsBroadphase.Planar(c), position);
-        if (d2 < bestD2 || (d2 == bestD2 && (best == null || ContactSystem.Before(c, best))))
-        {
-            best = c;
-            bestD2 = d2;
-        }
-    }
-
-    private static void Collect(Collider2D c, Vector2 position, float r2, string? tag, Func<Collider2D, bool>? filter, List<Collider2D> into)
-    {
-        if (ContactSystem.Accepts(c, tag, filter) && Vector2.DistanceSquared(AllPairsBroadphase.Planar(c), position) <= r2) into.Add(c);
-    }
-
-    /// <summary>Cells over a rectangle, filled by counting sort: <see cref="Start"/>[c]..<see cref="Start"/>[c+1] in <see cref="Entries"/>.</summary>
-    private sealed class CellGrid
-    {
-        public float X0, Y0, Size, Inv;
-        public int Nx, Ny;
-        /// <summary>Lists per cell (one per tag group); bucket = cell × Groups + group.</summary>
-        public int Groups = 1;
-        public int[] Start = new int[1];
-        public int[] Entries = [];
-
-        public void Layout(float x0, float y0, float x1, float y1, float cellSize, int budget)
-        {
-            X0 = x0; Y0 = y0;
-            // In double: the extent of two far finite floats can overflow a float.
-            double size = cellSize, w = (double)x1 - x0, h = (double)y1 - y0;
-            while (Math.Floor(w / size + 1) * Math.Floor(h / size + 1) > budget) size *= 2;
-            Size = (float)Math.Min(size, float.MaxValue);
-            Nx = (int)Math.Max(1, Math.Floor(w / size) + 1);
-            Ny = (int)Math.Max(1, Math.Floor(h / size) + 1);
-            Inv = 1f / Size;
-        }
-
-        // One formula for bucketing and for queries, so a point on a cell edge lands on the same side in both.
-        public long RawCellX(float x) => Floor((x - X0) * Inv);
-        public long RawCellY(float y) => Floor((y - Y0) * Inv);
-        public int CellX(float x) => (int)Math.Clamp(RawCellX(x), 0, Nx - 1);
-        public int CellY(float y) => (int)Math.Clamp(RawCellY(y), 0, Ny - 1);
-
-        // For points inside the laid-out rectangle: the offset is not negative, so truncating floors (and one
-        // too far apart for a float is the last cell).
-        public int InCellX(float x) => (int)MathF.Min((x - X0) * Inv, Nx - 1);
-        public int InCellY(float y) => (int)MathF.Min((y - Y0) * Inv, Ny - 1);
-
-        private static long Floor(float v)
-        {
-            float f = MathF.Floor(v);
-            return f < -1e15f ? -1_000_000_000_000_000L : f > 1e15f ? 1_000_000_000_000_000L : (long)f;
-        }
-
-        public void BeginCount() => BeginCount(Nx * Ny * Groups);
-
-        public void BeginCount(int buckets)
-        {
-            if (Start.Length < buckets + 1) Start = new int[Math.Max(buckets + 1, Start.Length * 2)];
-            Array.Clear(Start, 0, buckets + 1);
-        }
-
-        public void Count(int x, int y, int group = 0) => Start[(y * Nx + x) * Groups + group]++;
-        public void CountBucket(int bucket) => Start[bucket]++;
-
-        /// <summary>Turns counts into running ends; <see cref="Put"/> then walks each end back to its start.</summary>
-        public void EndCount() => EndCount(Nx * Ny * Groups);
-
-        public void EndCount(int buckets)
-        {
-            int sum = 0;
-            for (int c = 0; c < buckets; c++) { sum += Start[c]; Start[c] = sum; }
-            Start[buckets] = sum;
-            if (Entries.Length < sum) Entries = new int[Math.Max(sum, Entries.Length * 2)];
-        }
-
-        /// <summary>Lists <paramref name="item"/> in <paramref name="bucket"/>; returns where it went.</summary>
-        public int PutBucket(int bucket, int item)
-        {
-            int at = --Start[bucket];
-            Entries[at] = item;
-            return at;
-        }
-
-        public void Put(int x, int y, int group, int item) => Entries[--Start[(y * Nx + x) * Groups + group]] = item;
-    }
+    public void WithinRange(List<Collider2D> colliders, Vector2 position, float range, string? tag, Func<Collider2D, bool>? filter, List<Collider2D> into) =>
+        _points.WithinRange(colliders, position, range, tag, filter, into);
 }

@@ -1,0 +1,68 @@
+namespace Lymvora.Engine;
+
+/// <summary>
+/// Cells over a rectangle, each holding one list per group, filled by counting sort: bucket b lists
+/// <see cref="Entries"/>[<see cref="Start"/>[b]..<see cref="Start"/>[b+1]], and bucket = group × cells + cell.
+/// </summary>
+internal sealed class CellGrid
+{
+    public float X0, Y0, Size, Inv;
+    public int Nx, Ny;
+    public int[] Start = new int[1];
+    public int[] Entries = [];
+
+    public int Cells => Nx * Ny;
+
+    /// <summary>Cells of <paramref name="cellSize"/> over the rectangle, doubled in size until there are at most <paramref name="budget"/>.</summary>
+    public void Layout(float x0, float y0, float x1, float y1, float cellSize, int budget)
+    {
+        X0 = x0; Y0 = y0;
+        // In double: the extent of two far finite floats can overflow a float.
+        double size = cellSize, w = (double)x1 - x0, h = (double)y1 - y0;
+        while (Math.Floor(w / size + 1) * Math.Floor(h / size + 1) > budget) size *= 2;
+        Size = (float)Math.Min(size, float.MaxValue);
+        Nx = (int)Math.Max(1, Math.Floor(w / size) + 1);
+        Ny = (int)Math.Max(1, Math.Floor(h / size) + 1);
+        Inv = 1f / Size;
+    }
+
+    // One formula for bucketing and for queries, so a point on a cell edge lands on the same side in both.
+    public long RawCellX(float x) => Floor((x - X0) * Inv);
+    public long RawCellY(float y) => Floor((y - Y0) * Inv);
+
+    // For points inside the laid-out rectangle: the offset is not negative, so truncating floors (and one
+    // too far apart for a float is the last cell). The same cell as the raw formula, clamped.
+    public int InCellX(float x) => (int)MathF.Min((x - X0) * Inv, Nx - 1);
+    public int InCellY(float y) => (int)MathF.Min((y - Y0) * Inv, Ny - 1);
+
+    private static long Floor(float v)
+    {
+        float f = MathF.Floor(v);
+        return f < -1e15f ? -1_000_000_000_000_000L : f > 1e15f ? 1_000_000_000_000_000L : (long)f;
+    }
+
+    public void BeginCount(int buckets)
+    {
+        if (Start.Length < buckets + 1) Start = new int[Math.Max(buckets + 1, Start.Length * 2)];
+        Array.Clear(Start, 0, buckets + 1);
+    }
+
+    public void CountBucket(int bucket) => Start[bucket]++;
+
+    /// <summary>Turns counts into running ends; <see cref="PutBucket"/> then walks each end back to its start.</summary>
+    public void EndCount(int buckets)
+    {
+        int sum = 0;
+        for (int c = 0; c < buckets; c++) { sum += Start[c]; Start[c] = sum; }
+        Start[buckets] = sum;
+        if (Entries.Length < sum) Entries = new int[Math.Max(sum, Entries.Length * 2)];
+    }
+
+    /// <summary>Lists <paramref name="item"/> in <paramref name="bucket"/>; returns where it went.</summary>
+    public int PutBucket(int bucket, int item)
+    {
+        int at = --Start[bucket];
+        Entries[at] = item;
+        return at;
+    }
+}
