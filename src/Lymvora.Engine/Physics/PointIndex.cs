@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Lymvora.Engine;
 
@@ -37,10 +38,12 @@ internal sealed class PointIndex
         float gx0 = float.MaxValue, gy0 = float.MaxValue, gx1 = float.MinValue, gy1 = float.MinValue;
         string? lastTag = null;
         byte lastList = 0;
-        for (int i = 0; i < n; i++)
+        var list = CollectionsMarshal.AsSpan(colliders);
+        for (int i = 0; i < list.Length; i++)
         {
-            var owner = colliders[i].GameObject;
-            var p = owner.Transform.Position;
+            var owner = list[i].GameObject;
+            var t = owner.Transform;
+            var p = t.Parent == null ? t.LocalPosition : t.Position;
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) { _px[i] = float.NaN; continue; }
             _px[i] = p.X; _py[i] = p.Y;
             gx0 = MathF.Min(gx0, p.X); gy0 = MathF.Min(gy0, p.Y);
@@ -56,23 +59,32 @@ internal sealed class PointIndex
         g.Layout(gx0, gy0, gx1, gy1, cellSize, Math.Max(MinCellBudget, 2 * n) / _lists);
         int cells = g.Cells, buckets = cells * _lists;
         g.BeginCount(buckets);
+        int[] start = g.Start;
+        float x0 = g.X0, y0 = g.Y0, inv = g.Inv, lastX = g.Nx - 1, lastY = g.Ny - 1;
+        int nx = g.Nx;
         for (int i = 0; i < n; i++)
         {
-            if (float.IsNaN(_px[i])) continue;
-            int bucket = _listOf[i] * cells + g.InCellY(_py[i]) * g.Nx + g.InCellX(_px[i]);
+            float x = _px[i];
+            if (float.IsNaN(x)) continue;
+            // The cell as CellGrid.InCellX/Y tell it, here without a call per collider.
+            int bucket = _listOf[i] * cells + (int)MathF.Min((_py[i] - y0) * inv, lastY) * nx + (int)MathF.Min((x - x0) * inv, lastX);
             _bucketOf[i] = bucket;
-            g.CountBucket(bucket);
+            start[bucket]++;
         }
         g.EndCount(buckets);
         int total = g.Start[buckets];
         ArrayGrowth.Grow(ref _ex, total); ArrayGrowth.Grow(ref _ey, total); ArrayGrowth.Grow(ref _eTag, total);
         // From the last collider back, so each list holds its colliders in ascending index.
+        int[] entries = g.Entries;
         for (int i = n - 1; i >= 0; i--)
         {
-            if (float.IsNaN(_px[i])) continue;
-            int at = g.PutBucket(_bucketOf[i], i);
-            _ex[at] = _px[i]; _ey[at] = _py[i];
-            _eTag[at] = _listOf[i] == 0 ? colliders[i].GameObject.Tag : null!;
+            float x = _px[i];
+            if (float.IsNaN(x)) continue;
+            int at = --start[_bucketOf[i]];
+            entries[at] = i;
+            _ex[at] = x; _ey[at] = _py[i];
+            // Only the shared list compares tags; other entries keep whatever they held.
+            if (_listOf[i] == 0) _eTag[at] = colliders[i].GameObject.Tag;
         }
     }
 
