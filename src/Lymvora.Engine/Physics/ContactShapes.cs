@@ -39,7 +39,7 @@ public sealed class ContactShapes
     public void Read(List<Collider2D> colliders)
     {
         Prepare(colliders, colliders.Count);
-        for (int i = 0; i < colliders.Count; i++) ReadAt(i);
+        for (int i = 0; i < colliders.Count; i++) ReadAt(i, colliders[i]);
     }
 
     /// <summary>Takes the list and makes room for <paramref name="room"/>; each collider, once in the list, is read by <see cref="ReadAt"/>.</summary>
@@ -53,12 +53,12 @@ public sealed class ContactShapes
         PrevX = new float[size]; PrevY = new float[size]; PrevR = new float[size];
     }
 
-    internal void ReadAt(int i)
+    /// <summary>Reads <paramref name="collider"/>, the one at <paramref name="i"/> in the list.</summary>
+    internal void ReadAt(int i, Collider2D collider)
     {
-        var collider = _colliders[i];
         var owner = collider.GameObject;
         Ids[i] = owner.Id;
-        Tags[i] = owner.Tag;
+        if (!ReferenceEquals(Tags[i], owner.Tag)) Tags[i] = owner.Tag; // mostly what the slot held last pass
         PrevX[i] = float.NaN;
         float x, y, r;
         if (collider is CircleCollider2D circle)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Lymvora.Engine;
 
@@ -189,31 +190,36 @@ public sealed class ContactSystem
         while (true)
         {
             long renumbered = _renumberings;
-            _live.Clear();
-            ArrayGrowth.Grow(ref _liveKeys, _colliders.Count); ArrayGrowth.Grow(ref _lone, _colliders.Count);
-            _shapes.Prepare(_live, _colliders.Count);
+            int all = _colliders.Count, n = 0;
+            ArrayGrowth.Grow(ref _liveKeys, all); ArrayGrowth.Grow(ref _lone, all);
+            // Written through a span: a list's own store checks the element type every time.
+            CollectionsMarshal.SetCount(_live, all);
+            var live = CollectionsMarshal.AsSpan(_live);
+            _shapes.Prepare(_live, all);
             long pass = _pass;
-            foreach (var c in _colliders)
+            foreach (var c in CollectionsMarshal.AsSpan(_colliders))
             {
                 if (!TakesPart(c)) continue;
                 var go = c.GameObject;
-                int i = _live.Count;
+                int i = n++;
                 _liveKeys[i] = ContactKey(go);
-                _live.Add(c);
-                _shapes.ReadAt(i);
+                live[i] = c;
+                _shapes.ReadAt(i, c);
                 bool lone = c is CircleCollider2D && (go.contactColliders == 1 || LiveColliders(go) == 1);
                 _lone[i] = lone;
+                string tag = go.Tag;
                 ref var last = ref go.contactTrail.Of(pass - 1);
-                if (lone && last.Lone && last.Pass == pass - 1 && string.Equals(last.Tag, go.Tag, StringComparison.Ordinal))
+                if (lone && last.Lone && last.Pass == pass - 1 && string.Equals(last.Tag, tag, StringComparison.Ordinal))
                     _shapes.SetPrevious(i, last.X, last.Y, last.R);
                 ref var now = ref go.contactTrail.Of(pass);
                 now.Pass = pass;
                 now.Lone = lone;
-                now.Tag = go.Tag;
+                if (!ReferenceEquals(now.Tag, tag)) now.Tag = tag; // mostly the same as two passes ago
                 if (lone) (now.X, now.Y, now.R) = (_shapes.X[i], _shapes.Y[i], _shapes.R[i]);
             }
+            CollectionsMarshal.SetCount(_live, n);
             // Keys ran out part way through: read again, so every object is numbered and recorded afresh.
-            if (renumbered == _renumberings) return _live.Count;
+            if (renumbered == _renumberings) return n;
         }
     }
 
