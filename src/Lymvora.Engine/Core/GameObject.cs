@@ -14,6 +14,8 @@ public sealed class GameObject
     internal ContactTrail contactTrail;
     /// <summary>How many of this object's colliders the contact system has registered: one means it is a lone shape whenever it takes part.</summary>
     internal int contactColliders;
+    /// <summary>How many behaviours the object has: one with none is told nothing of its contacts.</summary>
+    internal int behaviourCount;
     /// <summary>Set while the end of the frame removes this object, so its tweens are found in one pass.</summary>
     internal bool tweenKillMark;
 
@@ -86,10 +88,17 @@ public sealed class GameObject
     {
         if (c.owner != null) throw new InvalidOperationException("component already attached");
         c.owner = this;
-        components.Add(c);
+        Attach(c);
         Transform.MarkWalkDirty(Transform);
         World.OnComponentAdded(c);
         return c;
+    }
+
+    /// <summary>Appends a component already owned by this object to its list.</summary>
+    internal void Attach(Component c)
+    {
+        components.Add(c);
+        if (c is Behaviour) behaviourCount++;
     }
 
     public T? GetComponent<T>() where T : class

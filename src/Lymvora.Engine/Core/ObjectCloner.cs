@@ -62,7 +62,7 @@ internal static class ObjectCloner
         {
             var nc = ComponentCopier.For(c.GetType()).Create();
             nc.owner = dst;
-            dst.components.Add(nc);
+            dst.Attach(nc);
             map.Map[c] = nc;
             map.Components.Add((c, nc));
         }

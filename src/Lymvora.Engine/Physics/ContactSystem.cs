@@ -176,7 +176,7 @@ public sealed class ContactSystem
         {
             var (a, b) = _pairs[_fresh[k]];
             // Pairs come in key order; the side with the lower key is told first.
-            _enters.Add(_liveKeys[a] < _liveKeys[b] ? new Enter(_live[a], _live[b]) : new Enter(_live[b], _live[a]));
+            _enters.Add(_liveKeys[a] < _liveKeys[b] ? new Enter(a, b) : new Enter(b, a));
         }
     }
 
@@ -308,7 +308,8 @@ public sealed class ContactSystem
     {
         for (int i = 0; i < _enters.Count; i++)
         {
-            var (a, b) = (_enters[i].A, _enters[i].B);
+            var (a, b) = (_live[_enters[i].A], _live[_enters[i].B]);
+            if (!HasBehaviours(a) && !HasBehaviours(b)) continue; // nobody to tell
             if (!TakesPart(a) || !TakesPart(b)) continue;
             Tell(a, b);
             Tell(b, a);
@@ -320,7 +321,7 @@ public sealed class ContactSystem
     {
         foreach (var e in _enters)
         {
-            long a = e.A.GameObject.Id, b = e.B.GameObject.Id;
+            long a = _live[e.A].GameObject.Id, b = _live[e.B].GameObject.Id;
             into.Add((Math.Min(a, b), Math.Max(a, b)));
         }
     }
@@ -341,13 +342,17 @@ public sealed class ContactSystem
         }
     }
 
+    private static bool HasBehaviours(Collider2D c) => c.owner is { behaviourCount: > 0 };
+
     private static void Tell(Collider2D self, Collider2D other)
     {
+        if (!HasBehaviours(self)) return;
         var components = self.GameObject.components;
         // By index: a handler may add components; those hear from the next contact on.
         for (int i = 0, n = components.Count; i < n && i < components.Count; i++)
             if (components[i] is Behaviour { Enabled: true } b && !b.IsDestroyed) b.OnTriggerEnter2D(other);
     }
 
-    private readonly record struct Enter(Collider2D A, Collider2D B);
+    /// <summary>A touch that began, as indices of the two colliders among the last pass's live ones, the one told first first.</summary>
+    private readonly record struct Enter(int A, int B);
 }
