@@ -14,6 +14,8 @@ internal sealed class PairOrder
     private int[] _sortedObjects = [], _lowStart = [], _input = [], _lowOf = [];
     private ulong[] _packed = [], _byLower = [];
     private int _ranks;
+    /// <summary>Whether every object's rank is its index: keys rising with no two alike, as they mostly are.</summary>
+    private bool _ranksAreIndices;
 
     public static ulong Key(uint a, uint b) => a < b ? (ulong)a << 32 | b : (ulong)b << 32 | a;
 
@@ -48,6 +50,7 @@ internal sealed class PairOrder
             }
         }
         _ranks = objects == 0 ? 0 : distinct + 1;
+        _ranksAreIndices = rising && _ranks == objects;
         ArrayGrowth.Grow(ref _lowStart, _ranks);
     }
 
@@ -70,7 +73,7 @@ internal sealed class PairOrder
         for (int i = 0; i < count; i++)
         {
             var p = span[which[i]];
-            uint a = rank[p.A], b = rank[p.B], low = Math.Min(a, b);
+            uint a = _ranksAreIndices ? (uint)p.A : rank[p.A], b = _ranksAreIndices ? (uint)p.B : rank[p.B], low = Math.Min(a, b);
             _input[i] = which[i];
             _lowOf[i] = (int)low;
             _packed[i] = (ulong)Math.Max(a, b) << 32 | (uint)i;

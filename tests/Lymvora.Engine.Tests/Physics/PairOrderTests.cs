@@ -8,14 +8,15 @@ public class PairOrderTests
     /// rise along the list or not, small or near the top of their range.
     /// </summary>
     [Theory]
-    [InlineData(1u, false)]
-    [InlineData(1u, true)]
-    [InlineData(3_000_000_000u, false)]
-    public void Pairs_are_put_in_key_order_and_the_distinct_sort_keeps_one_per_object_pair(uint firstKey, bool rising)
+    [InlineData(1u, false, 1)]
+    [InlineData(1u, true, 2)]
+    [InlineData(5u, true, 1)] // every rank is the index
+    [InlineData(3_000_000_000u, false, 1)]
+    public void Pairs_are_put_in_key_order_and_the_distinct_sort_keeps_one_per_object_pair(uint firstKey, bool rising, int collidersPerObject)
     {
         const int objects = 60;
         var keys = new uint[objects];
-        for (int i = 0; i < objects; i++) keys[i] = firstKey + (uint)(rising ? i / 2 : (i * 37) % objects); // rising: two colliders per object
+        for (int i = 0; i < objects; i++) keys[i] = firstKey + (uint)(rising ? i / collidersPerObject : (i * 37) % objects);
         var order = new PairOrder();
         var rng = new Rng(5);
         for (int round = 0; round < 6; round++)
