@@ -20,10 +20,7 @@ namespace Lymvora.Engine;
 /// coordinates are floor divisions, so they are right on both sides of zero. Arrays only grow, so a steady
 /// frame allocates nothing.
 ///
-/// Range queries use a second grid of object positions and tags taken at <see cref="IndexPoints"/> and
-/// measure from those, so a query reads no object but the ones that could win; whether a candidate is
-/// still live is checked when it would win. Colliders added after the index are checked one by one, where
-/// they stand now, so a new object is found at once.
+/// Range queries use a <see cref="PointIndex"/> of object positions and tags taken at <see cref="IndexPoints"/>.
 /// </summary>
 public sealed class GridBroadphase : IBroadphase
 {
@@ -40,7 +37,6 @@ public sealed class GridBroadphase : IBroadphase
 
     /// <summary>The group of a collider with a broken position, which is never listed.</summary>
     private const byte NoGroup = byte.MaxValue;
-
 
     /// <summary>Radii kept per group for choosing the cell: the widest few, which the cell may leave to the wide search.</summary>
     private const int Widest = MaxOversized + 1;
@@ -96,7 +92,6 @@ public sealed class GridBroadphase : IBroadphase
     {
         pairs.Clear();
         _shapes = shapes;
-        var colliders = shapes.Colliders;
         int n = shapes.Count;
         float[] xs = shapes.X, ys = shapes.Y, rs = shapes.R;
         _rules = rules.IsEmpty ? null : rules;
