@@ -11,7 +11,7 @@ namespace Lymvora.Engine;
 internal sealed class PairOrder
 {
     private uint[] _rank = [], _sortedKeys = [];
-    private int[] _sortedObjects = [], _lowStart = [], _input = [], _lowOf = [];
+    private int[] _sortedObjects = [], _lowStart = [], _highStart = [], _input = [], _lowOf = [], _byHigher = [];
     private ulong[] _packed = [], _byLower = [];
     private int _ranks;
     /// <summary>Whether every object's rank is its index: keys rising with no two alike, as they mostly are.</summary>
@@ -51,7 +51,7 @@ internal sealed class PairOrder
         }
         _ranks = objects == 0 ? 0 : distinct + 1;
         _ranksAreIndices = rising && _ranks == objects;
-        ArrayGrowth.Grow(ref _lowStart, _ranks);
+        ArrayGrowth.Grow(ref _lowStart, _ranks); ArrayGrowth.Grow(ref _highStart, _ranks);
     }
 
     /// <summary>
@@ -64,7 +64,7 @@ internal sealed class PairOrder
     {
         if (count == 0) return 0;
         var span = CollectionsMarshal.AsSpan(pairs);
-        ArrayGrowth.Grow(ref _input, count); ArrayGrowth.Grow(ref _lowOf, count);
+        ArrayGrowth.Grow(ref _input, count); ArrayGrowth.Grow(ref _lowOf, count); ArrayGrowth.Grow(ref _byHigher, count);
         ArrayGrowth.Grow(ref _byLower, count); ArrayGrowth.Grow(ref _packed, count);
         var rank = _rank;
         var start = _lowStart.AsSpan(0, _ranks);
@@ -79,26 +79,23 @@ internal sealed class PairOrder
             _packed[i] = (ulong)Math.Max(a, b) << 32 | (uint)i;
             start[(int)low]++;
         }
+        // Many pairs per object (a scene start, say) take a stable counting pass by the higher rank first, so
+        // the groups by the lower rank come out ordered; a few (a frame's new touches) leave short groups to order.
+        bool dense = count >= _ranks;
+        var order = _byHigher.AsSpan(0, count);
+        if (dense) OrderByHigher(order);
+        else for (int i = 0; i < count; i++) order[i] = i;
         for (int r = 0, sum = 0; r < start.Length; r++) (start[r], sum) = (sum, sum + start[r]);
         // A stable counting pass by the lower rank; start[r] ends up as the end of group r.
         var byLower = _byLower.AsSpan(0, count);
-        for (int i = 0; i < count; i++) byLower[start[_lowOf[i]]++] = _packed[i];
-        // Within a group, by the higher rank and then the given order: groups are mostly one or two long.
+        foreach (int i in order) byLower[start[_lowOf[i]]++] = _packed[i];
         int kept = 0;
         for (int r = 0, from = 0; r < start.Length; r++)
         {
             int to = start[r];
             if (to == from) continue;
             var group = byLower[from..to];
-            if (group.Length > InsertionLimit) group.Sort();
-            else
-                for (int i = 1; i < group.Length; i++)
-                {
-                    ulong v = group[i];
-                    int j = i - 1;
-                    for (; j >= 0 && group[j] > v; j--) group[j + 1] = group[j];
-                    group[j + 1] = v;
-                }
+            if (!dense) SortGroup(group);
             for (int i = 0; i < group.Length; i++)
             {
                 if (distinct && i > 0 && group[i] >> 32 == group[i - 1] >> 32) continue;
@@ -107,6 +104,29 @@ internal sealed class PairOrder
             from = to;
         }
         return kept;
+    }
+
+    /// <summary>Puts the entry numbers in order of their higher rank, keeping the given order among equals.</summary>
+    private void OrderByHigher(Span<int> order)
+    {
+        var high = _highStart.AsSpan(0, _ranks);
+        high.Clear();
+        for (int i = 0; i < order.Length; i++) high[(int)(_packed[i] >> 32)]++;
+        for (int r = 0, sum = 0; r < high.Length; r++) (high[r], sum) = (sum, sum + high[r]);
+        for (int i = 0; i < order.Length; i++) order[high[(int)(_packed[i] >> 32)]++] = i;
+    }
+
+    /// <summary>One group of a lower rank, by the higher rank and then the given order: mostly one or two long.</summary>
+    private static void SortGroup(Span<ulong> group)
+    {
+        if (group.Length > InsertionLimit) { group.Sort(); return; }
+        for (int i = 1; i < group.Length; i++)
+        {
+            ulong v = group[i];
+            int j = i - 1;
+            for (; j >= 0 && group[j] > v; j--) group[j + 1] = group[j];
+            group[j + 1] = v;
+        }
     }
 
     /// <summary>Groups longer than this (one object touching many new ones) are sorted by the library instead.</summary>

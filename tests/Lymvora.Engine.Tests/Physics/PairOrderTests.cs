@@ -4,17 +4,20 @@ public class PairOrderTests
 {
     /// <summary>
     /// Random pairs, some of the same two objects more than once: sorted, they must come in the order of
-    /// their objects' keys, and the distinct sort must keep exactly one of each, whether the object numbers
-    /// rise along the list or not, small or near the top of their range.
+    /// their objects' keys and, among pairs of the same two objects, in the order given; the distinct sort
+    /// must keep the first of each. Whether the object numbers rise along the list or not, small or near the
+    /// top of their range, with many pairs per object or fewer pairs than objects.
     /// </summary>
     [Theory]
-    [InlineData(1u, false, 1)]
-    [InlineData(1u, true, 2)]
-    [InlineData(5u, true, 1)] // every rank is the index
-    [InlineData(3_000_000_000u, false, 1)]
-    public void Pairs_are_put_in_key_order_and_the_distinct_sort_keeps_one_per_object_pair(uint firstKey, bool rising, int collidersPerObject)
+    [InlineData(1u, false, 1, 60, 300)]
+    [InlineData(1u, true, 2, 60, 300)]
+    [InlineData(5u, true, 1, 60, 300)] // every rank is the index
+    [InlineData(3_000_000_000u, false, 1, 60, 300)]
+    [InlineData(1u, false, 1, 200, 150)] // fewer pairs than objects, as in a frame's new touches
+    [InlineData(5u, true, 1, 200, 150)]
+    public void Pairs_are_put_in_key_order_and_the_distinct_sort_keeps_the_first_per_object_pair(
+        uint firstKey, bool rising, int collidersPerObject, int objects, int tries)
     {
-        const int objects = 60;
         var keys = new uint[objects];
         for (int i = 0; i < objects; i++) keys[i] = firstKey + (uint)(rising ? i / collidersPerObject : (i * 37) % objects);
         var order = new PairOrder();
@@ -22,7 +25,7 @@ public class PairOrderTests
         for (int round = 0; round < 6; round++)
         {
             var pairs = new List<ColliderPair>();
-            for (int k = 0; k < 300; k++)
+            for (int k = 0; k < tries; k++)
             {
                 int a = rng.Range(0, objects), b = rng.Range(0, objects);
                 if (k % 4 == 0) a = 0; // the object with the lowest key touches many: a long group
@@ -31,15 +34,16 @@ public class PairOrderTests
             }
             ulong KeyOf(int pair) => PairOrder.Key(keys[pairs[pair].A], keys[pairs[pair].B]);
             order.Rank(keys, objects);
+            var given = Enumerable.Range(0, pairs.Count);
 
-            var all = Enumerable.Range(0, pairs.Count).ToArray();
+            var all = given.ToArray();
             int kept = order.Sort(pairs, all, all.Length, distinct: false);
             Assert.Equal(pairs.Count, kept);
-            Assert.Equal(Enumerable.Range(0, pairs.Count).Select(KeyOf).Order(), all.Select(KeyOf));
+            Assert.Equal(given.OrderBy(KeyOf), all); // a stable order by key
 
-            var distinct = Enumerable.Range(0, pairs.Count).ToArray();
+            var distinct = given.ToArray();
             kept = order.Sort(pairs, distinct, distinct.Length, distinct: true);
-            Assert.Equal(Enumerable.Range(0, pairs.Count).Select(KeyOf).Distinct().Order(), distinct.Take(kept).Select(KeyOf));
+            Assert.Equal(given.GroupBy(KeyOf).Select(g => g.First()).OrderBy(KeyOf), distinct.Take(kept));
         }
     }
 }
