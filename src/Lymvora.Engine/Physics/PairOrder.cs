@@ -6,12 +6,13 @@ namespace Lymvora.Engine;
 /// Puts pairs of objects in the order of their contact keys (lower key first, then higher): each object's
 /// key is first replaced by its rank among this pass's objects (same order, no gaps), so one counting pass
 /// over the lower ranks nearly sorts the pairs, whatever the keys are, and only the pairs sharing a lower
-/// rank are left to order. The arrays only grow, so a steady frame allocates nothing.
+/// rank are left to order; with as many pairs as objects or more, a counting pass over the higher ranks
+/// goes first and leaves nothing to order. The arrays only grow, so a steady frame allocates nothing.
 /// </summary>
 internal sealed class PairOrder
 {
     private uint[] _rank = [], _sortedKeys = [];
-    private int[] _sortedObjects = [], _lowStart = [], _highStart = [], _input = [], _lowOf = [], _byHigher = [];
+    private int[] _sortedObjects = [], _lowStart = [], _highStart = [], _input = [], _lowOf = [], _entryOrder = [];
     private ulong[] _packed = [], _byLower = [];
     private int _ranks;
     /// <summary>Whether every object's rank is its index: keys rising with no two alike, as they mostly are.</summary>
@@ -64,7 +65,7 @@ internal sealed class PairOrder
     {
         if (count == 0) return 0;
         var span = CollectionsMarshal.AsSpan(pairs);
-        ArrayGrowth.Grow(ref _input, count); ArrayGrowth.Grow(ref _lowOf, count); ArrayGrowth.Grow(ref _byHigher, count);
+        ArrayGrowth.Grow(ref _input, count); ArrayGrowth.Grow(ref _lowOf, count); ArrayGrowth.Grow(ref _entryOrder, count);
         ArrayGrowth.Grow(ref _byLower, count); ArrayGrowth.Grow(ref _packed, count);
         var rank = _rank;
         var start = _lowStart.AsSpan(0, _ranks);
@@ -82,7 +83,7 @@ internal sealed class PairOrder
         // Many pairs per object (a scene start, say) take a stable counting pass by the higher rank first, so
         // the groups by the lower rank come out ordered; a few (a frame's new touches) leave short groups to order.
         bool dense = count >= _ranks;
-        var order = _byHigher.AsSpan(0, count);
+        var order = _entryOrder.AsSpan(0, count);
         if (dense) OrderByHigher(order);
         else for (int i = 0; i < count; i++) order[i] = i;
         for (int r = 0, sum = 0; r < start.Length; r++) (start[r], sum) = (sum, sum + start[r]);
