@@ -76,6 +76,34 @@ public class ContactTests
         Assert.Equal(new[] { "Hub.Enter:Shot" }, journal.Where(l => l.Contains("Enter")));
     }
 
+    /// <summary>On its first contact with an object that has no recorder, gives it one.</summary>
+    private sealed class GivesRecorder : Behaviour
+    {
+        public Journal Journal = new();
+
+        public override void OnTriggerEnter2D(Collider2D other)
+        {
+            if (other.GameObject.GetComponent<Recorder>() == null) TestScenes.Add(other.GameObject, Journal);
+        }
+    }
+
+    [Fact]
+    public void An_object_given_a_behaviour_by_an_earlier_contact_hears_the_later_ones_of_the_same_pass()
+    {
+        var journal = new Journal();
+        var world = TestScenes.Build(w =>
+        {
+            var giver = Circle(w, "Giver", 0, 0, 1, journal);
+            giver.AddComponent<GivesRecorder>().Journal = journal;
+            Circle(w, "A", 0.5f, 0, 1); // A and B start with no behaviour at all
+            Circle(w, "B", -0.5f, 0, 1);
+        });
+        journal.Clear();
+        world.Steps(1);
+        Assert.Equal(new[] { "Giver.Enter:A", "A.Enter:Giver", "Giver.Enter:B", "B.Enter:Giver", "A.Enter:B", "B.Enter:A" },
+            journal.Where(l => l.Contains("Enter")));
+    }
+
     /// <summary>
     /// A field with circles and boxes of many sizes, scaled parents and both sides of zero, so the grid's
     /// cell edges are crossed in every way; optional far strays make the grid coarsen its cells. Besides the
