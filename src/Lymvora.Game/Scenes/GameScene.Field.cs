@@ -41,16 +41,10 @@ public static partial class GameScene
         ctx.GameManager.level = StartLevel;
 
         var background = new GameObject(world, "Background");
-        var bg = background.AddComponent<SpriteRenderer>();
-        bg.Sprite = world.Resources.LoadSprite(AssetPaths.Background);
-        bg.SortingOrder = -100;
-        bg.Size = new Vector2(2 * CameraSize * world.Screen.X / world.Screen.Y, 2 * CameraSize);
+        AddSprite(world, background, AssetPaths.Background, new Vector2(2 * CameraSize * world.Screen.X / world.Screen.Y, 2 * CameraSize), -100);
 
         var heart = new GameObject(world, "Heart") { Tag = "Heart" };
-        var heartSprite = heart.AddComponent<SpriteRenderer>();
-        heartSprite.Sprite = world.Resources.LoadSprite(AssetPaths.Heart);
-        heartSprite.Size = new Vector2(HeartSize, HeartSize);
-        heartSprite.SortingOrder = 0;
+        AddSprite(world, heart, AssetPaths.Heart, new Vector2(HeartSize, HeartSize), 0);
         heart.AddComponent<CircleCollider2D>().Radius = HeartTouchRadius;
         var heartUnit = heart.AddComponent<Heart>();
         heartUnit.Hp = HeartHp;

@@ -65,10 +65,7 @@ public static partial class GameScene
     {
         var go = world.CreateTemplate(name);
         go.Tag = OrbTag;
-        var renderer = go.AddComponent<SpriteRenderer>();
-        renderer.Sprite = world.Resources.LoadSprite(sprite);
-        renderer.Size = new Vector2(size, size);
-        renderer.SortingOrder = 40;
+        AddSprite(world, go, sprite, new Vector2(size, size), 40);
         // the collider is the pointer's pick area; contacts with units mean nothing to an orb
         go.AddComponent<CircleCollider2D>().Radius = MathF.Max(OrbPickRadius, size * 0.6f);
         var exp = go.AddComponent<Exp>();

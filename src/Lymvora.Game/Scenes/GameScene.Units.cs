@@ -127,22 +127,14 @@ public static partial class GameScene
     {
         var go = world.CreateTemplate("Monster");
         go.Tag = "Monster";
-        var sprite = go.AddComponent<SpriteRenderer>();
-        sprite.Size = new Vector2(MonsterSize, MonsterSize);
-        sprite.SortingOrder = MonsterSortingOrder;
+        AddSprite(world, go, null, new Vector2(MonsterSize, MonsterSize), MonsterSortingOrder);
         go.AddComponent<CircleCollider2D>().Radius = MonsterTouchRadius;
 
         var bar = world.CreateTemplate("HP", go.Transform);
-        var back = bar.AddComponent<SpriteRenderer>();
-        back.Sprite = world.Resources.LoadSprite(AssetPaths.HpBack);
-        back.Size = HpBarSize + new Vector2(0.06f, 0.06f);
-        back.SortingOrder = MonsterSortingOrder + 1;
+        var back = AddSprite(world, bar, AssetPaths.HpBack, HpBarSize + new Vector2(0.06f, 0.06f), MonsterSortingOrder + 1);
         back.Color = new Color(0.1f, 0.08f, 0.16f, 0.85f);
         var fill = world.CreateTemplate("Fill", bar.Transform);
-        var fillSprite = fill.AddComponent<SpriteRenderer>();
-        fillSprite.Sprite = world.Resources.LoadSprite(AssetPaths.HpFill);
-        fillSprite.Size = HpBarSize;
-        fillSprite.SortingOrder = MonsterSortingOrder + 2;
+        var fillSprite = AddSprite(world, fill, AssetPaths.HpFill, HpBarSize, MonsterSortingOrder + 2);
         fillSprite.Color = Color.FromBytes(236, 76, 92);
 
         var m = go.AddComponent<Monster>();
@@ -159,26 +151,18 @@ public static partial class GameScene
     {
         var go = world.CreateTemplate("Cell");
         go.Tag = "Cell";
-        var sprite = go.AddComponent<SpriteRenderer>();
-        sprite.Size = new Vector2(CellSize, CellSize);
-        sprite.SortingOrder = CellSortingOrder;
+        AddSprite(world, go, null, new Vector2(CellSize, CellSize), CellSortingOrder);
         go.AddComponent<CircleCollider2D>().Radius = CellTouchRadius;
         go.AddComponent<AudioSource>().Clip = world.Resources.LoadAudio(AssetPaths.SoundShoot);
 
         // the range circle is 2 units across at scale 1, so a scale of the range gives its radius
         var range = world.CreateTemplate("FireDistanceTips", go.Transform);
-        var rangeSprite = range.AddComponent<SpriteRenderer>();
-        rangeSprite.Sprite = world.Resources.LoadSprite(AssetPaths.EffectRange);
-        rangeSprite.Size = new Vector2(2, 2);
-        rangeSprite.SortingOrder = CellSortingOrder - 5;
+        var rangeSprite = AddSprite(world, range, AssetPaths.EffectRange, new Vector2(2, 2), CellSortingOrder - 5);
         rangeSprite.Color = new Color(1, 1, 1, 0.35f);
         range.SetActive(false);
 
         var shield = world.CreateTemplate("Protect", go.Transform);
-        var shieldSprite = shield.AddComponent<SpriteRenderer>();
-        shieldSprite.Sprite = world.Resources.LoadSprite(AssetPaths.EffectShield);
-        shieldSprite.Size = new Vector2(CellSize * 1.35f, CellSize * 1.35f);
-        shieldSprite.SortingOrder = CellSortingOrder + 1;
+        AddSprite(world, shield, AssetPaths.EffectShield, new Vector2(CellSize * 1.35f, CellSize * 1.35f), CellSortingOrder + 1);
         shield.SetActive(false);
 
         var cell = go.AddComponent<Cell>();
@@ -195,10 +179,7 @@ public static partial class GameScene
     {
         var go = world.CreateTemplate("Bullet");
         go.Tag = BulletTag;
-        var sprite = go.AddComponent<SpriteRenderer>();
-        sprite.Sprite = world.Resources.LoadSprite(AssetPaths.Bullet1);
-        sprite.Size = new Vector2(BulletSize, BulletSize);
-        sprite.SortingOrder = BulletSortingOrder;
+        AddSprite(world, go, AssetPaths.Bullet1, new Vector2(BulletSize, BulletSize), BulletSortingOrder);
         go.AddComponent<CircleCollider2D>().Radius = BulletTouchRadius;
         var b = go.AddComponent<Bullet>();
         b.duration = BulletLifetime;
@@ -212,10 +193,7 @@ public static partial class GameScene
     private static GameObject Effect(World world, string name, string spritePath, float size, float lifetime, float growTo)
     {
         var go = world.CreateTemplate(name);
-        var sprite = go.AddComponent<SpriteRenderer>();
-        sprite.Sprite = world.Resources.LoadSprite(spritePath);
-        sprite.Size = new Vector2(size, size);
-        sprite.SortingOrder = EffectSortingOrder;
+        AddSprite(world, go, spritePath, new Vector2(size, size), EffectSortingOrder);
         var burst = go.AddComponent<BurstEffect>();
         burst.lifetime = lifetime;
         burst.growTo = growTo;

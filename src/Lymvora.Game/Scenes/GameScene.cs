@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lymvora.Engine;
 
 namespace Lymvora.Game;
@@ -36,4 +37,14 @@ public static partial class GameScene
     static partial void Wire(GameSceneContext ctx);
     /// <summary>The settings button and the pausing settings panel, after everything else so it knows every sound player.</summary>
     static partial void BuildSettings(GameSceneContext ctx);
+
+    /// <summary>A sprite on <paramref name="go"/>: the picture at <paramref name="path"/> (none yet when null), at a size and sorting order.</summary>
+    private static SpriteRenderer AddSprite(World world, GameObject go, string? path, Vector2 size, int sortingOrder)
+    {
+        var sprite = go.AddComponent<SpriteRenderer>();
+        if (path != null) sprite.Sprite = world.Resources.LoadSprite(path);
+        sprite.Size = size;
+        sprite.SortingOrder = sortingOrder;
+        return sprite;
+    }
 }
