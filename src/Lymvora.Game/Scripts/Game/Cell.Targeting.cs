@@ -23,6 +23,8 @@ public sealed partial class Cell
         {
             var go = children.GetChild(i).GameObject;
             float d = Vector3.Distance(p, go.Transform.Position);
+            // Doubling only lengthens, so a pathogen already beyond the best is out either way.
+            if (d > best) continue;
             if (go.GetComponent<Monster>() is { } m && m.type % 100 == 6) d *= 2;
             if (d <= best)
             {
