@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Lymvora.Engine;
 
 /// <summary>
@@ -32,8 +34,17 @@ internal sealed class CellGrid
 
     // For points inside the laid-out rectangle: the offset is not negative, so truncating floors (and one
     // too far apart for a float is the last cell). The same cell as the raw formula, clamped.
-    public int InCellX(float x) => (int)MathF.Min((x - X0) * Inv, Nx - 1);
-    public int InCellY(float y) => (int)MathF.Min((y - Y0) * Inv, Ny - 1);
+    public int InCellX(float x) => Truncate((x - X0) * Inv, Nx - 1);
+    public int InCellY(float y) => Truncate((y - Y0) * Inv, Ny - 1);
+
+    /// <summary>
+    /// A cell number from an offset in cells that is not negative nor NaN (it may be +∞): truncated, at
+    /// most <paramref name="last"/>. The machine's own min and conversion give the same number as the
+    /// library's, which also handle NaN, signed zeros and overflow, at several times the cost in the
+    /// walks over every collider.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int Truncate(float offset, float last) => float.ConvertToIntegerNative<int>(float.MinNative(offset, last));
 
     private static long Floor(float v)
     {

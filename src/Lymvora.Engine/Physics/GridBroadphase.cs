@@ -117,8 +117,8 @@ public sealed class GridBroadphase : IBroadphase
             }
             _group[i] = (byte)gi;
             _members[gi]++;
-            gx0 = MathF.Min(gx0, x); gy0 = MathF.Min(gy0, y);
-            gx1 = MathF.Max(gx1, x); gy1 = MathF.Max(gy1, y);
+            gx0 = float.MinNative(gx0, x); gy0 = float.MinNative(gy0, y);
+            gx1 = float.MaxNative(gx1, x); gy1 = float.MaxNative(gy1, y);
             AddWidest(gi, MathF.Abs(rs[i]));
         }
         // A group the rules let touch no group present (pick areas of orbs, say) is left out: its members can
@@ -137,8 +137,8 @@ public sealed class GridBroadphase : IBroadphase
             for (int i = 0; i < n; i++)
             {
                 if (_group[i] == NoGroup || ((listed >> _group[i]) & 1) == 0) continue;
-                gx0 = MathF.Min(gx0, xs[i]); gy0 = MathF.Min(gy0, ys[i]);
-                gx1 = MathF.Max(gx1, xs[i]); gy1 = MathF.Max(gy1, ys[i]);
+                gx0 = float.MinNative(gx0, xs[i]); gy0 = float.MinNative(gy0, ys[i]);
+                gx1 = float.MaxNative(gx1, xs[i]); gy1 = float.MaxNative(gy1, ys[i]);
             }
             for (int gi = 0; gi < groups; gi++)
                 if (((listed >> gi) & 1) == 0) _widestCount[gi] = 0;
@@ -161,7 +161,7 @@ public sealed class GridBroadphase : IBroadphase
             if (r > fits) _oversized[oversized++] = i;
             else if (r > _fitRadius[gi]) _fitRadius[gi] = r;
             // The cell as CellGrid.InCellX/Y tell it, here without a call per collider.
-            int bucket = gi * cells + (int)MathF.Min((ys[i] - y0) * inv, lastY) * nx + (int)MathF.Min((xs[i] - x0) * inv, lastX);
+            int bucket = gi * cells + CellGrid.Truncate((ys[i] - y0) * inv, lastY) * nx + CellGrid.Truncate((xs[i] - x0) * inv, lastX);
             _entryOf[i] = bucket; // until it is listed
             start[bucket]++;
         }

@@ -46,8 +46,8 @@ internal sealed class PointIndex
             var p = t.Parent == null ? t.LocalPosition : t.Position;
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) { _px[i] = float.NaN; continue; }
             _px[i] = p.X; _py[i] = p.Y;
-            gx0 = MathF.Min(gx0, p.X); gy0 = MathF.Min(gy0, p.Y);
-            gx1 = MathF.Max(gx1, p.X); gy1 = MathF.Max(gy1, p.Y);
+            gx0 = float.MinNative(gx0, p.X); gy0 = float.MinNative(gy0, p.Y);
+            gx1 = float.MaxNative(gx1, p.X); gy1 = float.MaxNative(gy1, p.Y);
             // Neighbours in the list mostly share a tag.
             string tag = owner.Tag;
             if (!ReferenceEquals(tag, lastTag)) (lastTag, lastList) = (tag, ListFor(tag, add: true));
@@ -67,7 +67,7 @@ internal sealed class PointIndex
             float x = _px[i];
             if (float.IsNaN(x)) continue;
             // The cell as CellGrid.InCellX/Y tell it, here without a call per collider.
-            int bucket = _listOf[i] * cells + (int)MathF.Min((_py[i] - y0) * inv, lastY) * nx + (int)MathF.Min((x - x0) * inv, lastX);
+            int bucket = _listOf[i] * cells + CellGrid.Truncate((_py[i] - y0) * inv, lastY) * nx + CellGrid.Truncate((x - x0) * inv, lastX);
             _bucketOf[i] = bucket;
             start[bucket]++;
         }
