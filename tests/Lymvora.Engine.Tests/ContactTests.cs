@@ -229,6 +229,23 @@ public class ContactTests
         Assert.Equal(all.Where(p => !BothMonsters(p)), kept);
     }
 
+    [Fact]
+    public void A_crowd_where_one_unit_touches_hundreds_at_once_is_found_whole()
+    {
+        // Hundreds of touches in one run and across the rows of one unit's search, and a unit wider than
+        // the cells that touches them all: more than the search examines at a time.
+        var world = new World(new WorldOptions { Seed = 5 });
+        var rng = new Rng(5);
+        world.LoadSceneNow(w =>
+        {
+            for (int i = 0; i < 700; i++) Circle(w, "C" + i, rng.Range(0f, 1.8f), rng.Range(0f, 1.8f), 0.5f);
+            Circle(w, "Wide", 0.9f, 0.9f, 6f);
+        });
+        var expected = Pairs(world, new AllPairsBroadphase());
+        Assert.True(expected.Count > 100_000, expected.Count.ToString());
+        Assert.Equal(expected, Pairs(world, new GridBroadphase(1f)));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -24,7 +24,7 @@ namespace Lymvora.Engine;
 /// </summary>
 public sealed class GridBroadphase : IBroadphase
 {
-    /// <summary>Room for lanes that hit, examined whenever this many have gathered.</summary>
+    /// <summary>Lanes that hit are examined once a run ends with at least this many gathered.</summary>
     private const int FoundRoom = 256;
 
     /// <summary>Keeps the grid from exploding when one collider sits far from the others: the cell grows instead.</summary>
@@ -58,8 +58,11 @@ public sealed class GridBroadphase : IBroadphase
     private readonly int[] _around = new int[MaxGroups * MaxGroups]; // per pair of groups, cells searched around
     private float _fits; // the widest radius a collider may have and still be found by the neighbour search
     // Per listed entry, in list order, side by side for the wide comparisons: the circle now and in the pass
-    // before (NaN: list every touch of it).
-    private float[] _eX = [], _eY = [], _eR = [], _ePX = [], _ePY = [], _ePR = [];
+    // before (NaN: list every touch of it). One array of six rows of _stride entries each, so a comparison
+    // needs a single base address and the loop keeps the probe in registers.
+    private float[] _e = [];
+    private int _stride;
+    private const int RowX = 0, RowY = 1, RowR = 2, RowPX = 3, RowPY = 4, RowPR = 5, Rows = 6;
     private readonly Search _search = new();
 
     /// <summary>For each mask of eight lanes, the set lanes first: the order in which to store their indices.</summary>
@@ -168,8 +171,13 @@ public sealed class GridBroadphase : IBroadphase
         g.EndCount(groups * cells);
 
         int total = g.Start[groups * cells];
-        ArrayGrowth.Grow(ref _eX, total + 8); ArrayGrowth.Grow(ref _eY, total + 8); ArrayGrowth.Grow(ref _eR, total + 8);
-        ArrayGrowth.Grow(ref _ePX, total + 8); ArrayGrowth.Grow(ref _ePY, total + 8); ArrayGrowth.Grow(ref _ePR, total + 8);
+        if (_stride < total + 8)
+        {
+            _stride = Math.Max(total + 8, _stride * 2);
+            _e = new float[Rows * _stride];
+        }
+        float[] e = _e;
+        int stride = _stride;
         float[] pxs = shapes.PrevX, pys = shapes.PrevY, prs = shapes.PrevR;
         // Listed from the last collider back, so each cell lists its colliders in ascending index; each entry's
         // circles go beside it for the wide comparisons.
@@ -177,11 +185,12 @@ public sealed class GridBroadphase : IBroadphase
         {
             if (_entryOf[i] < 0) continue;
             int p = _entryOf[i] = g.PutBucket(_entryOf[i], i);
-            _eX[p] = xs[i]; _eY[p] = ys[i]; _eR[p] = rs[i];
-            _ePX[p] = pxs[i]; _ePY[p] = pys[i]; _ePR[p] = prs[i];
+            e[RowX * stride + p] = xs[i]; e[RowY * stride + p] = ys[i]; e[RowR * stride + p] = rs[i];
+            e[RowPX * stride + p] = pxs[i]; e[RowPY * stride + p] = pys[i]; e[RowPR * stride + p] = prs[i];
         }
 
         var search = _search;
+        ArrayGrowth.Grow(ref search.Found, FoundRoom + total + 8);
         search.Pairs = pairs;
         search.WentOn = 0;
         for (int ga = 0; ga < groups; ga++)
@@ -202,11 +211,14 @@ public sealed class GridBroadphase : IBroadphase
         return search.WentOn;
     }
 
-    /// <summary>Where the search puts what it finds: the pairs, the count of touches that went on, room for the lanes that hit.</summary>
+    /// <summary>
+    /// Where the search puts what it finds: the pairs, the count of touches that went on, and room for the
+    /// lanes that hit, enough for one whole run on top of <see cref="FoundRoom"/>.
+    /// </summary>
     private sealed class Search
     {
         public List<ColliderPair> Pairs = null!;
-        public readonly int[] Found = new int[FoundRoom + 8];
+        public int[] Found = [];
         public int WentOn;
     }
 
@@ -361,12 +373,9 @@ public sealed class GridBroadphase : IBroadphase
     {
         if (from >= to) return;
         if (!Avx2.IsSupported) { ScalarRun(search, p, from, to, wide); return; }
-        // A NaN previous position makes "overlapped before" false for every lane.
-        var probe = new Probe(this, p, withPrevious: !wide);
         int count = 0;
-        Scan(search, p, ref probe, from, to, ref count, wide);
+        search.WentOn += Scan(search.Found, p, withPrevious: !wide, from, to, ref count);
         Flush(search, p, ref count, wide);
-        search.WentOn += probe.WentOn;
     }
 
     /// <summary>
@@ -375,6 +384,7 @@ public sealed class GridBroadphase : IBroadphase
     /// <paramref name="rowBase"/>, the cells <paramref name="left"/>..<paramref name="right"/>. Touches that
     /// went on from the last pass are counted in the same wide comparison and never examined one by one.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void Neighbours(Search search, int p, int firstFrom, int firstTo, int rowBase, int yFrom, int yTo, int left, int right)
     {
         var g = _boxes;
@@ -386,64 +396,66 @@ public sealed class GridBroadphase : IBroadphase
             for (int y = yFrom; y <= yTo; y++) ScalarRun(search, p, start[rowBase + y * nx + left], start[rowBase + y * nx + right + 1], false);
             return;
         }
-        var probe = new Probe(this, p, withPrevious: true);
-        int count = 0;
-        if (firstFrom < firstTo) Scan(search, p, ref probe, firstFrom, firstTo, ref count, false);
+        int count = 0, wentOn = 0;
+        int[] found = search.Found;
+        if (firstFrom < firstTo) wentOn += Scan(found, p, withPrevious: true, firstFrom, firstTo, ref count);
         for (int y = yFrom; y <= yTo; y++)
         {
+            if (count >= FoundRoom) Flush(search, p, ref count, false);
             int row = rowBase + y * nx;
             int from = start[row + left], to = start[row + right + 1];
-            if (from < to) Scan(search, p, ref probe, from, to, ref count, false);
+            if (from < to) wentOn += Scan(found, p, withPrevious: true, from, to, ref count);
         }
         Flush(search, p, ref count, false);
-        search.WentOn += probe.WentOn;
+        search.WentOn += wentOn;
     }
 
-    /// <summary>One entry's circles, eight times over, for comparing with eight entries at once.</summary>
-    private struct Probe(GridBroadphase grid, int p, bool withPrevious)
-    {
-        public readonly Vector256<float> X = Vector256.Create(grid._eX[p]), Y = Vector256.Create(grid._eY[p]), R = Vector256.Create(grid._eR[p]);
-        public readonly Vector256<float> PX = Vector256.Create(withPrevious ? grid._ePX[p] : float.NaN), PY = Vector256.Create(grid._ePY[p]), PR = Vector256.Create(grid._ePR[p]);
-        public int WentOn;
-    }
+    /// <summary>Row <paramref name="row"/> of entry <paramref name="p"/>.</summary>
+    private float Entry(int row, int p) => _e[row * _stride + p];
 
     /// <summary>
-    /// Compares the probe with entries <paramref name="from"/>..<paramref name="to"/> (not empty), eight at a
-    /// time, counting the touches that went on and gathering the indices of the others in the search's room.
-    /// Hits are few and unpredictable, so they are packed without a branch per comparison and examined
-    /// afterwards. The entry arrays carry eight spare slots for the last load of a run.
+    /// Compares entry <paramref name="p"/> with entries <paramref name="from"/>..<paramref name="to"/> (not
+    /// empty), eight at a time, and returns how many touches went on from the last pass (none without
+    /// <paramref name="withPrevious"/>: a NaN previous position fails every lane). The indices of the other
+    /// lanes that hit are gathered in <paramref name="found"/> from <paramref name="count"/> on, packed
+    /// without a branch per comparison, since hits are few and unpredictable. Nothing is called from the
+    /// loop, so the entry's circles stay in registers; the caller examines what was gathered. The entry
+    /// array carries eight spare slots for the last load of a run.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Scan(Search search, int p, ref Probe probe, int from, int to, ref int count, bool wide)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int Scan(int[] found, int p, bool withPrevious, int from, int to, ref int count)
     {
-        ref float xs = ref MemoryMarshal.GetArrayDataReference(_eX);
-        ref float ys = ref MemoryMarshal.GetArrayDataReference(_eY);
-        ref float rs = ref MemoryMarshal.GetArrayDataReference(_eR);
-        ref float pxs = ref MemoryMarshal.GetArrayDataReference(_ePX);
-        ref float pys = ref MemoryMarshal.GetArrayDataReference(_ePY);
-        ref float prs = ref MemoryMarshal.GetArrayDataReference(_ePR);
-        ref int found = ref MemoryMarshal.GetArrayDataReference(search.Found);
+        ref float e = ref MemoryMarshal.GetArrayDataReference(_e);
+        nuint sx = (nuint)(RowX * _stride), sy = (nuint)(RowY * _stride), sr = (nuint)(RowR * _stride);
+        nuint spx = (nuint)(RowPX * _stride), spy = (nuint)(RowPY * _stride), spr = (nuint)(RowPR * _stride);
+        ref float self = ref Unsafe.Add(ref e, p);
+        Vector256<float> x = Vector256.Create(Unsafe.Add(ref self, sx)), y = Vector256.Create(Unsafe.Add(ref self, sy)), r = Vector256.Create(Unsafe.Add(ref self, sr));
+        Vector256<float> px = Vector256.Create(withPrevious ? Unsafe.Add(ref self, spx) : float.NaN);
+        Vector256<float> py = Vector256.Create(Unsafe.Add(ref self, spy)), pr = Vector256.Create(Unsafe.Add(ref self, spr));
         var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
-        int wentOnHere = 0;
+        int wentOnHere = 0, gathered = count;
         for (int q = from; q < to; q += 8)
         {
-            var dx = probe.X - Vector256.LoadUnsafe(ref xs, (nuint)q);
-            var dy = probe.Y - Vector256.LoadUnsafe(ref ys, (nuint)q);
-            var rr = probe.R + Vector256.LoadUnsafe(ref rs, (nuint)q);
+            ref float at = ref Unsafe.Add(ref e, q);
+            var dx = x - Vector256.LoadUnsafe(ref at, sx);
+            var dy = y - Vector256.LoadUnsafe(ref at, sy);
+            var rr = r + Vector256.LoadUnsafe(ref at, sr);
             uint bits = Vector256.LessThanOrEqual(dx * dx + dy * dy, rr * rr).ExtractMostSignificantBits();
-            bits &= 0xFFu >> Math.Max(0, 8 - (to - q));
-            var pdx = probe.PX - Vector256.LoadUnsafe(ref pxs, (nuint)q);
-            var pdy = probe.PY - Vector256.LoadUnsafe(ref pys, (nuint)q);
-            var prr = probe.PR + Vector256.LoadUnsafe(ref prs, (nuint)q);
+            int left = to - q;
+            if (left < 8) bits &= (1u << left) - 1;
+            var pdx = px - Vector256.LoadUnsafe(ref at, spx);
+            var pdy = py - Vector256.LoadUnsafe(ref at, spy);
+            var prr = pr + Vector256.LoadUnsafe(ref at, spr);
             uint wentOn = bits & Vector256.LessThanOrEqual(pdx * pdx + pdy * pdy, prr * prr).ExtractMostSignificantBits();
             wentOnHere += BitOperations.PopCount(wentOn);
             bits &= ~wentOn;
             if (bits == 0) continue; // most lanes, once the touches that go on are taken out
-            Avx2.PermuteVar8x32(Vector256.Create(q) + lanes, PackedLanes[(int)bits]).StoreUnsafe(ref found, (nuint)count);
-            count += BitOperations.PopCount(bits);
-            if (count >= FoundRoom) Flush(search, p, ref count, wide);
+            // Checked: the room is sized for any run, and a fault here must not write past it.
+            Avx2.PermuteVar8x32(Vector256.Create(q) + lanes, PackedLanes[(int)bits]).CopyTo(found.AsSpan(gathered, 8));
+            gathered += BitOperations.PopCount(bits);
         }
-        probe.WentOn += wentOnHere;
+        count = gathered;
+        return wentOnHere;
     }
 
     /// <summary>Examines the gathered lanes that hit.</summary>
@@ -456,10 +468,10 @@ public sealed class GridBroadphase : IBroadphase
 
     private void ScalarRun(Search search, int p, int from, int to, bool wide)
     {
-        float ax = _eX[p], ay = _eY[p], ar = _eR[p];
+        float ax = Entry(RowX, p), ay = Entry(RowY, p), ar = Entry(RowR, p);
         for (int q = from; q < to; q++)
         {
-            float dx = ax - _eX[q], dy = ay - _eY[q], rr = ar + _eR[q];
+            float dx = ax - Entry(RowX, q), dy = ay - Entry(RowY, q), rr = ar + Entry(RowR, q);
             if (dx * dx + dy * dy <= rr * rr) Hit(search, p, q, wide);
         }
     }
@@ -484,7 +496,7 @@ public sealed class GridBroadphase : IBroadphase
         }
         if (_shapes.Ids[a] == _shapes.Ids[b]) return;
         if (!(_shapes.Circle[a] && _shapes.Circle[b]) && !_shapes.Colliders[a].Overlaps(_shapes.Colliders[b])) return;
-        if (CircleCollider2D.CirclesOverlap(new(_ePX[p], _ePY[p]), _ePR[p], new(_ePX[q], _ePY[q]), _ePR[q])) { search.WentOn++; return; }
+        if (CircleCollider2D.CirclesOverlap(new(Entry(RowPX, p), Entry(RowPY, p)), Entry(RowPR, p), new(Entry(RowPX, q), Entry(RowPY, q)), Entry(RowPR, q))) { search.WentOn++; return; }
         search.Pairs.Add(a < b ? new ColliderPair(a, b) : new ColliderPair(b, a));
     }
 
