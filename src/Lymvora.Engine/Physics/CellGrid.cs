@@ -58,22 +58,12 @@ internal sealed class CellGrid
         Array.Clear(Start, 0, buckets + 1);
     }
 
-    public void CountBucket(int bucket) => Start[bucket]++;
-
-    /// <summary>Turns counts into running ends; <see cref="PutBucket"/> then walks each end back to its start.</summary>
+    /// <summary>Turns counts into running ends; listing an item in a bucket then takes <c>--Start[bucket]</c>, so each end walks back to its start.</summary>
     public void EndCount(int buckets)
     {
         int sum = 0;
         for (int c = 0; c < buckets; c++) { sum += Start[c]; Start[c] = sum; }
         Start[buckets] = sum;
         if (Entries.Length < sum) Entries = new int[Math.Max(sum, Entries.Length * 2)];
-    }
-
-    /// <summary>Lists <paramref name="item"/> in <paramref name="bucket"/>; returns where it went.</summary>
-    public int PutBucket(int bucket, int item)
-    {
-        int at = --Start[bucket];
-        Entries[at] = item;
-        return at;
     }
 }

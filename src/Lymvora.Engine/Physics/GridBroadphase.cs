@@ -106,20 +106,25 @@ public sealed class GridBroadphase : IBroadphase
         float gx0 = float.MaxValue, gy0 = float.MaxValue, gx1 = float.MinValue, gy1 = float.MinValue;
         string? lastTag = null;
         int lastGroup = 0;
+        // Locals: the loops below keep their arrays in registers.
+        byte[] group = _group;
+        int[] members = _members, entryOf = _entryOf;
+        string[] tags = shapes.Tags;
+        var groupRules = _rules;
         for (int i = 0; i < n; i++)
         {
             float x = xs[i], y = ys[i];
-            if (float.IsNaN(x)) { _group[i] = NoGroup; continue; } // a broken position overlaps nothing
+            if (float.IsNaN(x)) { group[i] = NoGroup; continue; } // a broken position overlaps nothing
             int gi = 0;
-            if (_rules != null)
+            if (groupRules != null)
             {
                 // Neighbours in the list mostly share a tag.
-                string tag = shapes.Tags[i];
-                if (!ReferenceEquals(tag, lastTag)) (lastTag, lastGroup) = (tag, _rules.GroupOf(tag));
+                string tag = tags[i];
+                if (!ReferenceEquals(tag, lastTag)) (lastTag, lastGroup) = (tag, groupRules.GroupOf(tag));
                 gi = lastGroup;
             }
-            _group[i] = (byte)gi;
-            _members[gi]++;
+            group[i] = (byte)gi;
+            members[gi]++;
             gx0 = float.MinNative(gx0, x); gy0 = float.MinNative(gy0, y);
             gx1 = float.MaxNative(gx1, x); gy1 = float.MaxNative(gy1, y);
             AddWidest(gi, MathF.Abs(rs[i]));
@@ -155,17 +160,18 @@ public sealed class GridBroadphase : IBroadphase
         g.BeginCount(groups * cells);
         Array.Clear(_fitRadius);
         int[] start = g.Start;
+        float[] fitRadius = _fitRadius;
         float x0 = g.X0, y0 = g.Y0, inv = g.Inv, lastX = g.Nx - 1, lastY = g.Ny - 1, fits = _fits;
         for (int i = 0; i < n; i++)
         {
-            int gi = _group[i];
-            if (gi == NoGroup || ((listed >> gi) & 1) == 0) { _entryOf[i] = -1; continue; }
+            int gi = group[i];
+            if (gi == NoGroup || ((listed >> gi) & 1) == 0) { entryOf[i] = -1; continue; }
             float r = MathF.Abs(rs[i]);
             if (r > fits) _oversized[oversized++] = i;
-            else if (r > _fitRadius[gi]) _fitRadius[gi] = r;
+            else if (r > fitRadius[gi]) fitRadius[gi] = r;
             // The cell as CellGrid.InCellX/Y tell it, here without a call per collider.
             int bucket = gi * cells + CellGrid.Truncate((ys[i] - y0) * inv, lastY) * nx + CellGrid.Truncate((xs[i] - x0) * inv, lastX);
-            _entryOf[i] = bucket; // until it is listed
+            entryOf[i] = bucket; // until it is listed
             start[bucket]++;
         }
         g.EndCount(groups * cells);
@@ -181,10 +187,13 @@ public sealed class GridBroadphase : IBroadphase
         float[] pxs = shapes.PrevX, pys = shapes.PrevY, prs = shapes.PrevR;
         // Listed from the last collider back, so each cell lists its colliders in ascending index; each entry's
         // circles go beside it for the wide comparisons.
+        int[] entries = g.Entries;
         for (int i = n - 1; i >= 0; i--)
         {
-            if (_entryOf[i] < 0) continue;
-            int p = _entryOf[i] = g.PutBucket(_entryOf[i], i);
+            int bucket = entryOf[i];
+            if (bucket < 0) continue;
+            int p = entryOf[i] = --start[bucket];
+            entries[p] = i;
             e[RowX * stride + p] = xs[i]; e[RowY * stride + p] = ys[i]; e[RowR * stride + p] = rs[i];
             e[RowPX * stride + p] = pxs[i]; e[RowPY * stride + p] = pys[i]; e[RowPR * stride + p] = prs[i];
         }
