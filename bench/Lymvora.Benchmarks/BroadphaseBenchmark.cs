@@ -89,7 +89,7 @@ public sealed class BroadphaseBenchmark : IBenchCommand
     }
 
     /// <summary>Tag pairs whose contacts the battle's units ignore: a scene may say so through the contact rules.</summary>
-    private static readonly (string A, string B)[] SilentPairs =
+    internal static readonly (string A, string B)[] SilentPairs =
         { ("Monster", "Monster"), ("Bullet", "Bullet"), ("Bullet", "Cell"), ("Cell", "Cell") };
 
     private static Result Measure(Size size, bool withRules)

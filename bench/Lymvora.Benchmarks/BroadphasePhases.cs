@@ -15,7 +15,7 @@ public sealed class BroadphasePhases : IBenchCommand
         {
             var world = new World(new WorldOptions { Seed = 7 });
             if (rules)
-                foreach (var (a, b) in new[] { ("Monster", "Monster"), ("Bullet", "Bullet"), ("Bullet", "Cell"), ("Cell", "Cell") }) world.Contacts.Rules.Ignore(a, b);
+                foreach (var (a, b) in BroadphaseBenchmark.SilentPairs) world.Contacts.Rules.Ignore(a, b);
             var rng = new Rng(7);
             var colliders = new List<Collider2D>();
             void Add(string tag, int count, float radius, float spread)
