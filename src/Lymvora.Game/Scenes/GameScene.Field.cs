@@ -18,8 +18,10 @@ public static partial class GameScene
     /// <summary>Drawn size of the heart and the radius at which pathogens touch it.</summary>
     public const float HeartSize = 3.2f;
     public const float HeartTouchRadius = 1.3f;
-    /// <summary>Experience for the first battle level-up, and the battle level the player starts at.</summary>
-    public const int StartLevelUpExp = 20;
+    /// <summary>Experience for the first battle level-up, and the battle level the player starts at. Four kills:
+    /// a new player on the first easy level meets the first reward offer on the second floor, within
+    /// about 30 s at speed 1 without sweeping a single orb (an orb swept brings it sooner).</summary>
+    public const int StartLevelUpExp = 4;
     public const int StartLevel = 1;
 
     static partial void BuildField(GameSceneContext ctx)

@@ -7,8 +7,8 @@ namespace Lymvora.Game;
 /// <summary>Shared by the six table loaders: fills records by header name, and the uniform random picker.</summary>
 internal static class TableLoader
 {
-    // Used only when no world is running (tools, some tests), so the picker still varies.
-    private static readonly Rng _fallbackRandom = new((ulong)Environment.TickCount64);
+    // Used only when no world is running (tools, some tests): a fixed seed keeps those runs repeatable.
+    private static readonly Rng _fallbackRandom = new(0x5EED);
 
     /// <summary>
     /// Adds one record per data row: rows 3 to count − 2 of the grid, fields 0 to count − 2 of each row,
