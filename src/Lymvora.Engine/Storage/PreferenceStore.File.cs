@@ -9,9 +9,11 @@ namespace Lymvora.Engine;
 /// The store's file in the data folder.
 ///
 /// Layout: a header line "LYMVORA-PREFS &lt;format&gt; &lt;sha256 of the body&gt;" then a JSON body
-/// {"ints":{…},"texts":{…}}. A flush writes "prefs.json.tmp" and syncs it, copies the current good file
-/// to "prefs.json.bak", renames the temporary file over "prefs.json" and syncs the folder, so at every
-/// instant one complete, checksummed copy of the last successful flush is on disk.
+/// {"ints":{…},"texts":{…}}. A flush writes "prefs.json.tmp" and syncs it, renames the current good file
+/// to "prefs.json.bak", renames the temporary file to "prefs.json" and syncs the folder, so at every
+/// instant one complete, checksummed copy of the last successful flush is on disk (between the two
+/// renames it is the backup, which loading falls back to). Renames need no room on the disk, so a full
+/// disk fails only the temporary file's write and leaves both good copies as they were.
 ///
 /// Opening takes "prefs.lock" exclusively; a second running copy cannot take it, says so in the log,
 /// reads the store but never writes (CanSave is false).
@@ -51,7 +53,7 @@ public sealed partial class PreferenceStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Write($"Preferences: cannot use the data folder {folder} ({e.Message}); progress will not be saved this run.");
-            store.CanSave = false;
+            store.Refuse(SaveRefusalKind.FolderNotWritable, e.Message);
             return store;
         }
         store.TakeLock(folder);
@@ -75,7 +77,7 @@ public sealed partial class PreferenceStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            CanSave = false;
+            Refuse(e is IOException ? SaveRefusalKind.OtherCopy : SaveRefusalKind.FolderNotWritable, e.Message);
             Log.Write(e is IOException
                 ? $"Preferences: another copy of Lymvora is already using the data folder {folder}. This copy runs without saving: progress made in it will not be kept."
                 : $"Preferences: cannot lock the data folder {folder} ({e.Message}). This copy runs without saving: progress made in it will not be kept.");
@@ -119,7 +121,7 @@ public sealed partial class PreferenceStore : IDisposable
         {
             case ReadStatus.Inaccessible:
                 // Something we cannot read must not be replaced by what we write.
-                CanSave = false;
+                Refuse(SaveRefusalKind.StoreUnreadable, reason);
                 Log.Write($"Preferences: cannot read {path} ({reason}); it is left untouched and this copy runs without saving.");
                 break;
             case ReadStatus.Unreadable when CanSave:
@@ -149,7 +151,7 @@ public sealed partial class PreferenceStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            CanSave = false;
+            Refuse(SaveRefusalKind.StoreUnreadable, e.Message);
             return "";
         }
     }
@@ -171,6 +173,7 @@ public sealed partial class PreferenceStore : IDisposable
         byte[] bytes;
         try
         {
+            if (Directory.Exists(path)) return (ReadStatus.Inaccessible, null, "a folder stands where the file should be");
             if (!File.Exists(path)) return (ReadStatus.Missing, null, "");
             bytes = File.ReadAllBytes(path);
         }
@@ -248,6 +251,13 @@ public sealed partial class PreferenceStore : IDisposable
 
     private static string Checksum(ReadOnlySpan<byte> body) => Convert.ToHexStringLower(SHA256.HashData(body));
 
+    /// <summary>Only the first refusal counts: it is the cause, later ones follow from it.</summary>
+    private void Refuse(SaveRefusalKind kind, string detail)
+    {
+        CanSave = false;
+        Refusal ??= new SaveRefusal(kind, detail);
+    }
+
     private bool WriteFile()
     {
         string path = FilePath!, temp = TempPath!, backup = BackupPath!;
@@ -255,14 +265,17 @@ public sealed partial class PreferenceStore : IDisposable
         {
             WriteDurably(temp, Serialize());
             FlushStepHook?.Invoke("temp-written");
-            if (File.Exists(path)) WriteDurably(backup, File.ReadAllBytes(path));
+            if (File.Exists(path)) File.Move(path, backup, overwrite: true);
             FlushStepHook?.Invoke("backup-written");
             File.Move(temp, path, overwrite: true);
+            FlushStepHook?.Invoke("renamed");
             SyncFolder(Path.GetDirectoryName(path)!);
+            LastWriteError = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            LastWriteError = e.Message;
             Log.Write($"Preferences: could not write {path} ({e.Message}); the last saved copy stands.");
             return false;
         }

@@ -166,4 +166,51 @@ public class PreferenceStoreFileTests : IDisposable
         Assert.Null(store.FilePath);
         Assert.Empty(Directory.GetFiles(_dir.Path));
     }
+
+    [Theory]
+    [InlineData("another copy holds the lock", SaveRefusalKind.OtherCopy)]
+    [InlineData("the folder is a file", SaveRefusalKind.FolderNotWritable)]
+    [InlineData("the store is a folder", SaveRefusalKind.StoreUnreadable)]
+    public void A_store_that_may_not_save_tells_why(string setup, SaveRefusalKind expected)
+    {
+        string folder = _dir.Path;
+        PreferenceStore? holder = null;
+        switch (setup)
+        {
+            case "another copy holds the lock": holder = PreferenceStore.OpenFile(folder); break;
+            case "the folder is a file": folder = _dir.File("plain"); File.WriteAllText(folder, ""); break;
+            default: Directory.CreateDirectory(StorePath); break;
+        }
+        using (holder)
+        using (var store = PreferenceStore.OpenFile(folder))
+        {
+            Assert.False(store.CanSave);
+            Assert.Equal(expected, store.Refusal?.Kind);
+            Assert.False(string.IsNullOrEmpty(store.Refusal?.Detail));
+            Assert.False(store.Save());
+        }
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_the_values_in_memory_and_the_next_save_writes_them()
+    {
+        string temp = StorePath + PreferenceStore.TempSuffix;
+        using (var store = PreferenceStore.OpenFile(_dir.Path))
+        {
+            SaveGeneration(store, 1);
+            Directory.CreateDirectory(temp); // the temporary file cannot be created, as on a full disk
+            store.SetInt("gen", 2);
+            Assert.False(store.Save());
+            Assert.NotNull(store.LastWriteError);
+            Assert.Equal(2, store.GetInt("gen"));
+
+            Directory.Delete(temp);
+            store.SetString("note", "later");
+            Assert.True(store.Save());
+            Assert.Null(store.LastWriteError);
+        }
+        using var again = PreferenceStore.OpenFile(_dir.Path);
+        Assert.Equal((2, "later"), (again.GetInt("gen"), again.GetString("note")));
+        Assert.Equal(1, PreferenceStore.Parse(File.ReadAllBytes(BackupPath), out _)!["gen"].Int);
+    }
 }

@@ -298,4 +298,67 @@ public class SaveAndReloadTests
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    [Theory]
+    [InlineData("another copy holds the lock", "存档未写入：另一个 Lymvora 正在使用存档")]
+    [InlineData("the folder is a file", "存档未写入：存档文件夹不能写入")]
+    [InlineData("the store is a folder", "存档未写入：已有的存档文件读不出来")]
+    [InlineData("the write fails", "存档失败：写入存档文件出错")]
+    public void A_save_that_cannot_be_written_says_what_failed(string setup, string message)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "lymvora-profile-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string folder = dir;
+        PreferenceStore? holder = null;
+        try
+        {
+            switch (setup)
+            {
+                case "another copy holds the lock": holder = PreferenceStore.OpenFile(dir); break;
+                case "the folder is a file": folder = Path.Combine(dir, "plain"); File.WriteAllText(folder, ""); break;
+                case "the store is a folder": Directory.CreateDirectory(Path.Combine(dir, PreferenceStore.FileName)); break;
+                default: Directory.CreateDirectory(Path.Combine(dir, PreferenceStore.FileName + PreferenceStore.TempSuffix)); break;
+            }
+            using var prefs = PreferenceStore.OpenFile(folder);
+            using var log = Log.Capture();
+            Restart(prefs);
+            var line = Assert.Single(log.Lines, l => l.StartsWith("存档"));
+            Assert.StartsWith(message, line);
+            if (setup != "another copy holds the lock") Assert.DoesNotContain("另一个", line);
+        }
+        finally
+        {
+            holder?.Dispose();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Progress_of_a_failed_save_survives_a_scene_change_and_reaches_the_disk_with_the_next_save()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "lymvora-profile-" + Guid.NewGuid().ToString("N"));
+        string blocker = Path.Combine(dir, PreferenceStore.FileName + PreferenceStore.TempSuffix);
+        try
+        {
+            using (var prefs = PreferenceStore.OpenFile(dir))
+            {
+                var store = Restart(prefs);
+                Directory.CreateDirectory(blocker); // every write fails, as on a full disk
+                PlayerAttribute.getInstance().bodyValue = 777;
+                store.SaveData();
+                var next = StartScene(NewWorld(prefs)); // the next scene reloads the profile from the store's memory
+                Assert.Equal(777, PlayerAttribute.getInstance().bodyValue);
+
+                Directory.Delete(blocker);
+                PlayerAttribute.getInstance().gameCount = 3;
+                using var log = Log.Capture();
+                next.SaveData();
+                Assert.Equal(new[] { "存档成功" }, log.Lines);
+            }
+            using var again = PreferenceStore.OpenFile(dir);
+            Restart(again);
+            Assert.Equal((777, 3), (PlayerAttribute.getInstance().bodyValue, PlayerAttribute.getInstance().gameCount));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }

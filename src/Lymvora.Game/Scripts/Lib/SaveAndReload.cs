@@ -91,10 +91,18 @@ public sealed class SaveAndReload : Behaviour
         if (current != json && TryRead(current, out _, out _)) Prefs.SetString(PreviousDataKey, current);
         Prefs.SetString(DataKey, json);
 
-        if (!Prefs.CanSave) Log.Write("存档未写入：另一个 Lymvora 正在使用存档，本次运行的进度不会保存");
-        else if (!Prefs.Save()) Log.Write("存档失败：写入存档文件出错，进度暂存在内存中，下次存档时再写入");
-        else Log.Write("存档成功");
+        Log.Write(Prefs.Save() ? "存档成功" : SaveFailure(Prefs));
     }
+
+    /// <summary>What kept a save from reaching the disk, in the player's words, with the system's reason.</summary>
+    internal static string SaveFailure(PreferenceStore prefs) => prefs.Refusal switch
+    {
+        { Kind: SaveRefusalKind.OtherCopy } => "存档未写入：另一个 Lymvora 正在使用存档，本次运行的进度不会保存",
+        { Kind: SaveRefusalKind.FolderNotWritable } r => $"存档未写入：存档文件夹不能写入（{r.Detail}），本次运行的进度不会保存",
+        { Kind: SaveRefusalKind.StoreUnreadable } r => $"存档未写入：已有的存档文件读不出来（{r.Detail}），为了不覆盖它，本次运行的进度不会保存",
+        _ when !prefs.CanSave => "存档未写入：存档已关闭",
+        _ => $"存档失败：写入存档文件出错（{prefs.LastWriteError}），进度暂存在内存中，下次存档时再写入",
+    };
 
     /// <summary>Replaces the profile's saved fields by the stored record; an unreadable record is kept aside and recovered from.</summary>
     public void ReloadData()
