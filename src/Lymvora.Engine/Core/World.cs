@@ -134,7 +134,6 @@ public sealed class World
     {
         _current = this;
         Time.Advance(unscaledDt);
-        Contacts.BeginFrame();
         while (_posted.TryDequeue(out var work)) work();
         RunPendingStarts();
         Input.Dispatch();
@@ -142,7 +141,7 @@ public sealed class World
         Scheduler.Advance(Time.DeltaTime);
         Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
         ApplyLayouts();
-        Contacts.Step(this);
+        Contacts.Step();
         FlushDestroyed();
         if (_pendingScene != null)
         {
