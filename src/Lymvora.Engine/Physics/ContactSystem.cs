@@ -203,6 +203,10 @@ public sealed class ContactSystem
         var components = self.GameObject.components;
         // By index: a handler may add components; those hear from the next contact on.
         for (int i = 0, n = components.Count; i < n && i < components.Count; i++)
-            if (components[i] is Behaviour { Enabled: true } b && !b.IsDestroyed) b.OnTriggerEnter2D(other);
+            if (components[i] is Behaviour { Enabled: true } b && !b.IsDestroyed)
+            {
+                try { b.OnTriggerEnter2D(other); }
+                catch (Exception e) { CallbackFaults.Report(b, "OnTriggerEnter2D", e); }
+            }
     }
 }

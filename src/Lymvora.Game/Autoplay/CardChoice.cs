@@ -2,7 +2,7 @@ namespace Lymvora.Game.Autoplay;
 
 /// <summary>
 /// How the autoplayer picks a reward card, from what the cards show:
-/// 1. the two-cell reinforcement (1006) whenever it is offered;
+/// 1. the two-cell reinforcement whenever it is offered;
 /// 2. a new cell while fewer than <see cref="WantedCells"/> cells stand;
 /// 3. otherwise the buff earliest in <see cref="BuffPriority"/> (raw damage and rate before the rest);
 /// 4. otherwise a cell card, else the first card.
@@ -13,16 +13,23 @@ public static class CardChoice
     public const int WantedCells = 10;
 
     public static readonly int[] BuffPriority =
-    {
-        1003, 27, 26, 25, 18, 17, 16, 15, 14, 13, 24, 23, 22, 3, 2, 1, 21, 20, 19, 10, 11, 12, 1005, 1004, 1002, 1001,
-    };
+    [
+        BuffCatalogue.StrongShot,
+        .. StrongestFirst(BuffCatalogue.BattleDamage), .. StrongestFirst(BuffCatalogue.BattleFireRate),
+        .. StrongestFirst(BuffCatalogue.Fan), .. StrongestFirst(BuffCatalogue.BattleRange),
+        .. StrongestFirst(BuffCatalogue.Penetration), .. StrongestFirst(BuffCatalogue.BattleBlast),
+        .. BuffCatalogue.ExtraShots.Select(s => s.Id),
+        BuffCatalogue.OrbBoost, BuffCatalogue.CellPerHit, BuffCatalogue.Sacrifice, BuffCatalogue.FewCells,
+    ];
+
+    private static IEnumerable<int> StrongestFirst<T>(BuffTier<T> tier) => tier.Ids.Reverse();
 
     /// <summary>Index of the card to pick among <paramref name="cards"/> (type 1 buff, 2 cell; id).</summary>
     public static int Pick(IReadOnlyList<(int Type, int Id)> cards, int cellsOnField)
     {
         if (cards.Count == 0) return -1;
         for (int i = 0; i < cards.Count; i++)
-            if (cards[i] == (1, 1006)) return i;
+            if (cards[i] == (1, BuffCatalogue.TwoCells)) return i;
         int cell = -1;
         for (int i = 0; i < cards.Count; i++)
             if (cards[i].Type == 2) { cell = i; break; }

@@ -82,6 +82,7 @@ public sealed class OrbTests
     public void An_orb_touched_again_during_its_flight_is_credited_once()
     {
         using var b = RogueliteSteps.QuietBattle();
+        b.Manager.LevelUpExp = 1000; // no level-up to reset the count
         var orb = b.DropOrb(1, Spot);
         b.Step();
         b.SweepOver(Spot);
@@ -142,6 +143,7 @@ public sealed class OrbTests
     public void With_10027_orbs_are_taken_at_creation_a_large_one_opening_an_offer_of_kind_2()
     {
         using var b = RogueliteSteps.QuietBattle(profile: p => p.buffs.Add(10027));
+        b.Manager.LevelUpExp = 1000; // no level-up to reset the count
         var orb = b.DropOrb(1, Spot);
         b.StepSeconds(Exp.FlightSeconds + 0.1f);
         Assert.True(orb.IsDestroyed);

@@ -13,21 +13,21 @@ public static class ConstitutionPanelBuilder
     /// <summary>The upgrade lines in grid order: caption and the buff ids of its levels, cheapest first.</summary>
     public static readonly (string Caption, int[] Levels)[] Lines =
     {
-        ("心肺强化", new[] { 10001, 10002, 10003, 10004, 10005 }),
-        ("肌肉强化", new[] { 10006, 10007, 10008, 10009, 10010, 10058, 10059, 10060 }),
-        ("营养吸收", new[] { 10011, 10012, 10013, 10014, 10015 }),
-        ("心脏强化", new[] { 10016, 10017, 10018, 10019, 10020 }),
-        ("视力强化", new[] { 10021, 10022, 10023, 10024, 10025 }),
-        ("爆发强化", new[] { 10028, 10029, 10030, 10031, 10032 }),
-        ("自愈能力", new[] { 10034, 10035, 10036, 10037, 10038 }),
-        ("代谢加速", new[] { 10039, 10040, 10041, 10042, 10043 }),
-        ("绝地反击", new[] { 10044, 10045, 10046, 10047, 10048 }),
-        ("血流加速", new[] { 10049, 10050, 10051, 10052, 10053 }),
-        ("健身达人", new[] { 10055, 10056, 10057 }),
-        ("越战越勇", new[] { 10026 }),
-        ("自动吸收", new[] { 10027 }),
-        ("多重选择", new[] { 10033 }),
-        ("先天优势", new[] { 10054 }),
+        ("心肺强化", BuffCatalogue.ProfileFireRate.Ids),
+        ("肌肉强化", BuffCatalogue.ProfileDamage.Ids),
+        ("营养吸收", BuffCatalogue.OrbExp.Ids),
+        ("心脏强化", BuffCatalogue.HeartHp.Ids),
+        ("视力强化", BuffCatalogue.ProfileRange.Ids),
+        ("爆发强化", BuffCatalogue.ProfileBlast.Ids),
+        ("自愈能力", BuffCatalogue.HealOrbKills.Ids),
+        ("代谢加速", BuffCatalogue.OrbRoll.Ids),
+        ("绝地反击", BuffCatalogue.LastRally.Ids),
+        ("血流加速", BuffCatalogue.OrbitSpeed.Ids),
+        ("健身达人", BuffCatalogue.BodybuildingBonus.Ids),
+        ("越战越勇", new[] { BuffCatalogue.GrowingHeart }),
+        ("自动吸收", new[] { BuffCatalogue.AutoCollect }),
+        ("多重选择", new[] { BuffCatalogue.FourCards }),
+        ("先天优势", new[] { BuffCatalogue.ExtraStartCell }),
     };
 
     private static readonly Vector2 NodeSize = new(290, 150);

@@ -78,23 +78,8 @@ public sealed partial class Cell : Behaviour
     /// <summary>Own damage plus the best touch tier of the battle buffs and of the profile buffs.</summary>
     public float TouchDamage()
     {
-        var battle = Controller?.buffs;
-        float battleBonus = battle == null ? 0
-            : battle.Contains(27) ? 10
-            : battle.Contains(26) ? 7
-            : battle.Contains(25) ? 5
-            : 0;
         var profile = (_playerAttribute ??= PlayerAttribute.getInstance()).buffs;
-        float profileBonus = profile.Contains(10060) ? 25
-            : profile.Contains(10059) ? 20
-            : profile.Contains(10058) ? 15
-            : profile.Contains(10010) ? 10
-            : profile.Contains(10009) ? 7
-            : profile.Contains(10008) ? 5
-            : profile.Contains(10007) ? 3
-            : profile.Contains(10006) ? 2
-            : 0;
-        return damage + battleBonus + profileBonus;
+        return damage + FlatDamageBonus(Controller?.buffs, profile);
     }
 
     public void Die()

@@ -32,34 +32,18 @@ public sealed partial class Cell
 
         var gm = Manager;
         var battle = gm?.buffs ?? NoBuffs;
-        if (battle.Contains(1)) bullet.penetrate = 1;
-        if (battle.Contains(2)) bullet.penetrate = 2;
-        if (battle.Contains(3)) bullet.penetrate = 3;
+        bullet.penetrate = BuffCatalogue.Penetration.Of(battle, bullet.penetrate);
 
         bullet.boomRange = boomRange * BlastRangeFactor();
         bullet.damage = ShotDamage(damage, battle, Profile.buffs, gm?.GetCellCount() ?? 0);
 
-        if (battle.Contains(10)) CopyBullet(bulletObject, aim, 180);
-        if (battle.Contains(11)) CopyBullet(bulletObject, aim, 90);
-        if (battle.Contains(12)) CopyBullet(bulletObject, aim, -90);
+        foreach (var (id, degrees) in BuffCatalogue.ExtraShots)
+            if (battle.Contains(id)) CopyBullet(bulletObject, aim, degrees);
 
-        if (battle.Contains(15))
-        {
-            CopyBullet(bulletObject, aim, 5);
-            CopyBullet(bulletObject, aim, -5);
-            CopyBullet(bulletObject, aim, -15);
-            bullet.direction = Transform.RotateZ(aim, 15);
-        }
-        else if (battle.Contains(14))
-        {
-            CopyBullet(bulletObject, aim, 5);
-            CopyBullet(bulletObject, aim, -5);
-        }
-        else if (battle.Contains(13))
-        {
-            CopyBullet(bulletObject, aim, -5);
-            bullet.direction = Transform.RotateZ(aim, 5);
-        }
+        // the fired bullet takes the fan's first direction; copies made before it turns fly straight
+        var fan = BuffCatalogue.Fan.Of(battle, Array.Empty<float>());
+        for (int i = 1; i < fan.Count; i++) CopyBullet(bulletObject, aim, fan[i]);
+        if (fan.Count > 0 && fan[0] != 0) bullet.direction = Transform.RotateZ(aim, fan[0]);
 
         if (World.Prefs.GetInt("CloseSoundEffect") != 1) GetComponent<AudioSource>()?.Play();
     }

@@ -42,7 +42,7 @@ public sealed class Exp : Behaviour
         _playerAttribute = PlayerAttribute.getInstance();
         if (type == 2 && GetComponent<SpriteRenderer>() is { Size: { } size } sprite) sprite.Size = size * LargeOrbScale;
         if (type == 1) BeginDie();
-        if (_playerAttribute.buffs.Contains(10027)) OnPointerEnter();
+        if (_playerAttribute.buffs.Contains(BuffCatalogue.AutoCollect)) OnPointerEnter();
     }
 
     /// <summary>Collection: the pointer moved onto the orb, pressed or not.</summary>
@@ -78,14 +78,7 @@ public sealed class Exp : Behaviour
     {
         if (_credited) return;
         _credited = true;
-        var buffs = _playerAttribute.buffs;
-        int value = buffs.Contains(10015) ? 20
-            : buffs.Contains(10014) ? 17
-            : buffs.Contains(10013) ? 15
-            : buffs.Contains(10012) ? 13
-            : buffs.Contains(10011) ? 12
-            : 10;
-        _gameManager.GetExp(value);
+        _gameManager.GetExp(BuffCatalogue.OrbExp.Of(_playerAttribute.buffs, BuffCatalogue.OrdinaryOrbExp));
         GameObject.Destroy();
     }
 

@@ -163,6 +163,6 @@ public sealed partial class GameManager
             if (sum >= r) return ids[i];
         }
         Log.Write("随机debuff出错");
-        return 90001;
+        return BuffCatalogue.LoseCell;
     }
 }

@@ -57,7 +57,7 @@ public sealed partial class GameManager
         }
         StartLevel();
 
-        if (_playerAttribute.buffs.Contains(10054)) GenCell();
+        if (_playerAttribute.buffs.Contains(BuffCatalogue.ExtraStartCell)) GenCell();
     }
 
     protected override void Update()
@@ -246,7 +246,7 @@ public sealed partial class GameManager
 
         if (debuffId != 0)
         {
-            if (debuffId == 90001) DestroyRandomCell();
+            if (debuffId == BuffCatalogue.LoseCell) DestroyRandomCell();
             else debuffs[debuffId] = debuffs.TryGetValue(debuffId, out var n) ? n + 1 : 1;
         }
 

@@ -22,15 +22,15 @@ public sealed partial class GameManager
         currentExp += expValue;
         if (currentExp < LevelUpExp) return;
         level += 1;
-        if (CurrentProfile.buffs.Contains(10026) && level % 5 == 1) RaiseHeart();
+        if (CurrentProfile.buffs.Contains(BuffCatalogue.GrowingHeart) && level % 5 == 1) RaiseHeart();
         // experience beyond the threshold is dropped: one call raises at most one level
         currentExp = 0;
         LevelUpExp += level * 10;
         SelectRewards(OfferCardCount(), 1);
     }
 
-    /// <summary>Three cards, four with the constitution upgrade 10033.</summary>
-    public int OfferCardCount() => CurrentProfile.buffs.Contains(10033) ? 4 : 3;
+    /// <summary>Three cards, four with the four-card constitution upgrade.</summary>
+    public int OfferCardCount() => CurrentProfile.buffs.Contains(BuffCatalogue.FourCards) ? 4 : 3;
 
     /// <summary>Opens an offer of <paramref name="count"/> cards of offer kind <paramref name="type"/>.</summary>
     public void SelectRewards(int count, int type)

@@ -23,18 +23,6 @@ public sealed class Heart : Behaviour
     public const float BeatSwell = 1.2f;
     /// <summary>Seconds to flash red, and again to fade back.</summary>
     public const float FlashSeconds = 0.5f;
-    /// <summary>Battle buff: a lethal hit costs a random cell instead, while cells remain.</summary>
-    public const int SacrificeBuff = 1002;
-    /// <summary>Battle buff: every landed hit brings a new random cell.</summary>
-    public const int CellPerHitBuff = 1004;
-
-    /// <summary>Extra hearts from the profile: the first present buff decides.</summary>
-    private static readonly (int Buff, int Bonus)[] HpTier =
-        { (10020, 5), (10019, 4), (10018, 3), (10017, 2), (10016, 1) };
-
-    /// <summary>Last-rally factor from the profile, started when one heart is left: the first present buff decides.</summary>
-    private static readonly (int Buff, float Factor)[] LastRallyTier =
-        { (10048, 1.5f), (10047, 1.4f), (10046, 1.3f), (10045, 1.2f), (10044, 1.1f) };
 
     private GameManager? Manager => _gameManager ??= World.MainCamera?.GetComponent<GameManager>();
 
@@ -44,13 +32,9 @@ public sealed class Heart : Behaviour
         _gameManager = World.MainCamera?.GetComponent<GameManager>();
         origin = Transform.LocalScale.X;
         _playerAttribute = PlayerAttribute.getInstance();
-        foreach (var (buff, bonus) in HpTier)
-        {
-            if (!_playerAttribute.buffs.Contains(buff)) continue;
-            Hp += bonus;
-            MaxHp += bonus;
-            break;
-        }
+        int bonus = BuffCatalogue.HeartHp.Of(_playerAttribute.buffs, 0);
+        Hp += bonus;
+        MaxHp += bonus;
         Canvas?.GetComponent<GameInfo>()?.RefreshHp();
         // the heart beats from the start of the battle
         Beat();
@@ -60,7 +44,7 @@ public sealed class Heart : Behaviour
     public void BeAttacked(float damage)
     {
         var gm = Manager;
-        if (gm != null && gm.buffs.Contains(SacrificeBuff) && Hp - damage <= 0 && gm.GetCellCount() >= 1)
+        if (gm != null && gm.buffs.Contains(BuffCatalogue.Sacrifice) && Hp - damage <= 0 && gm.GetCellCount() >= 1)
         {
             Log.Write("!!!!!!!!");
             gm.DestroyRandomCell();
@@ -75,12 +59,11 @@ public sealed class Heart : Behaviour
         if (Hp == 1 && gm != null)
         {
             var profile = _playerAttribute ?? PlayerAttribute.getInstance();
-            foreach (var (buff, factor) in LastRallyTier)
+            float factor = BuffCatalogue.LastRally.Of(profile.buffs, 0);
+            if (factor > 0)
             {
-                if (!profile.buffs.Contains(buff)) continue;
                 gm.HGFZ = factor;
                 gm.Huiguangfanzhao();
-                break;
             }
         }
 
@@ -89,7 +72,7 @@ public sealed class Heart : Behaviour
         if (GetComponent<SpriteRenderer>() is { } sprite)
             sprite.TweenColor(Color.Red, FlashSeconds).OnComplete(() => sprite.TweenColor(Color.White, FlashSeconds));
 
-        if (gm != null && gm.buffs.Contains(CellPerHitBuff)) gm.GenCell();
+        if (gm != null && gm.buffs.Contains(BuffCatalogue.CellPerHit)) gm.GenCell();
     }
 
     /// <summary>One half of the heartbeat; it schedules the next half itself.</summary>

@@ -17,14 +17,6 @@ public sealed partial class Monster
     /// <summary>A roll of at least this (out of 0..100 plus bonuses) drops an ordinary orb.</summary>
     public const int OrbRollThreshold = 96;
 
-    /// <summary>Profile buffs that drop a heal orb every N kills: the first present one decides.</summary>
-    private static readonly (int Buff, int Kills)[] HealOrbTier =
-        { (10038, 1500), (10037, 1700), (10036, 1800), (10035, 1900), (10034, 2000) };
-
-    /// <summary>Profile buffs that add to the orb roll: the first present one decides.</summary>
-    private static readonly (int Buff, int Bonus)[] OrbRollTier =
-        { (10043, 5), (10042, 4), (10041, 3), (10040, 2), (10039, 1) };
-
     /// <summary>
     /// A direct bullet hit: knock-back (ordinary pathogens), damage, platelet bonus. A bullet type the
     /// pathogen ignores does not push it either: otherwise cells whose bullets cannot hurt it could hold
@@ -76,7 +68,7 @@ public sealed partial class Monster
         int kills = gm?.killCount ?? 0;
 
         var profileBuffs = Profile.buffs;
-        int healEvery = FirstPresent(profileBuffs, HealOrbTier);
+        int healEvery = BuffCatalogue.HealOrbKills.Of(profileBuffs, 0);
         if (healEvery > 0 && kills % healEvery == 0) DropOrb(HealPrefab);
 
         bool endless = Profile.currentLevelType == GameManager.EndlessLevelType;
@@ -92,7 +84,7 @@ public sealed partial class Monster
         else
         {
             int roll = Random.Range(0, 101);
-            if (RollDropsOrb(roll, FirstPresent(profileBuffs, OrbRollTier), gm != null && gm.buffs.Contains(1005), expFactor))
+            if (RollDropsOrb(roll, BuffCatalogue.OrbRoll.Of(profileBuffs, 0), gm != null && gm.buffs.Contains(BuffCatalogue.OrbBoost), expFactor))
                 DropOrb(ExpPrefab);
         }
 
@@ -115,8 +107,8 @@ public sealed partial class Monster
     }
 
     /// <summary>
-    /// Whether a kill's roll (0..100) drops an ordinary orb: the profile bonus is added, then battle buff
-    /// 1005 multiplies by the kill's experience factor (truncated), and 96 or more drops.
+    /// Whether a kill's roll (0..100) drops an ordinary orb: the profile bonus is added, then the orb-boost
+    /// battle buff multiplies by the kill's experience factor (truncated), and 96 or more drops.
     /// </summary>
     public static bool RollDropsOrb(int roll, int profileBonus, bool boosted, float expFactor)
     {
@@ -131,13 +123,6 @@ public sealed partial class Monster
         var orb = World.Instantiate(prefab, ExpContent?.Transform);
         orb.Transform.Position = Transform.Position;
         return orb;
-    }
-
-    private static int FirstPresent(List<int> buffs, (int Buff, int Value)[] tier)
-    {
-        foreach (var (buff, value) in tier)
-            if (buffs.Contains(buff)) return value;
-        return 0;
     }
 
     /// <summary>Removes the pathogen with its sound and death effect.</summary>

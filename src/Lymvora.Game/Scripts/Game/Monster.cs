@@ -180,8 +180,8 @@ public sealed partial class Monster : Behaviour
 
         if (Manager is { } gm)
         {
-            if (gm.debuffs.TryGetValue(90002, out int hpTimes)) Hp *= hpTimes * 0.3f + 1;
-            if (gm.debuffs.TryGetValue(90003, out int speedTimes)) moveSpeed *= speedTimes * 0.3f + 1;
+            if (gm.debuffs.TryGetValue(BuffCatalogue.ToughPathogens, out int hpTimes)) Hp *= BuffCatalogue.DebuffFactor(hpTimes);
+            if (gm.debuffs.TryGetValue(BuffCatalogue.FastPathogens, out int speedTimes)) moveSpeed *= BuffCatalogue.DebuffFactor(speedTimes);
         }
         RefreshHpBarScale();
     }

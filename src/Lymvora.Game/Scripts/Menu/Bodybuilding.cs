@@ -15,16 +15,8 @@ public sealed partial class Menu
     public const int AchievementPress = 9999, BodybuildingAchievement = 14;
     public const string LimitText = "健身次数已达上限";
 
-    /// <summary>Bonus per press of the bodybuilding upgrades, highest first; only the first one owned counts.</summary>
-    private static readonly (int BuffId, int Bonus)[] PressBonuses = { (10057, 4), (10056, 2), (10055, 1) };
-
     /// <summary>Energy one press pays: the base amount plus the bonus of the highest bodybuilding upgrade owned.</summary>
-    public int PressAmount()
-    {
-        foreach (var (id, bonus) in PressBonuses)
-            if (Profile.buffs.Contains(id)) return bodyValue + bonus;
-        return bodyValue;
-    }
+    public int PressAmount() => bodyValue + BuffCatalogue.BodybuildingBonus.Of(Profile.buffs, 0);
 
     /// <summary>One press of the bodybuilding button.</summary>
     public void Bodybuilding()

@@ -78,7 +78,7 @@ public sealed class Reward : Behaviour
         if (type == 1)
         {
             gm.buffs.Add(id);
-            if (id == 1006)
+            if (id == BuffCatalogue.TwoCells)
             {
                 gm.GenCell();
                 gm.GenCell();
