@@ -50,8 +50,10 @@ public sealed class DesktopHost : XnaGame
     private Point _windowedSize;
     private Point? _windowedPosition;
     private readonly bool _startFullScreen;
-    private MouseState _lastMouse;
-    private Vector2? _lastPointer;
+    private readonly MouseButtonWatch _buttons;
+    private readonly PointerFeed _pointer;
+    private readonly List<ButtonTransition> _transitions = new();
+    private bool _polledDown;
     private readonly bool[] _keysDown = new bool[KeyMap.Keys.Length];
 
     public DesktopHost(World world, DesktopRunOptions options, DesktopAudio? audio)
@@ -59,6 +61,9 @@ public sealed class DesktopHost : XnaGame
         _world = world;
         _options = options;
         _audio = audio;
+        _pointer = new PointerFeed(world.Input);
+        _buttons = new MouseButtonWatch(); // after the base constructor has started SDL
+        if (!_buttons.IsWatching) Log.Write("mouse button events are not available: the button is polled once a frame");
         _graphics = new GraphicsDeviceManager(this)
         {
             HardwareModeSwitch = false,
@@ -293,29 +298,28 @@ public sealed class DesktopHost : XnaGame
         }
     }
 
+    /// <summary>
+    /// The button's presses and releases come from SDL's events, so a click shorter than a frame still
+    /// counts; the position is sampled once a frame.
+    /// </summary>
     private void ReadMouse()
     {
         var state = Mouse.GetState();
+        bool down = state.LeftButton == ButtonState.Pressed;
         var position = new Vector2(state.X, state.Y);
         // While the button is held SDL can keep reporting the press position; ask the display server.
-        if (state.LeftButton == ButtonState.Pressed && GlobalPointer.Read() is { } desktop)
+        if (down && GlobalPointer.Read() is { } desktop)
         {
             var client = Window.ClientBounds;
             position = new Vector2(desktop.X - client.X, desktop.Y - client.Y);
         }
+        _transitions.Clear();
+        if (_buttons.IsWatching) _buttons.Drain(_transitions);
+        else if (down != _polledDown) _transitions.Add(new ButtonTransition(down, position));
+        _polledDown = down;
         var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth,
             GraphicsDevice.PresentationParameters.BackBufferHeight, _world.Screen);
-        var at = box.ToReference(position);
-        if (at is { } p)
-        {
-            bool wasDown = _lastMouse.LeftButton == ButtonState.Pressed;
-            bool isDown = state.LeftButton == ButtonState.Pressed;
-            if (_lastPointer != p) _world.Input.PointerMove(p);
-            if (isDown && !wasDown && IsActive) _world.Input.PointerDown(p);
-            else if (!isDown && wasDown) _world.Input.PointerUp(p);
-            _lastPointer = p;
-        }
-        _lastMouse = state;
+        _pointer.Frame(_transitions, position, box, IsActive);
     }
 
     /// <summary>Typed characters as they are; Backspace and Enter as their control characters, other control characters dropped.</summary>
@@ -334,6 +338,7 @@ public sealed class DesktopHost : XnaGame
         _textures?.Dispose();
         _fonts?.Dispose();
         _audio?.Dispose();
+        _buttons.Dispose();
         base.UnloadContent();
     }
 }

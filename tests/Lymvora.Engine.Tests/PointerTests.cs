@@ -139,6 +139,39 @@ public class PointerTests
         Assert.Same(s.Low, input.ReceiverAt(ScreenOf(-0.5f, 0)));
     }
 
+    [Theory]
+    // what is flattened: the button itself, its parent (the canvas) or, in the world, the object
+    [InlineData("button", 0, 0)]
+    [InlineData("button", 1, 0)] // a list folded to one row
+    [InlineData("button", 0, 1)]
+    [InlineData("parent", 0, 0)]
+    [InlineData("world", 0, 0)]
+    [InlineData("world", 1, 0)]
+    public void Something_scaled_to_nothing_takes_no_pointer_even_at_the_point_it_shrank_to(string what, float sx, float sy)
+    {
+        var s = Build();
+        var flat = new Vector3(sx, sy, 1);
+        var target = what == "world" ? s.Low : s.ButtonGo;
+        s.High.SetActive(false);
+        if (target != s.Low) s.Low.SetActive(false); // nothing under the interface
+        var scaled = (what == "parent" ? s.Canvas : target).Transform;
+        scaled.LocalScale = flat;
+        var at = target.Transform.Position; // where it shrank to
+        var centre = what == "world" ? ScreenOf(at.X, at.Y) : new Vector2(at.X, at.Y) + Centre;
+        s.Journal.Clear();
+        var input = s.World.Input;
+
+        Assert.Null(input.ReceiverAt(centre));
+        input.PointerDown(centre); input.PointerUp(centre);
+        s.World.Steps(1);
+        Assert.Equal(0, s.Clicks);
+        Assert.Empty(Pointer(s.Journal));
+
+        scaled.LocalScale = Vector3.One;
+        at = target.Transform.Position;
+        Assert.Same(target, input.ReceiverAt(what == "world" ? ScreenOf(at.X, at.Y) : new Vector2(at.X, at.Y) + Centre));
+    }
+
     [Fact]
     public void A_focused_text_field_takes_typed_text_and_backspace_ignores_control_characters_and_ends_on_enter()
     {

@@ -17,6 +17,10 @@ public sealed partial class PreferenceStore
 
     /// <summary>False when this copy could not take the store's lock (or read its file) and runs without saving.</summary>
     public bool CanSave { get; private set; } = true;
+    /// <summary>Why this copy runs without saving (set whenever <see cref="CanSave"/> turned false while open), or null.</summary>
+    public SaveRefusal? Refusal { get; private set; }
+    /// <summary>What went wrong in the last <see cref="Save"/> that failed to write; null after one that succeeded.</summary>
+    public string? LastWriteError { get; private set; }
     /// <summary>The store's file, or null for an in-memory store.</summary>
     public string? FilePath { get; private set; }
 
@@ -47,4 +51,17 @@ public sealed partial class PreferenceStore
 
     /// <summary>Same as <see cref="Save"/>.</summary>
     public bool Flush() => Save();
+}
+
+/// <summary>Why a store runs without saving, with the system's own words for it.</summary>
+public sealed record SaveRefusal(SaveRefusalKind Kind, string Detail);
+
+public enum SaveRefusalKind
+{
+    /// <summary>Another running copy holds the store's lock.</summary>
+    OtherCopy,
+    /// <summary>The data folder cannot be created, locked or written.</summary>
+    FolderNotWritable,
+    /// <summary>A store file exists but cannot be read (or moved aside), so writing would replace it unseen.</summary>
+    StoreUnreadable,
 }

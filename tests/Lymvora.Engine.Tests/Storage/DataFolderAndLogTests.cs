@@ -59,4 +59,46 @@ public class DataFolderAndLogTests : IDisposable
         Assert.Equal(new[] { "存档成功" }, File.ReadAllLines(path));
         Assert.Equal(LogFile.MaxBytes, new FileInfo(path + ".1").Length);
     }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_written_stops_with_one_complaint_and_logging_goes_on()
+    {
+        if (!OperatingSystem.IsLinux()) return; // /dev/full stands in for a full disk
+        File.CreateSymbolicLink(_dir.File(LogFile.FileName), "/dev/full");
+        var complaints = new StringWriter();
+        using var capture = Log.Capture();
+
+        using (var file = LogFile.Attach(_dir.Path, complaints))
+        {
+            for (int i = 0; i < 100; i++) Log.Write($"line {i} " + new string('x', 200));
+            Assert.False(file.IsWriting);
+        }
+
+        Assert.Equal(100, capture.Lines.Count);
+        var said = complaints.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(said);
+        Assert.Contains("cannot be written", said[0]);
+        Assert.Contains("No space left", said[0]);
+    }
+
+    [Fact]
+    public void A_sink_that_throws_is_dropped_and_the_other_sinks_still_hear_every_line()
+    {
+        var heard = new List<string>();
+        Action<string> broken = _ => throw new IOException("pipe closed");
+        Action<string> working = heard.Add;
+        Log.AddSink(broken);
+        Log.AddSink(working);
+        try
+        {
+            Log.Write("one");
+            Log.Write("two");
+        }
+        finally
+        {
+            Log.RemoveSink(broken);
+            Log.RemoveSink(working);
+        }
+        Assert.Equal(new[] { "one", "two" }, heard);
+    }
 }
