@@ -41,6 +41,7 @@ public class HeadlessRunTests : IDisposable
         Assert.Equal(180, root.GetProperty("frames").GetInt64());
         Assert.Equal(101, root.GetProperty("levelType").GetInt32());
         Assert.Equal("running", root.GetProperty("outcome").GetString());
+        Assert.Equal(1, root.GetProperty("timeScale").GetDouble());
         foreach (var field in new[] { "floor", "killCount", "heartHp", "battleLevel" })
             Assert.Equal(JsonValueKind.Number, root.GetProperty(field).ValueKind);
     }
