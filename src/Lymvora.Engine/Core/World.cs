@@ -39,6 +39,8 @@ public sealed class World
         MainThreadId = Environment.CurrentManagedThreadId;
         Screen = options.Screen;
         Input = new InputSystem(this);
+        AudioMix = new AudioMix(this);
+        Faults = new CallbackFaults(Time);
         _current = this;
     }
 
@@ -50,6 +52,8 @@ public sealed class World
     public TweenRunner Tweens { get; } = new();
     public ContactSystem Contacts { get; } = new();
     public InputSystem Input { get; }
+    /// <summary>Exceptions thrown by game callbacks, caught where they were called and logged.</summary>
+    public CallbackFaults Faults { get; }
     /// <summary>Random source for the rules: seeded, so a battle replays the same with the same inputs.</summary>
     public Rng Random { get; }
     /// <summary>Random source for effects that never change an outcome.</summary>
@@ -57,6 +61,8 @@ public sealed class World
     public PreferenceStore Prefs { get; }
     public ResourceStore Resources { get; }
     public IAudioBackend Audio { get; }
+    /// <summary>The music and sound-effect levels; they outlive scenes.</summary>
+    public AudioMix AudioMix { get; }
     public SceneRegistry Scenes { get; }
     public IPlatform Platform { get; }
     public int MainThreadId { get; }
@@ -134,15 +140,18 @@ public sealed class World
     {
         _current = this;
         Time.Advance(unscaledDt);
-        Contacts.BeginFrame();
-        while (_posted.TryDequeue(out var work)) work();
+        while (_posted.TryDequeue(out var work))
+        {
+            try { work(); }
+            catch (Exception e) { CallbackFaults.Report(this, "posted work", e); }
+        }
         RunPendingStarts();
         Input.Dispatch();
         RunUpdates();
         Scheduler.Advance(Time.DeltaTime);
         Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
         ApplyLayouts();
-        Contacts.Step(this);
+        Contacts.Step();
         FlushDestroyed();
         if (_pendingScene != null)
         {
@@ -170,7 +179,8 @@ public sealed class World
         foreach (var b in _updateBuffer)
         {
             if (!b.Enabled || !b.started || b.IsDestroyed || !b.GameObject.ActiveInHierarchy) continue;
-            b.InvokeUpdate();
+            try { b.InvokeUpdate(); }
+            catch (Exception e) { CallbackFaults.Report(b, "Update", e); }
         }
     }
 
@@ -193,7 +203,8 @@ public sealed class World
                 if (c.started || c.IsDestroyed) continue;
                 if (!c.Enabled || !c.GameObject.ActiveInHierarchy) { _deferredStart.Add(c); continue; }
                 c.started = true;
-                c.InvokeStart();
+                try { c.InvokeStart(); }
+                catch (Exception e) { CallbackFaults.Report(c, "Start", e); }
             }
             if (_deferredStart.Count > 0) { _pendingStart.AddRange(_deferredStart); _deferredStart.Clear(); break; }
         }
@@ -271,7 +282,8 @@ public sealed class World
         if (c.awoken || c.IsDestroyed) return;
         c.awoken = true;
         if (c is Collider2D col) Contacts.Register(col);
-        c.InvokeAwake();
+        try { c.InvokeAwake(); }
+        catch (Exception e) { CallbackFaults.Report(c, "Awake", e); }
         _pendingStart.Add(c);
     }
 
@@ -295,7 +307,9 @@ public sealed class World
             {
                 if (c.destroyedCalled) continue;
                 c.destroyedCalled = true;
-                if (c.awoken) c.InvokeOnDestroy();
+                if (!c.awoken) continue;
+                try { c.InvokeOnDestroy(); }
+                catch (Exception e) { CallbackFaults.Report(c, "OnDestroy", e); }
             }
         }
         // Each parent drops all its leaving children in one pass, and the tweens are searched once for

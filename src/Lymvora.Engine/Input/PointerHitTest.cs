@@ -16,6 +16,10 @@ namespace Lymvora.Engine;
 /// pointer method, or a button), hit through their collider, or through their sprite's bounds when they
 /// have no collider; the higher sprite sorting order in front, then the later object in hierarchy order.
 /// World objects that handle nothing neither take nor block the pointer.
+///
+/// Whatever has no area on screen takes no pointer: a graphic, collider or sprite scaled to nothing in
+/// either direction (a closed panel at scale 0, a list folded to one row) is passed over, even at the
+/// very point it has shrunk to.
 /// </summary>
 internal sealed class PointerHitTest
 {
@@ -103,6 +107,7 @@ internal sealed class PointerHitTest
         {
             if (c is not Graphic { Enabled: true, RaycastTarget: true } g) continue;
             var (min, size) = g.Rect;
+            if (!HasArea(size)) continue;
             if (point.X < min.X || point.Y < min.Y || point.X > min.X + size.X || point.Y > min.Y + size.Y) continue;
             Offer(go, layer, index);
             break;
@@ -134,6 +139,8 @@ internal sealed class PointerHitTest
 
     private static bool WorldContains(GameObject go, Vector2 point)
     {
+        var s = go.Transform.LossyScale;
+        if (!HasArea(new Vector2(s.X, s.Y))) return false;
         bool hasCollider = false;
         foreach (var c in go.components)
         {
@@ -144,11 +151,12 @@ internal sealed class PointerHitTest
         if (hasCollider) return false;
         var sprite = go.GetComponent<SpriteRenderer>();
         if (sprite is not { Enabled: true }) return false;
-        var s = go.Transform.LossyScale;
         var half = new Vector2(sprite.BaseSize.X * MathF.Abs(s.X), sprite.BaseSize.Y * MathF.Abs(s.Y)) / 2;
         var p = go.Transform.Position;
         return MathF.Abs(point.X - p.X) <= half.X && MathF.Abs(point.Y - p.Y) <= half.Y;
     }
+
+    private static bool HasArea(Vector2 size) => size.X != 0 && size.Y != 0;
 
     private void Offer(GameObject go, long layer, long index)
     {

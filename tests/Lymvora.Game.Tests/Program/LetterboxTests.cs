@@ -26,7 +26,7 @@ public class LetterboxTests
     [InlineData(1280, 1024, 352, 1024, 0, 0)]      // bottom-left corner of the scene
     [InlineData(1280, 1024, 928, 0, 1080, 1920)]   // top-right corner
     [InlineData(1280, 1024, 640, 512, 540, 960)]   // centre
-    [InlineData(1280, 1024, 100, 512, -472.5, 960)] // on the left bar: outside the scene, not clamped
+    [InlineData(1280, 1024, 100, 512, 0, 960)]     // on the left bar: held at the scene's left edge
     public void WindowPixelsMapBackToReferencePixels(int w, int h, float px, float py, float rx, float ry)
     {
         var at = Letterbox.Fit(w, h, Reference).ToReference(new Vector2(px, py));

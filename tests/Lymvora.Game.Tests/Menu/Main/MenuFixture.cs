@@ -51,14 +51,11 @@ public sealed class MenuFixture : IDisposable
     public GameObject Find(string name) => World.Find(name) ?? throw new Xunit.Sdk.XunitException($"no object \"{name}\"");
     public Level Level(int levelType) => Find("Level" + levelType).GetComponent<Level>()!;
 
-    /// <summary>
-    /// Presses and releases the pointer over a UI object, a few pixels off its centre as a finger lands
-    /// (a closed panel, scaled to nothing at its button's centre, still takes that exact point).
-    /// </summary>
+    /// <summary>Presses and releases the pointer at the exact centre of a UI object.</summary>
     public void Tap(GameObject ui)
     {
         var p = ui.Transform.Position;
-        MenuFrame.Tap(World, new Vector2(p.X + 3, p.Y + 3) + World.Screen / 2);
+        MenuFrame.Tap(World, new Vector2(p.X, p.Y) + World.Screen / 2);
     }
 
     public static string TextOf(GameObject? go) => go?.GetComponent<Text>()?.Content ?? "";

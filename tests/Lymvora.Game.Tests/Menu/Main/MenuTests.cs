@@ -116,6 +116,57 @@ public sealed class MenuTests
         Assert.Equal(settings.X, settings.Y);
     }
 
+    [Theory]
+    [InlineData("BeginButton", "LevelSelect")]
+    [InlineData("AboutButton", "AboutPanel")]
+    [InlineData("SettingButton", "SettingPanel")]
+    [InlineData("BuffButton", "BuffPanel")]
+    [InlineData("MedicineButton", "MedicinePanel")]
+    [InlineData("AchievementButton", "AchievementPanel")]
+    [InlineData("AtlasButton", "AtlasPanel")]
+    [InlineData("ExchangeButton", "ExchangePanel")]
+    public void A_tap_at_the_exact_centre_of_a_menu_button_opens_its_panel_and_nothing_that_lies_closed_over_it(string button, string panel)
+    {
+        using var m = MenuFixture.Start(saved: p => p.bodyValue = 50000);
+        var menu = m.Menu;
+        var panels = new Dictionary<string, GameObject?>
+        {
+            ["LevelSelect"] = menu.LevelSelect, ["LevelPanel"] = menu.LevelPanel, ["LevelPanelEasy"] = menu.LevelPanelEasy,
+            ["LevelPanelHard"] = menu.LevelPanelHard, ["AboutPanel"] = menu.AboutPanel, ["SettingPanel"] = menu.SettingPanel,
+            ["BuffPanel"] = menu.BuffPanel, ["MedicinePanel"] = menu.MedicinePanel, ["AchievementPanel"] = menu.AchievementPanel,
+            ["AtlasPanel"] = menu.AtlasPanel, ["ExchangePanel"] = menu.ExchangePanel, ["GiftPanel"] = menu.GiftPanel,
+        };
+        int Medicines() => m.Profile.ganmaoCount + m.Profile.tuishaoCount + m.Profile.zhitongCount + m.Profile.texiaoCount + m.Profile.baojianCount;
+        int medicines = Medicines();
+        // every panel once opened and closed: they stay in place at scale 0 (a level list folded flat)
+        foreach (var (open, close) in new (Action, Action)[]
+        {
+            (menu.EnterLevelSelect, menu.ExitLevelSelect), (menu.EnterLevelPanel, menu.ExitLevelPanel),
+            (menu.EnterLevelPanelEasy, menu.ExitLevelPanelEasy), (menu.EnterLevelPanelHard, menu.ExitLevelPanelHard),
+            (menu.EnterAboutPanel, menu.ExitAboutPanel), (menu.EnterSettingPanel, menu.ExitSettingPanel),
+            (menu.EnterBuffPanel, menu.ExitBuffPanel), (menu.EnterMedicinePanel, menu.ExitMedicinePanel),
+            (menu.EnterAchievementPanel, menu.ExitAchievementPanel), (menu.EnterAtlasPanel, menu.ExitAtlasPanel),
+            (menu.EnterExchangePanel, menu.ExitExchangePanel),
+        })
+        {
+            open();
+            m.StepSeconds(0.5f);
+            close();
+            m.StepSeconds(0.5f);
+        }
+
+        m.Tap(m.Find(button));
+        m.StepSeconds(0.5f);
+        foreach (var (name, go) in panels)
+            Assert.True((go!.Transform.LocalScale == Vector3.One) == (name == panel), $"{name} is at {go.Transform.LocalScale}");
+        Assert.Equal(50000, m.Profile.bodyValue);
+        Assert.Equal(medicines, Medicines());
+        Assert.Empty(((NullPlatform)m.World.Platform).Opened);
+        Assert.Equal(0, m.World.FindWithTag("MainCamera")!.GetComponent<ADType>()!.type);
+        Assert.Equal(Vector3.Zero, menu.Loading!.Transform.LocalScale);
+        Assert.Equal(MenuScene.Name, m.World.ActiveScene);
+    }
+
     [Fact]
     public void Each_press_on_a_locked_entry_floats_its_own_tip_that_rises_and_is_gone_after_a_second()
     {
