@@ -8,7 +8,8 @@ namespace Lymvora;
 /// <summary>
 /// Starts the game: checks the options, opens the data folder (preferences and log), builds the world
 /// with the game's scenes and runs it in a window or headless. A timed run prints its figures as the
-/// last line. Exit codes: 0 done, 1 could not run (no display, screenshot not written), 2 bad options.
+/// last line. Exit codes: 0 done, 1 could not run (no display, screenshot not written), 2 bad options,
+/// 70 ended on an unexpected error (a crash report is left in the data folder, see <see cref="CrashReport"/>).
 /// </summary>
 internal static class LymvoraProgram
 {
@@ -51,7 +52,8 @@ internal static class LymvoraProgram
         PreferenceStore prefs;
         if (folder.IsValid)
         {
-            logFile = LogFile.Attach(folder.Path!);
+            logFile = LogFile.Attach(folder.Path!, stderr);
+            CrashReport.NoticeEarlier(folder.Path!);
             prefs = PreferenceStore.OpenFile(folder.Path!);
         }
         else
@@ -60,12 +62,23 @@ internal static class LymvoraProgram
             prefs = PreferenceStore.InMemory();
         }
 
+        // Other threads' exceptions cannot be caught here: they end the process through this handler.
+        UnhandledExceptionEventHandler lastResort = (_, e) =>
+            Environment.Exit(CrashReport.Handle(folder.Path, (Exception)e.ExceptionObject, DateTime.Now, stderr));
+        AppDomain.CurrentDomain.UnhandledException += lastResort;
         try
         {
             return RunWorld(options, prefs, stdout, stderr);
         }
+        catch (Exception e)
+        {
+            // A save that failed earlier kept its record in memory: one more try before the end.
+            if (prefs.LastWriteError != null) prefs.Save();
+            return CrashReport.Handle(folder.Path, e, DateTime.Now, stderr);
+        }
         finally
         {
+            AppDomain.CurrentDomain.UnhandledException -= lastResort;
             Log.RemoveSink(console);
             prefs.Dispose();
             logFile?.Dispose();

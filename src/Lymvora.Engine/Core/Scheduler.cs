@@ -78,7 +78,8 @@ public sealed class Scheduler
                 if (e.Rate < 0) e.Cancelled = true;
                 else e.Due += e.Rate > 0 ? e.Rate : Math.Max(scaledDt, 1e-6);
                 // A call on an inactive object is still made, as engines of this kind do.
-                ResolveMethod(e.Owner.GetType(), e.Method)!.Invoke(e.Owner, null);
+                try { ResolveMethod(e.Owner.GetType(), e.Method)!.Invoke(e.Owner, null); }
+                catch (Exception fault) { CallbackFaults.Report(e.Owner, "invocation " + e.Method, fault); }
             }
             _entries.RemoveAll(static e => e.Cancelled);
             if (scaledDt <= 0) break;

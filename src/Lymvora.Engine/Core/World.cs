@@ -39,6 +39,7 @@ public sealed class World
         MainThreadId = Environment.CurrentManagedThreadId;
         Screen = options.Screen;
         Input = new InputSystem(this);
+        Faults = new CallbackFaults(Time);
         _current = this;
     }
 
@@ -50,6 +51,8 @@ public sealed class World
     public TweenRunner Tweens { get; } = new();
     public ContactSystem Contacts { get; } = new();
     public InputSystem Input { get; }
+    /// <summary>Exceptions thrown by game callbacks, caught where they were called and logged.</summary>
+    public CallbackFaults Faults { get; }
     /// <summary>Random source for the rules: seeded, so a battle replays the same with the same inputs.</summary>
     public Rng Random { get; }
     /// <summary>Random source for effects that never change an outcome.</summary>
@@ -134,15 +137,18 @@ public sealed class World
     {
         _current = this;
         Time.Advance(unscaledDt);
-        Contacts.BeginFrame();
-        while (_posted.TryDequeue(out var work)) work();
+        while (_posted.TryDequeue(out var work))
+        {
+            try { work(); }
+            catch (Exception e) { CallbackFaults.Report(this, "posted work", e); }
+        }
         RunPendingStarts();
         Input.Dispatch();
         RunUpdates();
         Scheduler.Advance(Time.DeltaTime);
         Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
         ApplyLayouts();
-        Contacts.Step(this);
+        Contacts.Step();
         FlushDestroyed();
         if (_pendingScene != null)
         {
@@ -170,7 +176,8 @@ public sealed class World
         foreach (var b in _updateBuffer)
         {
             if (!b.Enabled || !b.started || b.IsDestroyed || !b.GameObject.ActiveInHierarchy) continue;
-            b.InvokeUpdate();
+            try { b.InvokeUpdate(); }
+            catch (Exception e) { CallbackFaults.Report(b, "Update", e); }
         }
     }
 
@@ -193,7 +200,8 @@ public sealed class World
                 if (c.started || c.IsDestroyed) continue;
                 if (!c.Enabled || !c.GameObject.ActiveInHierarchy) { _deferredStart.Add(c); continue; }
                 c.started = true;
-                c.InvokeStart();
+                try { c.InvokeStart(); }
+                catch (Exception e) { CallbackFaults.Report(c, "Start", e); }
             }
             if (_deferredStart.Count > 0) { _pendingStart.AddRange(_deferredStart); _deferredStart.Clear(); break; }
         }
@@ -271,7 +279,8 @@ public sealed class World
         if (c.awoken || c.IsDestroyed) return;
         c.awoken = true;
         if (c is Collider2D col) Contacts.Register(col);
-        c.InvokeAwake();
+        try { c.InvokeAwake(); }
+        catch (Exception e) { CallbackFaults.Report(c, "Awake", e); }
         _pendingStart.Add(c);
     }
 
@@ -295,7 +304,9 @@ public sealed class World
             {
                 if (c.destroyedCalled) continue;
                 c.destroyedCalled = true;
-                if (c.awoken) c.InvokeOnDestroy();
+                if (!c.awoken) continue;
+                try { c.InvokeOnDestroy(); }
+                catch (Exception e) { CallbackFaults.Report(c, "OnDestroy", e); }
             }
         }
         // Each parent drops all its leaving children in one pass, and the tweens are searched once for

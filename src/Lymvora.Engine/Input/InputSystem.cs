@@ -182,7 +182,9 @@ public sealed class InputSystem
         foreach (var b in _receivers)
         {
             if (Gone(go)) break;
-            if (b.Enabled) call(b);
+            if (!b.Enabled) continue;
+            try { call(b); }
+            catch (Exception e) { CallbackFaults.Report(b, "pointer handler", e); }
         }
     }
 }

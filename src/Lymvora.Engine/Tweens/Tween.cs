@@ -139,11 +139,19 @@ public sealed class TweenRunner
             if (dt <= 0 && t.duration > 0) continue;
             t.elapsed += dt;
             float p = t.duration <= 0 ? 1 : Math.Min(1, t.elapsed / t.duration);
-            t.Apply(Tween.Evaluate(t.ease, p));
-            if (p >= 1)
+            try
             {
-                t.done = true;
-                t.onComplete?.Invoke();
+                t.Apply(Tween.Evaluate(t.ease, p));
+                if (p >= 1)
+                {
+                    t.done = true;
+                    t.onComplete?.Invoke();
+                }
+            }
+            catch (Exception e)
+            {
+                t.done = true; // a tween whose step throws would throw every frame
+                CallbackFaults.Report(t.target?.World ?? World.Current, $"tween on \"{t.target?.Name ?? "(no object)"}\"", e);
             }
         }
         _tweens.RemoveAll(static t => t.done);

@@ -17,7 +17,11 @@ public sealed class Button : Component
     public void Click()
     {
         if (!Interactable) return;
-        foreach (var a in OnClick.ToArray()) a();
+        foreach (var a in OnClick.ToArray())
+        {
+            try { a(); }
+            catch (Exception e) { CallbackFaults.Report(this, "click listener", e); }
+        }
     }
 }
 
@@ -66,7 +70,11 @@ public sealed class InputField : Component
     internal void EndEdit()
     {
         Refresh();
-        foreach (var a in OnEndEdit.ToArray()) a(Content);
+        foreach (var a in OnEndEdit.ToArray())
+        {
+            try { a(Content); }
+            catch (Exception e) { CallbackFaults.Report(this, "OnEndEdit listener", e); }
+        }
     }
 
     /// <summary>Shows the content, or the placeholder while empty and not focused.</summary>
@@ -84,6 +92,10 @@ public sealed class InputField : Component
     private void Changed()
     {
         Refresh();
-        foreach (var a in OnValueChanged.ToArray()) a(Content);
+        foreach (var a in OnValueChanged.ToArray())
+        {
+            try { a(Content); }
+            catch (Exception e) { CallbackFaults.Report(this, "OnValueChanged listener", e); }
+        }
     }
 }

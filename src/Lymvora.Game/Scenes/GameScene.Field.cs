@@ -6,10 +6,14 @@ namespace Lymvora.Game;
 // The field: the camera that carries the battle's services, the background, the heart and the unit containers.
 public static partial class GameScene
 {
-    /// <summary>Half the visible height in scene units; the field is 22.5 × 40 units in portrait.</summary>
+    /// <summary>Half the visible height in scene units of the menu scenes' cameras.</summary>
     public const float CameraSize = 20f;
+    /// <summary>Half the visible height of the battle in scene units: the field shows 18 × 32 units in
+    /// portrait, 60 reference pixels a unit, close enough that the smallest pathogen is 64 px across
+    /// and every cell 90 px (see the unit sizes).</summary>
+    public const float FieldCameraSize = 16f;
     /// <summary>Pathogens appear on this circle: beyond the 16 units at which a boss uses its skill,
-    /// and beyond the screen's sides, so side arrivals walk in from out of view.</summary>
+    /// and beyond the edges of the view, so they walk in from out of it, announced by edge arrows.</summary>
     public const float SpawnRadius = 18f;
     /// <summary>New cells stand between 2 units and this far from the heart, inside the bullets' reach of the edge.</summary>
     public const float GenCellRange = 6f;
@@ -29,7 +33,7 @@ public static partial class GameScene
         var world = ctx.World;
 
         var camera = new GameObject(world, "Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>().OrthographicSize = CameraSize;
+        camera.AddComponent<Camera>().OrthographicSize = FieldCameraSize;
         // Awake order matters: the tables fill, then the profile loads, before any start-up reads them.
         camera.AddComponent<LoadData>();
         AddSaveStore(camera);
@@ -43,7 +47,7 @@ public static partial class GameScene
         ctx.GameManager.level = StartLevel;
 
         var background = new GameObject(world, "Background");
-        AddSprite(world, background, AssetPaths.Background, new Vector2(2 * CameraSize * world.Screen.X / world.Screen.Y, 2 * CameraSize), -100);
+        AddSprite(world, background, AssetPaths.Background, new Vector2(2 * FieldCameraSize * world.Screen.X / world.Screen.Y, 2 * FieldCameraSize), -100);
 
         var heart = new GameObject(world, "Heart") { Tag = "Heart" };
         AddSprite(world, heart, AssetPaths.Heart, new Vector2(HeartSize, HeartSize), 0);

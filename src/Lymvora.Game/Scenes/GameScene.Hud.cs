@@ -7,13 +7,19 @@ namespace Lymvora.Game;
 // a dark strip along the top with the wave and kill counters, the experience bar and the heart icons;
 // the boss banner that drops out from under the strip, far enough to clear the pause button; the debuff
 // line under the banner; the next-floor button low in the middle, clear of the cells; the speed control
-// in the bottom-left corner.
+// in the bottom-left corner. The field between the strip and the bottom controls is the open view:
+// pathogens outside it (beyond the screen or under those bands) are shown by arrows on its edge.
 public static partial class GameScene
 {
     private const float Top = 960f, Bottom = -960f, HalfWidth = 540f;
     /// <summary>Height of the top strip behind the counters, the bar and the hearts.</summary>
     private const float StripHeight = 250f;
     private const float HeartIconSize = 58f;
+    /// <summary>Top of the band along the bottom that holds the speed control and the medicine bar.</summary>
+    private const float BottomBandTop = Bottom + 145f;
+    /// <summary>How many pathogens out of view can be pointed at at once, and the drawn size of an arrow.</summary>
+    private const int OffViewArrowCount = 48;
+    private const float OffViewArrowSize = 44f;
     /// <summary>The banner's resting local y (behind the top strip) and where an announcement brings it (below the strip and the pause button).</summary>
     public const float BannerRestY = GameManager.BannerRestY, BannerShowY = GameManager.BannerShownY;
     /// <summary>The next-floor caption sits in the free part of its picture, left of the drawn chevron.</summary>
@@ -53,6 +59,7 @@ public static partial class GameScene
 
         BuildExpBar(ctx, root);
         BuildHearts(ctx, root);
+        BuildOffViewArrows(ctx, root);
 
         var debuff = SceneUi.Label(world, "EndlessDebuffDesc", root, new Vector2(0, Top - StripHeight - 330), new Vector2(980, 80),
             "", 36, TextAnchor.MiddleCenter, Color.FromBytes(255, 170, 150));
@@ -115,6 +122,18 @@ public static partial class GameScene
         ctx.GameInfo.HeartPrefab = full;
         ctx.GameInfo.HeartEmptyPrefab = empty;
         ctx.GameInfo.Heart = ctx.Heart;
+    }
+
+    private static void BuildOffViewArrows(GameSceneContext ctx, Transform root)
+    {
+        var world = ctx.World;
+        var node = SceneUi.Node(world, "OffViewArrows", root, Vector2.Zero);
+        for (int i = 0; i < OffViewArrowCount; i++)
+            SceneUi.Picture(world, "Arrow", node.Transform, Vector2.Zero, new Vector2(OffViewArrowSize, OffViewArrowSize), AssetPaths.EdgeArrow);
+        var arrows = node.AddComponent<OffViewArrows>();
+        arrows.MonsterContent = ctx.MonsterContent;
+        arrows.ViewMin = new Vector2(-HalfWidth, BottomBandTop);
+        arrows.ViewMax = new Vector2(HalfWidth, Top - StripHeight);
     }
 
     private static void BuildSpeed(GameSceneContext ctx, Transform root)

@@ -11,7 +11,7 @@ public static partial class GameScene
 {
     /// <summary>Drawn size of an orb, and the radius in which the passing pointer picks it up: generous,
     /// so a quick sweep of a finger gathers what it passes near.</summary>
-    public const float OrbSize = 0.9f, OrbPickRadius = 0.9f;
+    public const float OrbSize = 1.1f, OrbPickRadius = 0.9f;
 
     /// <summary>Where the camera stands on the depth axis, in front of the field.</summary>
     public const float CameraDepth = -10f;

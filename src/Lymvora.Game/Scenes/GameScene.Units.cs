@@ -5,7 +5,8 @@ namespace Lymvora.Game;
 
 /// <summary>
 /// The unit templates: pathogen, cell, bullet, death effect and the hit/blast/slow effects, with their
-/// sizes in scene units (the camera shows 40 units from top to bottom), trigger areas and draw orders,
+/// sizes in scene units (the camera shows 32 units from top to bottom, 60 reference pixels a unit),
+/// trigger areas and draw orders,
 /// and the sound players the units look up by tag.
 /// </summary>
 public static partial class GameScene
@@ -16,9 +17,11 @@ public static partial class GameScene
     public const int BulletSortingOrder = 30;
     public const int EffectSortingOrder = 50;
 
-    /// <summary>Drawn width of a pathogen of row scale 1; the row's scale multiplies it (elites and bosses are larger rows).</summary>
-    public const float MonsterSize = 2.0f;
-    /// <summary>Trigger radius of a pathogen of row scale 1: a little inside its drawn outline, so touches look like touches.</summary>
+    /// <summary>Drawn width of a pathogen picture of row scale 1; the row's scale multiplies it (elites and bosses
+    /// are larger rows). The smallest ordinary body (a chemical toxin of scale 0.7, 74 of its picture's 128
+    /// pixels) comes to 66 reference pixels across.</summary>
+    public const float MonsterSize = 2.7f;
+    /// <summary>Trigger radius of a pathogen of row scale 1: about its drawn body's, so touches look like touches.</summary>
     public const float MonsterTouchRadius = 0.75f;
     /// <summary>The hp bar: width and height at row scale 1.</summary>
     public static readonly Vector2 HpBarSize = new(1.4f, 0.2f);
@@ -30,15 +33,16 @@ public static partial class GameScene
     public const float RickettsiaDieDelay = 1.5f;
 
     /// <summary>Drawn width of a cell; its trigger radius is what the finger grabs and what an orbiting cell hurts with.</summary>
-    public const float CellSize = 2.2f;
+    public const float CellSize = 2.3f;
     public const float CellTouchRadius = 0.9f;
     /// <summary>Pathogens within this distance are pulled towards a cell by its attraction.</summary>
     public const float CellAttractDistance = 4f;
     /// <summary>Orbs within this distance drift to a cell.</summary>
     public const float CellExpDistance = 3f;
 
-    /// <summary>Bullets: drawn size, trigger radius, seconds of flight (8 units per second, so 20 units) and default penetration.</summary>
-    public const float BulletSize = 0.7f;
+    /// <summary>Bullets: drawn size (a head with its trail behind, turned along the flight), trigger radius,
+    /// seconds of flight (8 units per second, so 20 units) and default penetration.</summary>
+    public static readonly Vector2 BulletSize = new(1.5f, 0.75f);
     public const float BulletTouchRadius = 0.3f;
     public const float BulletLifetime = 2.5f;
     public const int BulletPenetration = 0;
@@ -179,7 +183,7 @@ public static partial class GameScene
     {
         var go = world.CreateTemplate("Bullet");
         go.Tag = BulletTag;
-        AddSprite(world, go, AssetPaths.Bullet1, new Vector2(BulletSize, BulletSize), BulletSortingOrder);
+        AddSprite(world, go, AssetPaths.Bullet1, BulletSize, BulletSortingOrder);
         go.AddComponent<CircleCollider2D>().Radius = BulletTouchRadius;
         var b = go.AddComponent<Bullet>();
         b.duration = BulletLifetime;

@@ -26,7 +26,7 @@ public sealed class BattleStartTests
             Assert.True(b.World.FindWithTag(tag) != null, tag);
 
         var camera = b.World.MainCamera!;
-        Assert.Equal(20f, camera.OrthographicSize);
+        Assert.Equal(GameScene.FieldCameraSize, camera.OrthographicSize);
         Assert.NotNull(camera.GetComponent<SaveAndReload>());
         Assert.NotNull(camera.GetComponent<ADType>());
         Assert.NotNull(camera.GetComponent<LoadData>());

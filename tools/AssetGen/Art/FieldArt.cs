@@ -26,40 +26,60 @@ public static class FieldArt
         return c;
     }
 
+    /// <summary>Bullet pictures are this wide and high: the head at the centre (where the bullet touches), the trail behind it.</summary>
+    public const int BulletWidth = 96, BulletHeight = 48;
+
     /// <summary>
-    /// Bullets per cell type, shaped after the kind that fires them. Types 1, 3, 4 and 5 are tinted by the
-    /// game with a colour per type, so those are drawn pale (the tint then shows true); the others carry
-    /// their cell's own colour.
+    /// Bullets per cell type, drawn flying towards +x (the game turns each along its flight): a head shaped
+    /// after the kind that fires it, so the types differ by outline and not by colour alone (a round
+    /// pellet, a three-pronged antibody, a spiked mine, a flat shard, a lance), and a tapering glowing
+    /// trail behind it. Types 1, 3, 4 and 5 are tinted by the game with a colour per type, so those are
+    /// drawn pale (the tint then shows true, trail included); the others carry their cell's own colour.
     /// </summary>
     public static Canvas Bullet(int type, CellKind kind)
     {
-        var c = new Canvas(64, 64);
+        const float hx = BulletWidth / 2f, hy = BulletHeight / 2f, tail = 2;
+        var c = new Canvas(BulletWidth, BulletHeight);
         bool tinted = type is 1 or 3 or 4 or 5;
         var col = tinted ? Rgba.Hex(0xf4f8ff) : CellArt.ColourOf(kind);
-        c.Glow(32, 32, 31, (tinted ? Rgba.White : col).WithAlpha(0.65f));
+        var glow = tinted ? Rgba.White : col;
+        // the trail fades out towards its end
+        c.Fill(Taper(hx, hy, tail, hy, 12, 1.5f), (x, y, d) => glow.WithAlpha(0.8f * Math.Clamp((x - tail) / (hx - tail), 0, 1)));
+        c.Glow(hx, hy, 24, glow.WithAlpha(0.6f));
         switch (kind)
         {
-            case CellKind.BCell: // an antibody
-                var y = Union(Capsule(32, 46, 32, 30, 5), Capsule(32, 30, 20, 16, 5), Capsule(32, 30, 44, 16, 5));
-                Toon.Body(c, y, col, 30, 28, 18, 2.6f);
+            case CellKind.BCell: // an antibody, its two arms leading
+                var y = Union(Capsule(hx - 14, hy, hx, hy, 4.5f), Capsule(hx, hy, hx + 13, hy - 12, 4.5f), Capsule(hx, hy, hx + 13, hy + 12, 4.5f));
+                Toon.Body(c, y, col, hx, hy, 16, 2.6f);
                 break;
-            case CellKind.NkCell: // an explosive granule with a spark
-                Toon.Body(c, Circle(32, 32, 15), col, 32, 32, 15, 2.6f);
-                c.Fill(Star(32, 32, 4, 9, 3, 0), Rgba.Hex(0xfff6c0));
+            case CellKind.NkCell: // an explosive mine: a spiked ball with a spark
+                Toon.Body(c, Star(hx, hy, 8, 18, 11, 0), col, hx, hy, 16, 2.6f);
+                c.Fill(Star(hx, hy, 4, 8, 3, 0), Rgba.Hex(0xfff6c0));
                 break;
             case CellKind.TCell: // a lance
-                Toon.Body(c, Polygon(new(32, 8), new(46, 32), new(32, 56), new(18, 32)), col, 32, 32, 18, 2.6f);
+                Toon.Body(c, Polygon(new(hx + 22, hy), new(hx, hy - 12), new(hx - 14, hy), new(hx, hy + 12)), col, hx, hy, 16, 2.6f);
                 break;
             case CellKind.Macrophage: // a small star (touch cells do not shoot, but the picture exists)
-                Toon.Body(c, Star(32, 32, 5, 22, 10), col, 32, 32, 20, 2.6f);
+                Toon.Body(c, Star(hx, hy, 5, 18, 8), col, hx, hy, 16, 2.6f);
                 break;
-            case CellKind.Platelet: // a sticky platelet shard
-                Toon.Body(c, Ellipse(32, 32, 17, 12, -30), col, 32, 32, 16, 2.6f);
+            case CellKind.Platelet: // a flat platelet shard, seen edge-on
+                Toon.Body(c, RoundRect(hx, hy, 18, 7, 5), col, hx, hy, 16, 2.6f);
                 break;
-            default: // a round pellet
-                Toon.Body(c, Circle(32, 32, 14), col, 32, 32, 14, 2.6f);
+            default: // a round pellet with a bright core
+                Toon.Body(c, Circle(hx, hy, 13), col, hx, hy, 13, 2.6f);
+                c.Fill(Circle(hx + 3, hy, 5), Rgba.White.WithAlpha(0.9f));
                 break;
         }
+        return c;
+    }
+
+    /// <summary>The arrow at the edge of the view that points at a pathogen beyond it: pale (the game tints it by kind), ink-rimmed, pointing to +x.</summary>
+    public static Canvas EdgeArrow()
+    {
+        var c = new Canvas(64, 64);
+        var arrow = Polygon(new(58, 32), new(12, 8), new(22, 32), new(12, 56));
+        c.Fill(Grow(arrow, 4f), Rgba.Ink.WithAlpha(0.9f));
+        c.Fill(arrow, Rgba.Hex(0xfafafa));
         return c;
     }
 

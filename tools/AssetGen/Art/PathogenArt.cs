@@ -1,4 +1,5 @@
 using Lymvora.AssetGen.Imaging;
+using Lymvora.Game;
 using static Lymvora.AssetGen.Imaging.Shapes;
 
 namespace Lymvora.AssetGen.Art;
@@ -31,23 +32,8 @@ public static class PathogenArt
     public const int Size = 128;
     private const float Cx = 64, Cy = 64;
 
-    /// <summary>Base colour of each kind (index = kind).</summary>
-    private static readonly Rgba[] KindColour =
-    [
-        Rgba.Hex(0x888888),
-        Rgba.Hex(0xf2c63c), // 1 golden staph
-        Rgba.Hex(0xf09a3c), // 2 candida
-        Rgba.Hex(0xf08cb4), // 3 plasmodium
-        Rgba.Hex(0xd0404e), // 4 HIV
-        Rgba.Hex(0x9457c0), // 5 cancer cell
-        Rgba.Hex(0x74dbe8), // 6 tuberculosis
-        Rgba.Hex(0x5ccf7a), // 7 mycoplasma
-        Rgba.Hex(0x6f93c0), // 8 E. coli
-        Rgba.Hex(0xc0603e), // 9 rickettsia
-        Rgba.Hex(0xc8f03a), // 10 chemical toxin
-        Rgba.Hex(0xe463cc), // 11 coronavirus
-        Rgba.Hex(0x6474e6), // 12 influenza
-    ];
+    /// <summary>Base colour of each kind (index = kind), from the game's palette, which also tints its off-view arrows.</summary>
+    private static readonly Rgba[] KindColour = Enumerable.Range(0, 13).Select(k => Rgba.Hex(PathogenPalette.Rgb(k))).ToArray();
 
     public static Rgba ColourOf(PathogenLook p)
     {

@@ -59,9 +59,10 @@ public sealed class Bullet : Behaviour
         if (timer >= duration) GameObject.Destroy();
     }
 
-    /// <summary>Shows the bullet in its type's picture and colour.</summary>
+    /// <summary>Shows the bullet in its type's picture and colour, turned along its flight (the pictures lead to +x).</summary>
     public void Refresh()
     {
+        if (direction.X != 0 || direction.Y != 0) Transform.Rotation = MathF.Atan2(direction.Y, direction.X) * (180f / MathF.PI);
         if (GetComponent<SpriteRenderer>() is not { } sprite) return;
         sprite.Sprite = World.Resources.LoadSprite(AssetPaths.Bullet(type)) ?? sprite.Sprite;
         if (TypeColor(type) is { } color) sprite.Color = color;

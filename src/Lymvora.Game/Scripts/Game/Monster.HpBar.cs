@@ -11,7 +11,7 @@ namespace Lymvora.Game;
 public sealed partial class Monster
 {
     /// <summary>Height of the bar's centre above the pathogen's centre, in pathogen sizes (scene units at scale 1).</summary>
-    public const float HpBarLift = 1.1f;
+    public const float HpBarLift = 1.3f;
 
     [NotCopied] private float _shownFill = -1;
 

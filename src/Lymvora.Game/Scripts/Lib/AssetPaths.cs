@@ -59,6 +59,8 @@ public static class AssetPaths
     public const string Round = "Sprites/UI/round";
     public const string White = "Sprites/UI/white";
     public const string Logo = "Sprites/UI/logo";
+    /// <summary>The arrow at the edge of the field that points at a pathogen out of view.</summary>
+    public const string EdgeArrow = "Sprites/UI/edgeArrow";
 
     // Round icon buttons of the menus and panels
     public const string IconSetting = "Sprites/UI/iconSetting";

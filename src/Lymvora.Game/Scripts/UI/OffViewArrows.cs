@@ -1,0 +1,88 @@
+using System.Numerics;
+using Lymvora.Engine;
+
+namespace Lymvora.Game;
+
+/// <summary>
+/// Points at the pathogens the player cannot see: each one beyond the edge of the open field (off the
+/// screen, or under the HUD's top strip or the bottom controls) gets a small arrow on the field's edge,
+/// on the line from the heart to it, tinted by its kind; elites and bosses get a larger one. The arrows
+/// are a fixed set of images (the children of this object), so a crowded field costs one walk over the
+/// pathogens a frame and nothing more; past the set's size the later arrivals wait for a free arrow.
+/// </summary>
+public sealed class OffViewArrows : Behaviour
+{
+    public GameObject? MonsterContent;          // scene
+    /// <summary>The open field on the canvas (reference pixels, (0, 0) at the centre): what lies outside it is out of view.</summary>
+    public Vector2 ViewMin, ViewMax;            // scene
+    /// <summary>How far inside the field's edge the arrows stand.</summary>
+    public float Inset = 34f;                   // scene
+    /// <summary>Arrow size for elites and bosses, as a multiple of the ordinary one.</summary>
+    public float LargeScale = 1.45f;            // scene
+
+    [NotCopied] private readonly List<Image> _arrows = new();
+    [NotCopied] private int _shown;
+
+    /// <summary>How many arrows stand this frame.</summary>
+    public int Shown => _shown;
+
+    protected override void Start()
+    {
+        MonsterContent ??= FindWithTag("MonsterContent");
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.GetComponent<Image>() is { } image)
+            {
+                image.Enabled = false;
+                _arrows.Add(image);
+            }
+    }
+
+    protected override void Update()
+    {
+        var camera = World.MainCamera?.GetComponent<Camera>();
+        int used = 0;
+        if (camera != null && MonsterContent != null && _arrows.Count > 0)
+        {
+            var half = World.Screen / 2;
+            var from = camera.WorldToScreen(Vector3.Zero) - half;
+            var min = ViewMin + new Vector2(Inset, Inset);
+            var max = ViewMax - new Vector2(Inset, Inset);
+            var monsters = MonsterContent.Transform;
+            for (int i = 0; i < monsters.ChildCount && used < _arrows.Count; i++)
+            {
+                var go = monsters.GetChild(i).GameObject;
+                var p = camera.WorldToScreen(go.Transform.Position) - half;
+                if (p.X >= ViewMin.X && p.X <= ViewMax.X && p.Y >= ViewMin.Y && p.Y <= ViewMax.Y) continue;
+                if (go.GetComponent<Monster>() is not { } monster) continue;
+                Place(_arrows[used++], EdgePoint(from, p, min, max), p - from, monster);
+            }
+        }
+        for (int i = used; i < _shown; i++) _arrows[i].Enabled = false;
+        _shown = used;
+    }
+
+    private void Place(Image arrow, Vector2 at, Vector2 towards, Monster monster)
+    {
+        var t = arrow.Transform;
+        t.LocalPosition = new Vector3(at, 0);
+        t.LocalRotation = MathF.Atan2(towards.Y, towards.X) * (180f / MathF.PI);
+        float s = monster.tag >= 2 ? LargeScale : 1f;
+        t.LocalScale = new Vector3(s, s, 1);
+        uint rgb = PathogenPalette.Rgb(monster.Kind);
+        arrow.Color = Color.FromBytes((int)(rgb >> 16) & 255, (int)(rgb >> 8) & 255, (int)rgb & 255);
+        arrow.Enabled = true;
+    }
+
+    /// <summary>Where the line from <paramref name="from"/> (inside the box) to <paramref name="to"/> (outside it) leaves the box.</summary>
+    public static Vector2 EdgePoint(Vector2 from, Vector2 to, Vector2 min, Vector2 max)
+    {
+        var d = to - from;
+        float t = 1f;
+        if (d.X > 0) t = MathF.Min(t, (max.X - from.X) / d.X);
+        else if (d.X < 0) t = MathF.Min(t, (min.X - from.X) / d.X);
+        if (d.Y > 0) t = MathF.Min(t, (max.Y - from.Y) / d.Y);
+        else if (d.Y < 0) t = MathF.Min(t, (min.Y - from.Y) / d.Y);
+        return from + d * MathF.Max(t, 0f);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Lymvora.Engine;
+using Lymvora.Game;
+using Lymvora.Game.Tests.Units;
+
+namespace Lymvora.Game.Tests.Battle;
+
+[Collection(BattleFixture.Collection)]
+public sealed class OffViewArrowTests
+{
+    private static List<Image> Standing(BattleFixture b) =>
+        BattleFixture.Components<Image>(b.World.FindWithTag("Canvas")!.Transform.Find("OffViewArrows")!).Where(i => i.Enabled).ToList();
+
+    /// <summary>
+    /// Scene points and where their arrow stands: none in the open field; beyond a side, below the
+    /// bottom controls or under the top strip, one on that edge of the field, pointing out at the pathogen.
+    /// </summary>
+    [Theory]
+    [InlineData(3f, 2f, null)]
+    [InlineData(15f, 0f, "right")]
+    [InlineData(-14f, 3f, "left")]
+    [InlineData(0f, -15.5f, "bottom")]
+    [InlineData(0f, 13.5f, "top")]     // on the screen, but under the HUD's strip
+    public void A_pathogen_out_of_view_gets_an_arrow_on_the_fields_edge_pointing_at_it(float x, float y, string? edge)
+    {
+        using var b = UnitRig.Quiet();
+        var m = b.Spawn(UnitRig.Row(1), new Vector3(x, y, 0));
+        b.Step();
+        var arrows = Standing(b);
+        var arrowsNode = b.World.FindWithTag("Canvas")!.Transform.Find("OffViewArrows")!.GameObject.GetComponent<OffViewArrows>()!;
+        if (edge == null)
+        {
+            Assert.Empty(arrows);
+            return;
+        }
+        var arrow = Assert.Single(arrows);
+        var at = new Vector2(arrow.Transform.LocalPosition.X, arrow.Transform.LocalPosition.Y);
+        var (min, max) = (arrowsNode.ViewMin, arrowsNode.ViewMax);
+        float inset = arrowsNode.Inset + 0.01f;
+        Assert.True(at.X >= min.X && at.X <= max.X && at.Y >= min.Y && at.Y <= max.Y, "the arrow stands inside the field");
+        float gap = edge switch
+        {
+            "right" => max.X - at.X,
+            "left" => at.X - min.X,
+            "top" => max.Y - at.Y,
+            _ => at.Y - min.Y,
+        };
+        Assert.InRange(gap, 0f, inset);
+        var towards = b.ToScreen(m.Transform.Position) - b.World.Screen / 2 - at;
+        float pointing = arrow.Transform.LocalRotation * MathF.PI / 180f;
+        Assert.True(Vector2.Dot(Vector2.Normalize(towards), new Vector2(MathF.Cos(pointing), MathF.Sin(pointing))) > 0.95f, "it points at the pathogen");
+        uint rgb = PathogenPalette.Rgb(m.Kind);
+        Assert.Equal(Color.FromBytes((int)(rgb >> 16) & 255, (int)(rgb >> 8) & 255, (int)rgb & 255), arrow.Color);
+    }
+
+    [Fact]
+    public void Arrows_follow_the_pathogens_in_and_out_of_view_and_never_run_past_their_number()
+    {
+        using var b = UnitRig.Quiet();
+        var m = b.Spawn(UnitRig.Row(1), new Vector3(15, 0, 0));
+        b.Step();
+        Assert.Single(Standing(b));
+        m.Transform.Position = new Vector3(2, 0, 0);
+        b.Step();
+        Assert.Empty(Standing(b));
+
+        int capacity = b.World.FindWithTag("Canvas")!.Transform.Find("OffViewArrows")!.ChildCount;
+        for (int i = 0; i < capacity + 10; i++) b.Spawn(UnitRig.Row(1), new Vector3(-15, -10 + i * 0.3f, 0));
+        b.Step();
+        Assert.Equal(capacity, Standing(b).Count);
+    }
+}
