@@ -52,12 +52,15 @@ public sealed class DragTests
     }
 
     [Theory]
-    [InlineData(1f, 0f)]   // too close: pushed out along the 3D line, so the planar distance ends under 2
-    [InlineData(0f, 19f)]  // too far: pulled in on the same bearing
-    [InlineData(8f, 3f)]   // inside the ring: stays
-    public void A_dropped_cell_is_kept_between_2_and_15_from_the_heart_counting_its_depth(float x, float y)
+    // the field's view ends before the ring does (a drop is also kept in view, tested below), so the
+    // pull-in is shown with the camera drawn back far enough to see the whole ring
+    [InlineData(1f, 0f, 0f)]    // too close: pushed out along the 3D line, so the planar distance ends under 2
+    [InlineData(0f, 19f, 20f)]  // too far: pulled in on the same bearing
+    [InlineData(5f, 3f, 0f)]    // inside the ring: stays
+    public void A_dropped_cell_is_kept_between_2_and_15_from_the_heart_counting_its_depth(float x, float y, float cameraSize)
     {
         using var b = RogueliteSteps.QuietBattle();
+        if (cameraSize > 0) b.World.MainCamera!.GetComponent<Camera>()!.OrthographicSize = cameraSize;
         var cell = OnlyCell(b);
         b.Drag(b.ToScreen(cell.Transform.Position), b.ToScreen(new Vector3(x, y, 0)));
 
@@ -164,7 +167,7 @@ public sealed class DragTests
     }
 
     [Theory]
-    // where the pointer goes, in scene units (the view is 11.25 wide each side of the heart and 20 high)
+    // where the pointer goes, in scene units (the field's view is 9 wide each side of the heart and 16 high)
     [InlineData(30f, 2f)]     // far past the right edge
     [InlineData(-30f, -40f)]  // past the bottom-left corner
     [InlineData(0f, 45f)]     // past the top
