@@ -40,9 +40,9 @@ internal static class LymvoraProgram
         }
 
         var folder = DataFolder.Resolve(options.DataDir);
-        if (!folder.IsValid && options.DataDir != null)
+        if (!folder.IsValid && (options.DataDir != null || folder.NameNotText))
         {
-            stderr.WriteLine($"Lymvora: --data-dir: {folder.Error}");
+            stderr.WriteLine($"Lymvora: {(options.DataDir != null ? "--data-dir" : "data folder")}: {folder.Error}");
             return ExitBadOptions;
         }
 

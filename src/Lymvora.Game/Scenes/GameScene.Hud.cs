@@ -144,12 +144,12 @@ public static partial class GameScene
         var speed = node.AddComponent<Speed>();
         ctx.Speed = speed;
 
-        SceneUi.Button(world, "DownSpeed", node.Transform, new Vector2(-165, 0), new Vector2(110, 110), "−", speed.DownSpeed,
+        ctx.DownSpeed = SceneUi.Button(world, "DownSpeed", node.Transform, new Vector2(-165, 0), new Vector2(110, 110), "−", speed.DownSpeed,
             AssetPaths.Round, 60);
         var label = SceneUi.Button(world, "SpeedLabel", node.Transform, Vector2.Zero, new Vector2(200, 100), "", speed.Click,
             AssetPaths.ButtonBlue);
         speed.Desc = SceneUi.Label(world, "Desc", label.Transform, Vector2.Zero, new Vector2(200, 100), "倍速：1", 40).GameObject;
-        SceneUi.Button(world, "UpSpeed", node.Transform, new Vector2(165, 0), new Vector2(110, 110), "+", speed.UpSpeed,
+        ctx.UpSpeed = SceneUi.Button(world, "UpSpeed", node.Transform, new Vector2(165, 0), new Vector2(110, 110), "+", speed.UpSpeed,
             AssetPaths.Round, 60);
     }
 

@@ -41,6 +41,7 @@ public class HeadlessRunTests : IDisposable
         Assert.Equal(180, root.GetProperty("frames").GetInt64());
         Assert.Equal(101, root.GetProperty("levelType").GetInt32());
         Assert.Equal("running", root.GetProperty("outcome").GetString());
+        Assert.Equal(1, root.GetProperty("timeScale").GetDouble());
         foreach (var field in new[] { "floor", "killCount", "heartHp", "battleLevel" })
             Assert.Equal(JsonValueKind.Number, root.GetProperty(field).ValueKind);
     }
@@ -59,6 +60,31 @@ public class HeadlessRunTests : IDisposable
         Assert.Contains("xvfb-run -a", stderr);
         Assert.Contains("--headless", stderr);
         Assert.DoesNotContain("   at ", stderr + stdout);
+    }
+
+    [Theory]
+    [InlineData("--data-dir")]
+    [InlineData("XDG_DATA_HOME")]
+    public void A_data_folder_name_that_is_not_UTF8_is_refused_instead_of_becoming_another_folder(string how)
+    {
+        if (!OperatingSystem.IsLinux()) return; // raw bytes in names are a Unix matter
+        // The shell passes the byte 0xFF as it is; .NET would turn it into a different, valid name.
+        string script = how == "--data-dir"
+            ? "exec \"$0\" \"$1\" --headless --frames 1 --data-dir \"$(printf '%s\\377x' \"$2\")\""
+            : "XDG_DATA_HOME=\"$(printf '%s\\377x' \"$2\")\" exec \"$0\" \"$1\" --headless --frames 1";
+        var psi = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-c", script, Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
+                     Path.Combine(AppContext.BaseDirectory, "Lymvora.dll"), _dataDir })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string stderr = p.StandardError.ReadToEnd();
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+
+        Assert.Equal(2, p.ExitCode);
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("not valid UTF-8", stderr);
+        Assert.Empty(Directory.GetFileSystemEntries(Path.GetDirectoryName(_dataDir)!, Path.GetFileName(_dataDir) + "*")); // none under another name
     }
 
     private static string LastLine(string text) =>

@@ -132,12 +132,11 @@ public sealed partial class GameManager
             return;
         }
         var profile = CurrentProfile;
-        if (profile.bodyValue < RefreshCost)
+        if (!profile.TrySpend(RefreshCost))
         {
             Tips?.GetComponent<Tips>()?.Show("能量币不足");
             return;
         }
-        profile.bodyValue -= RefreshCost;
         SaveBattleRecord();
         SelectRewards(OfferCardCount(), _offerType);
         ADRefreshButton?.SetActive(false);
