@@ -107,7 +107,7 @@ public class ContactTests
     /// <summary>
     /// A field with circles and boxes of many sizes, scaled parents and both sides of zero, so the grid's
     /// cell edges are crossed in every way; optional far strays make the grid coarsen its cells. Besides the
-    /// two common tags, a dozen rare ones, more than the position index keeps lists for.
+    /// two common tags, a dozen rare ones.
     /// </summary>
     private static World RandomField(ulong seed, int count, float cellSize, float strayReach)
     {
@@ -142,13 +142,14 @@ public class ContactTests
     /// <summary>A grid with a fixed cell side, or (0) one that chooses it.</summary>
     private static GridBroadphase Grid(float cellSize) => cellSize > 0 ? new GridBroadphase(cellSize) : new GridBroadphase();
 
-    /// <summary>Collider pairs as indices into one shared list, sorted: duplicates would show.</summary>
+    /// <summary>Collider pairs as slots of one shared store, sorted: duplicates would show.</summary>
     private static List<ColliderPair> Pairs(World world, IBroadphase broadphase, ContactRules? rules = null)
     {
         var live = new List<Collider2D>();
         foreach (var r in world.Roots) Collect(r, live);
+        rules ??= new ContactRules();
         var pairs = new List<ColliderPair>();
-        broadphase.FindOverlaps(ContactShapes.Of(live), rules ?? new ContactRules(), pairs);
+        broadphase.FindOverlaps(ColliderStore.Of(live, rules), rules, pairs);
         return pairs.OrderBy(p => p.A).ThenBy(p => p.B).ToList();
     }
 
@@ -165,30 +166,21 @@ public class ContactTests
     [InlineData(10UL, 5f, 0f)] // crowded cells: the wide comparisons do most of the work
     [InlineData(11UL, 0f, 0f)] // the grid chooses its cell
     [InlineData(12UL, 0f, 0f, 6000)] // ...on a crowded field
-    public void The_grid_finds_exactly_the_pairs_and_targets_that_all_pairs_finds(ulong seed, float cellSize, float strayReach, int count = 600)
+    public void The_grid_finds_exactly_the_pairs_that_all_pairs_finds(ulong seed, float cellSize, float strayReach, int count = 600)
     {
         var world = RandomField(seed, count, cellSize, strayReach);
         var expected = Pairs(world, new AllPairsBroadphase());
         Assert.NotEmpty(expected);
         Assert.Equal(expected, Pairs(world, Grid(cellSize)));
 
-        var rng = new Rng(seed + 100);
-        for (int q = 0; q < 200; q++)
-        {
-            var p = new Vector2(rng.Range(-20f, 20f), rng.Range(-20f, 20f));
-            float range = rng.Range(0f, 9f);
-            // Tags built afresh, so they are equal to the objects' tags by content only.
-            string? tag = (q % 3) switch { 0 => "Mon" + "ster", 1 => null, _ => "Kind" + q % 13 };
-            world.Contacts.Broadphase = new AllPairsBroadphase();
-            var want = world.Contacts.Nearest(p, range, tag);
-            var wantAll = new List<Collider2D>();
-            world.Contacts.WithinRange(p, range, wantAll, tag);
-            world.Contacts.Broadphase = Grid(cellSize);
-            Assert.Same(want, world.Contacts.Nearest(p, range, tag));
-            var gotAll = new List<Collider2D>();
-            world.Contacts.WithinRange(p, range, gotAll, tag);
-            Assert.Equal(wantAll, gotAll);
-        }
+        // Rules put the tags in groups of their own: lists by group, and groups searched only forward.
+        var rules = new ContactRules();
+        rules.Ignore("Monster", "Monster");
+        rules.Ignore("Bullet", "Kind3");
+        for (int k = 0; k < 13; k += 2) rules.Ignore("Kind" + k, "Kind" + k);
+        var kept = Pairs(world, new AllPairsBroadphase(), rules);
+        Assert.True(kept.Count < expected.Count);
+        Assert.Equal(kept, Pairs(world, Grid(cellSize), rules));
     }
 
     [Fact]
@@ -305,8 +297,7 @@ public class ContactTests
             for (int j = i + 1; j < alive.Count; j++)
                 if (alive[i].GetComponent<Collider2D>()!.Overlaps(alive[j].GetComponent<Collider2D>()!))
                     now.Add((Math.Min(alive[i].Id, alive[j].Id), Math.Max(alive[i].Id, alive[j].Id)));
-            var began = new List<(long, long)>();
-            world.Contacts.CopyEnters(began);
+            var began = ContactInspector.Began(world.Contacts);
             Assert.Equal(now.Except(last).OrderBy(p => p), began.OrderBy(p => p));
             Assert.Equal(began.Count, began.Distinct().Count());
             Assert.Equal(now.Count, world.Contacts.TouchingCount);
@@ -366,33 +357,11 @@ public class ContactTests
                 if (parts[i].GameObject != parts[j].GameObject && parts[i].Overlaps(parts[j])
                     && world.Contacts.Rules.Touch(parts[i].GameObject.Tag, parts[j].GameObject.Tag))
                     now.Add((Math.Min(parts[i].GameObject.Id, parts[j].GameObject.Id), Math.Max(parts[i].GameObject.Id, parts[j].GameObject.Id)));
-            var began = new List<(long, long)>();
-            world.Contacts.CopyEnters(began);
+            var began = ContactInspector.Began(world.Contacts);
             Assert.Equal(now.Except(last).OrderBy(p => p), began.OrderBy(p => p));
             Assert.Equal(now.Count, world.Contacts.TouchingCount);
             last = now;
         }
-    }
-
-    [Fact]
-    public void When_contact_numbers_run_out_touches_going_on_are_told_once_more_and_then_go_on_quietly()
-    {
-        var journal = new Journal();
-        var world = TestScenes.Build(w =>
-        {
-            Circle(w, "A", 0, 0, 1, journal);
-            Circle(w, "B", 1.5f, 0, 1, journal);
-        });
-        world.Steps(2);
-        journal.Clear();
-        world.Contacts.NextKey = uint.MaxValue; // the next object to join finds the numbers used up
-        Circle(world, "Far", 20, 0, 1, journal);
-        world.Steps(1);
-        Assert.Equal(new[] { "A.Enter:B", "B.Enter:A" }, journal.Where(l => l.Contains("Enter")));
-        journal.Clear();
-        world.Steps(2);
-        Assert.DoesNotContain(journal, l => l.Contains("Enter"));
-        Assert.Equal(1, world.Contacts.TouchingCount);
     }
 
     [Fact]
@@ -409,28 +378,5 @@ public class ContactTests
         });
         world.Steps(2);
         Assert.Equal(new[] { "A.Enter:B", "B.Enter:A" }, journal.Where(l => l.Contains("Enter")));
-        Assert.Equal("A", world.Contacts.Nearest(new Vector2(-0.5f, 0), 5)!.Name);
-        Assert.Null(world.Contacts.Nearest(new Vector2(float.NaN, 0), 5));
-    }
-
-    [Fact]
-    public void Nearest_skips_what_the_filter_refuses_and_what_was_destroyed_since_the_frame_began()
-    {
-        GameObject near = null!, far = null!, farther = null!;
-        var world = TestScenes.Build(w =>
-        {
-            near = Circle(w, "Near", 1, 0, 0.2f, tag: "Monster");
-            far = Circle(w, "Far", -2, 0, 0.2f, tag: "Monster");
-            farther = Circle(w, "Farther", 0, 3, 0.2f, tag: "Monster");
-            Circle(w, "Other", 0.5f, 0, 0.2f, tag: "Cell");
-        });
-        world.Steps(1);
-        var contacts = world.Contacts;
-        Assert.Same(near.GetComponent<Collider2D>(), contacts.Nearest(Vector2.Zero, 5, "Monster"));
-        near.Destroy();
-        Assert.Same(far.GetComponent<Collider2D>(), contacts.Nearest(Vector2.Zero, 5, "Monster"));
-        Assert.Same(farther.GetComponent<Collider2D>(), contacts.Nearest(Vector2.Zero, 5, "Monster", c => c.GameObject != far));
-        Assert.Null(contacts.Nearest(Vector2.Zero, 1.5f, "Monster"));
-        Assert.Equal("Other", contacts.Nearest(Vector2.Zero, 5)!.Name);
     }
 }

@@ -9,11 +9,6 @@ public sealed class GameObject
     private static long _nextId;
     internal readonly List<Component> components = new();
     private bool _activeSelf = true;
-    /// <summary>The contact system's short number for this object (0 until it has a collider in play).</summary>
-    internal uint contactKey;
-    internal ContactTrail contactTrail;
-    /// <summary>How many of this object's colliders the contact system has registered: one means it is a lone shape whenever it takes part.</summary>
-    internal int contactColliders;
     /// <summary>How many behaviours the object has: one with none is told nothing of its contacts.</summary>
     internal int behaviourCount;
     /// <summary>Set while the end of the frame removes this object, so its tweens are found in one pass.</summary>

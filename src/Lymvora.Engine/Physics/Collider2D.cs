@@ -9,7 +9,9 @@ namespace Lymvora.Engine;
 public abstract class Collider2D : Component
 {
     public Vector2 Offset;
+    /// <summary>The collider's slot in the contact system (-1 while not registered), and its object's first collider (null: itself).</summary>
     [NotCopied] internal int contactIndex = -1;
+    [NotCopied] internal Collider2D? lead;
 
     /// <summary>World-space bounding box (min, max), from the object's position and scale.</summary>
     public abstract (Vector2 Min, Vector2 Max) Bounds { get; }

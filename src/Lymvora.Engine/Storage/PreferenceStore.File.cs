@@ -26,10 +26,16 @@ public sealed partial class PreferenceStore : IDisposable
     public const string LockFileName = "prefs.lock";
     public const int FormatVersion = 1;
     private const string Magic = "LYMVORA-PREFS";
+    /// <summary>A larger file is not read (it is set aside as unreadable) and never written: no real profile comes near it.</summary>
+    public const long MaxFileBytes = 4L << 20;
 
     private FileStream? _lock;
 
-    /// <summary>Called with the name of each step of a flush ("temp-written", "backup-written"); lets tests interrupt one.</summary>
+    /// <summary>
+    /// Called with the name of each step of a flush: "temp-partial" (half the temporary file written),
+    /// "temp-written" (all of it, synced), "backup-written" (the old file renamed to the backup),
+    /// "renamed" (the new file in place). Lets tests and the crash harness interrupt one.
+    /// </summary>
     internal Action<string>? FlushStepHook;
 
     public string? BackupPath => FilePath == null ? null : FilePath + BackupSuffix;
@@ -175,17 +181,21 @@ public sealed partial class PreferenceStore : IDisposable
         {
             if (Directory.Exists(path)) return (ReadStatus.Inaccessible, null, "a folder stands where the file should be");
             if (!File.Exists(path)) return (ReadStatus.Missing, null, "");
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes) return (ReadStatus.Unreadable, null, $"{length} bytes, more than the {MaxFileBytes} a store may hold");
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return (ReadStatus.Inaccessible, null, e.Message);
         }
-        var values = Parse(bytes, out string reason);
+        var notes = new List<string>();
+        var values = Parse(bytes, out string reason, notes);
+        foreach (var note in notes) Log.Write($"Preferences: in {path}, {note}.");
         return values == null ? (ReadStatus.Unreadable, null, reason) : (ReadStatus.Ok, values, "");
     }
 
-    internal static SortedDictionary<string, PrefValue>? Parse(byte[] bytes, out string reason)
+    internal static SortedDictionary<string, PrefValue>? Parse(byte[] bytes, out string reason, List<string>? notes = null)
     {
         int newline = Array.IndexOf(bytes, (byte)'\n');
         if (newline < 0) { reason = "no header line"; return null; }
@@ -203,18 +213,18 @@ public sealed partial class PreferenceStore : IDisposable
             using var doc = JsonDocument.Parse(body.ToArray());
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { reason = "body is not an object"; return null; }
-            if (root.TryGetProperty("ints", out var ints))
-                foreach (var p in ints.EnumerateObject())
+            // Every section counts, also one written twice; a value keeps the kind it was written as,
+            // and one that is neither an integer nor a text is left out.
+            foreach (var section in root.EnumerateObject())
+            {
+                if (section.Name is not ("ints" or "texts") || section.Value.ValueKind != JsonValueKind.Object) continue;
+                foreach (var p in section.Value.EnumerateObject())
                 {
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int i)) { reason = $"\"{p.Name}\" is not an integer"; return null; }
-                    values[p.Name] = new PrefValue(true, i, "");
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i)) values[p.Name] = new PrefValue(true, i, "");
+                    else if (p.Value.ValueKind == JsonValueKind.String) values[p.Name] = new PrefValue(false, 0, p.Value.GetString() ?? "");
+                    else notes?.Add($"\"{p.Name}\" holds neither an integer nor a text ({p.Value.ValueKind}) and was left out");
                 }
-            if (root.TryGetProperty("texts", out var texts))
-                foreach (var p in texts.EnumerateObject())
-                {
-                    if (p.Value.ValueKind != JsonValueKind.String) { reason = $"\"{p.Name}\" is not a text"; return null; }
-                    values[p.Name] = new PrefValue(false, 0, p.Value.GetString() ?? "");
-                }
+            }
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
@@ -263,7 +273,10 @@ public sealed partial class PreferenceStore : IDisposable
         string path = FilePath!, temp = TempPath!, backup = BackupPath!;
         try
         {
-            WriteDurably(temp, Serialize());
+            var bytes = Serialize();
+            if (bytes.Length > MaxFileBytes)
+                throw new IOException($"the store would take {bytes.Length} bytes, more than the {MaxFileBytes} it may hold");
+            WriteDurably(temp, bytes);
             FlushStepHook?.Invoke("temp-written");
             if (File.Exists(path)) File.Move(path, backup, overwrite: true);
             FlushStepHook?.Invoke("backup-written");
@@ -281,10 +294,13 @@ public sealed partial class PreferenceStore : IDisposable
         }
     }
 
-    private static void WriteDurably(string path, byte[] bytes)
+    private void WriteDurably(string path, byte[] bytes)
     {
         using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        fs.Write(bytes);
+        int half = bytes.Length / 2;
+        fs.Write(bytes, 0, half);
+        if (FlushStepHook != null) { fs.Flush(); FlushStepHook("temp-partial"); }
+        fs.Write(bytes, half, bytes.Length - half);
         fs.Flush(flushToDisk: true);
     }
 

@@ -71,6 +71,7 @@ public class PreferenceStoreFileTests : IDisposable
         { "empty", _ => Array.Empty<byte>() },
         { "body edited", b => Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(b).Replace("\"gen\": 2", "\"gen\": 9")) },
         { "newer format", b => Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(b).Replace("LYMVORA-PREFS 1 ", "LYMVORA-PREFS 7 ")) },
+        { "over 4 MB", b => b.Concat(new byte[PreferenceStore.MaxFileBytes]).ToArray() },
     };
 
     [Theory]
@@ -212,5 +213,33 @@ public class PreferenceStoreFileTests : IDisposable
         using var again = PreferenceStore.OpenFile(_dir.Path);
         Assert.Equal((2, "later"), (again.GetInt("gen"), again.GetString("note")));
         Assert.Equal(1, PreferenceStore.Parse(File.ReadAllBytes(BackupPath), out _)!["gen"].Int);
+    }
+
+    [Fact]
+    public void Sections_written_twice_all_count_and_a_value_of_neither_kind_is_left_out_with_a_note()
+    {
+        string body = "{\"ints\":{\"IsNew\":1},\"texts\":{\"data\":\"{}\"},\"ints\":{\"CloseSound\":1,\"odd\":[1]},\"texts\":{\"IsNew\":\"1\"}}";
+        string hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(body)));
+        File.WriteAllText(StorePath, $"LYMVORA-PREFS 1 {hash}\n{body}");
+
+        using var log = Log.Capture();
+        using var store = PreferenceStore.OpenFile(_dir.Path);
+
+        Assert.True(store.CanSave);
+        Assert.Equal(new[] { "CloseSound", "IsNew", "data" }, store.Keys.ToArray());
+        Assert.Equal("{}", store.GetString("data"));
+        Assert.Equal("1", store.GetString("IsNew")); // the later one, written as a text
+        Assert.Contains(log.Lines, l => l.Contains("\"odd\"") && l.Contains("left out"));
+    }
+
+    [Fact]
+    public void A_store_that_would_pass_4_MB_is_not_written_and_the_last_save_stands()
+    {
+        using var store = PreferenceStore.OpenFile(_dir.Path);
+        SaveGeneration(store, 1);
+        store.SetString("huge", new string('x', (int)PreferenceStore.MaxFileBytes));
+        Assert.False(store.Save());
+        Assert.Contains("more than", store.LastWriteError);
+        Assert.Equal(1, PreferenceStore.Parse(File.ReadAllBytes(StorePath), out _)!["gen"].Int);
     }
 }

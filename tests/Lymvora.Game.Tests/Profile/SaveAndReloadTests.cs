@@ -149,21 +149,14 @@ public class SaveAndReloadTests
 
     public static TheoryData<string, bool> Unreadable()
     {
+        // Only text that is not a JSON object at all; a broken member of an object is repaired (below).
         var texts = new[]
         {
             "{ this is not json",
             "[1, 2, 3]",
             "null",
-            Record(bodyValue: "\"lots\""),
-            Record(bodyValue: "1.5"),
-            Record(bodyValue: "3000000000"),
-            Record(unlock: "[1, \"two\"]"),
-            Record(used: "[0]"),
-            Record(used: "[0, 0, 1]"),
-            Record(keys: "null"),
-            Record(keys: "[\"PLMR73\", null]"),
-            Record().Replace("\"buffs\": [],", ""),
-            Record().Replace("\"achievements\": [],", ""),
+            "\"a text\"",
+            Record()[..40],
         };
         var data = new TheoryData<string, bool>();
         foreach (var t in texts) { data.Add(t, true); data.Add(t, false); }
@@ -218,6 +211,90 @@ public class SaveAndReloadTests
         Assert.Equal(new[] { "读档成功" }, log2.Lines);
         Assert.Equal(hasPrevious ? 111 : 0, PlayerAttribute.getInstance().bodyValue);
         Assert.Equal(broken, prefs.GetString("data.unreadable"));
+    }
+
+    /// <summary>Records with one member missing or broken; everything else in them is 4321 energy and achievement 7.</summary>
+    public static TheoryData<string, string, int, string, string> Repairable() => new()
+    {
+        { Record(bodyValue: "\"lots\"", achievements: "[7]"), "bodyValue 不是整数", 0, "1,101,1001", "PLMR73=0,HOLPEYC=0" },
+        { Record(bodyValue: "1.5", achievements: "[7]"), "bodyValue 不是整数", 0, "1,101,1001", "PLMR73=0,HOLPEYC=0" },
+        { Record(bodyValue: "3000000000", achievements: "[7]"), "bodyValue 不是整数", 0, "1,101,1001", "PLMR73=0,HOLPEYC=0" },
+        { Record(bodyValue: "4321", achievements: "[7]").Replace("\"bodyValue\": 4321, ", ""), "缺少 bodyValue", 0, "1,101,1001", "PLMR73=0,HOLPEYC=0" },
+        { Record(bodyValue: "4321", achievements: "[7]", unlock: "[1, \"two\", 2]"), "UnlockLevelId 中有 1 项不是整数", 4321, "1,2,101,1001", "PLMR73=0,HOLPEYC=0" },
+        { Record(bodyValue: "4321", achievements: "[7]", unlock: "5"), "UnlockLevelId 不是列表", 4321, "1,101,1001", "PLMR73=0,HOLPEYC=0" },
+        { Record(bodyValue: "4321", achievements: "[7]", used: "[1]"), "Keys 有 2 项而 KeysUsed 有 1 项", 4321, "1,101,1001", "PLMR73=1,HOLPEYC=0" },
+        { Record(bodyValue: "4321", achievements: "[7]", used: "[1, 0, 1]"), "Keys 有 2 项而 KeysUsed 有 3 项", 4321, "1,101,1001", "PLMR73=1,HOLPEYC=0" },
+        { Record(bodyValue: "4321", achievements: "[7]", keys: "[\"PLMR73\", null]", used: "[1, 1]"), "Keys 中有 1 项不是兑换码", 4321, "1,101,1001", "PLMR73=1,HOLPEYC=0" },
+        { Record(bodyValue: "4321", achievements: "[7]", keys: "null"), "Keys 不是列表", 4321, "1,101,1001", string.Join(",", GiftCodes.Select(c => c + "=0")) },
+        { Record(bodyValue: "4321", achievements: "[7]").Replace("\"buffs\": [],", ""), "缺少 buffs", 4321, "1,101,1001", "PLMR73=0,HOLPEYC=0" },
+        { Record(bodyValue: "4321", achievements: "[7]").Replace("\"KeysUsed\": [0, 0],", ""), "缺少 KeysUsed", 4321, "1,101,1001", "PLMR73=0,HOLPEYC=0" },
+        { Record(bodyValue: "4321", achievements: "[7]").Replace("{ ", "{ \"bodyValue\": 5, "), "bodyValue 出现了 2 次", 4321, "1,101,1001", "PLMR73=0,HOLPEYC=0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Repairable))]
+    public void A_record_with_a_member_missing_or_broken_keeps_the_rest_and_logs_the_repair(
+        string record, string repair, int energy, string unlocked, string codes)
+    {
+        var prefs = PreferenceStore.InMemory();
+        Restart(prefs);
+        prefs.SetString("data", record);
+
+        using var log = Log.Capture();
+        Restart(prefs);
+        var back = PlayerAttribute.getInstance();
+
+        Assert.Contains(log.Lines, l => l.StartsWith("存档记录") && l.Contains(repair));
+        Assert.Equal("读档成功", log.Lines[^1]);
+        Assert.False(prefs.HasKey("data.unreadable"));
+        Assert.Equal(energy, back.bodyValue);
+        Assert.Equal(unlocked, Ids(back.UnlockLevelId));
+        Assert.Equal(codes, KeysText(back));
+        Assert.Equal(record.Contains("achievements") ? "7" : "", Ids(back.achievements));
+    }
+
+    [Fact]
+    public void A_record_longer_than_any_real_profile_is_cut_and_the_cut_is_logged()
+    {
+        var prefs = PreferenceStore.InMemory();
+        Restart(prefs);
+        string many = "[" + string.Join(", ", Enumerable.Range(0, SaveRecordReader.MaxListEntries + 500).Select(i => 10001 + i % 60)) + "]";
+        prefs.SetString("data", Record(bodyValue: "99", buffs: many));
+
+        using var log = Log.Capture();
+        Restart(prefs);
+        var back = PlayerAttribute.getInstance();
+
+        Assert.Equal(SaveRecordReader.MaxListEntries, back.buffs.Count);
+        Assert.Equal(99, back.bodyValue);
+        Assert.Contains(log.Lines, l => l.Contains($"buffs 有 {SaveRecordReader.MaxListEntries + 500} 项，超过上限"));
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("text")]
+    [InlineData("zero")]
+    public void A_saved_record_whose_first_start_flag_is_lost_is_loaded_not_replaced(string flag)
+    {
+        var prefs = PreferenceStore.InMemory();
+        var store = Restart(prefs);
+        PlayerAttribute.getInstance().bodyValue = 2500;
+        PlayerAttribute.getInstance().achievements.Add(9);
+        store.SaveData();
+        switch (flag)
+        {
+            case "missing": prefs.DeleteKey("IsNew"); break;
+            case "text": prefs.SetString("IsNew", "1"); break;
+            default: prefs.SetInt("IsNew", 0); break;
+        }
+
+        using var log = Log.Capture();
+        Restart(prefs);
+
+        Assert.DoesNotContain("初始化成功", log.Lines);
+        Assert.Contains(log.Lines, l => l.Contains("按已有记录读档"));
+        Assert.Equal((2500, "9"), (PlayerAttribute.getInstance().bodyValue, Ids(PlayerAttribute.getInstance().achievements)));
+        Assert.Equal(1, prefs.GetInt("IsNew"));
     }
 
     [Fact]

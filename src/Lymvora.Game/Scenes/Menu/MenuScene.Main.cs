@@ -13,7 +13,7 @@ public static partial class MenuScene
     private static readonly Vector2 BeginAt = new(0, -10), BeginSize = new(640, 180);
     private static readonly Vector2 BodybuildingAt = new(0, -330), BodybuildingSize = new(250, 250);
     /// <summary>The bottom row of icon buttons, evenly across the screen, captions under them.</summary>
-    private const float IconRowY = -690, IconRowStep = 205, CaptionDrop = 112;
+    private const float IconRowY = -700, IconRowStep = 205, CaptionDrop = 112;
     private static readonly Vector2 RowIconSize = new(160, 160);
     /// <summary>How far the logo bobs up and down.</summary>
     private const float LogoBob = 18f;

@@ -7,9 +7,11 @@ namespace Lymvora.Game;
 /// camera of every scene that uses the profile: its early set-up loads the profile (or, on the very first
 /// start, creates and saves a new one) before any other component's start-up reads it.
 ///
-/// A stored record that cannot be read is never overwritten unseen: its text is kept aside under
-/// "data.unreadable", and the profile comes from the last good record ("data.previous", refreshed by
-/// every save) or, without one, starts anew.
+/// A stored record that is still a JSON object always loads: what it holds is used, and a member that
+/// is missing or broken takes the new profile's value, with a log line naming it (see SaveRecordReader).
+/// Only text that is not a JSON object at all is unreadable; it is never overwritten unseen: its text is
+/// kept aside under "data.unreadable", and the profile comes from the last good record ("data.previous",
+/// refreshed by every save) or, without one, starts anew.
 /// </summary>
 public sealed class SaveAndReload : Behaviour
 {
@@ -47,6 +49,14 @@ public sealed class SaveAndReload : Behaviour
     {
         if (Prefs.GetInt(IsNewKey) == 1)
         {
+            ReloadData();
+            return;
+        }
+        // A saved record is saved progress, whatever became of its flag: it is loaded, never overwritten.
+        if (Prefs.GetString(DataKey).Trim().Length > 0)
+        {
+            Log.Write($"存档标记 {IsNewKey} 缺失或不是整数 1，但已有存档记录：按已有记录读档");
+            Prefs.SetInt(IsNewKey, 1);
             ReloadData();
             return;
         }
@@ -108,8 +118,10 @@ public sealed class SaveAndReload : Behaviour
     public void ReloadData()
     {
         string text = Prefs.GetString(DataKey);
-        if (TryRead(text, out var data, out var fault))
+        var repairs = new List<string>();
+        if (TryRead(text, out var data, out var fault, repairs))
         {
+            foreach (var line in repairs) Log.Write(line);
             Apply(data!);
             Log.Write("读档成功");
             return;
@@ -137,26 +149,14 @@ public sealed class SaveAndReload : Behaviour
     }
 
     /// <summary>
-    /// Parses a stored record and checks that every list is there and that the gift codes pair up with
-    /// their flags. False, with the reason, for anything that cannot be loaded as it stands.
+    /// Reads a stored record, repairing what is missing or broken (the repairs are added to
+    /// <paramref name="repairs"/> when given). False, with the reason, only for text that is not a JSON object.
     /// </summary>
-    public static bool TryRead(string? text, out Data? data, out string fault)
+    public static bool TryRead(string? text, out Data? data, out string fault, List<string>? repairs = null)
     {
-        data = null;
-        if (string.IsNullOrWhiteSpace(text)) { fault = "记录为空"; return false; }
-        if (!JsonUtility.TryFromJson<Data>(text, out var d, out var error)) { fault = "不是可读的存档记录：" + error; return false; }
-        string? missing =
-            d!.UnlockLevelId == null ? nameof(Data.UnlockLevelId) :
-            d.buffs == null ? nameof(Data.buffs) :
-            d.Keys == null ? nameof(Data.Keys) :
-            d.KeysUsed == null ? nameof(Data.KeysUsed) :
-            d.achievements == null ? nameof(Data.achievements) : null;
-        if (missing != null) { fault = $"缺少列表 {missing}"; return false; }
-        if (d.Keys!.Count != d.KeysUsed!.Count) { fault = $"Keys 有 {d.Keys.Count} 项而 KeysUsed 有 {d.KeysUsed.Count} 项"; return false; }
-        if (d.Keys.Contains(null!)) { fault = "Keys 中有空的兑换码"; return false; }
-        data = d;
-        fault = "";
-        return true;
+        data = SaveRecordReader.Read(text, repairs ?? new List<string>());
+        fault = data != null ? "" : string.IsNullOrWhiteSpace(text) ? "记录为空" : "不是 JSON 对象";
+        return data != null;
     }
 
     private static void Apply(Data data)
