@@ -66,9 +66,9 @@ public static partial class GameScene
         debuff.GameObject.SetActive(false);
         ctx.EndlessDebuffDesc = debuff.GameObject;
 
-        // A hidden button (scale 0) still sits on the point at its centre; only a shown one moves the battle on.
+        // Hidden (scale 0) until a floor is cleared; the controller acts on it only in that state.
         var next = SceneUi.Button(world, "Next", root, new Vector2(0, -640), new Vector2(420, 130), "",
-            () => { if (ctx.NextButton.Transform.LocalScale.X > 0) ctx.GameManager.NextLevel(); }, AssetPaths.Next);
+            () => ctx.GameManager.NextLevel(), AssetPaths.Next);
         SceneUi.Label(world, "Caption", next.Transform, NextCaptionAt, NextCaptionSize, "下一波", 52);
         next.Transform.LocalScale = Vector3.Zero;
         ctx.NextButton = next.GameObject;

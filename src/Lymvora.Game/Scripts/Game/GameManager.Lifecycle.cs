@@ -232,9 +232,19 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>A floor is cleared and the battle goes on: the one state in which the next-floor button acts.</summary>
+    public bool IsFloorCleared => success && !IsWon && !over && !_brokenLevel;
+
+    /// <summary>The next-floor button: follows the level chain once per cleared floor.</summary>
     public void NextLevel()
     {
-        if (Next != null) Next.Transform.LocalScale = Vector3.Zero;
+        if (!IsFloorCleared) return;
+        if (Next != null)
+        {
+            // a press while the button still grows in: the growth must not bring it back during the next floor
+            World.Tweens.KillTarget(Next);
+            Next.Transform.LocalScale = Vector3.Zero;
+        }
         var row = CurrentRow;
         if (row.next != 0 && !_loadLevelData.dbDictionary.ContainsKey(row.next))
         {

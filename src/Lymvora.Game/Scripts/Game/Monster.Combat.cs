@@ -64,7 +64,7 @@ public sealed partial class Monster
         RefreshHpFill();
         var gm = Manager;
         if (!isCopy) gm?.GetExp(1);
-        if (gm != null) gm.killCount += 1;
+        if (gm != null) gm.killCount = Saturating.Add(gm.killCount, 1);
         int kills = gm?.killCount ?? 0;
 
         var profileBuffs = Profile.buffs;

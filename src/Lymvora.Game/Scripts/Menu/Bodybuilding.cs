@@ -26,7 +26,7 @@ public sealed partial class Menu
         if (pa.bodyBuildTime <= LastPaidPressBefore)
         {
             pa.bodyBuildTime++;
-            pa.bodyValue += amount;
+            pa.Earn(amount);
         }
         Log.Write("健身次数:" + pa.bodyBuildTime.ToString(CultureInfo.InvariantCulture));
 

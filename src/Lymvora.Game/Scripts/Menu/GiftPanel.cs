@@ -26,7 +26,7 @@ public sealed class GiftPanel : Behaviour
 
     private void Claim(int amount)
     {
-        Profile.bodyValue += amount;
+        Profile.Earn(amount);
         // A claim while the panel is still growing open must not be undone by the rest of that tween.
         World.Tweens.KillTarget(GameObject);
         Transform.LocalScale = Vector3.Zero;

@@ -71,7 +71,7 @@ public sealed class OverPanel : Behaviour
                 int held = EffectiveFloor(row) - 1;
                 UiFill.SetText(Desc, "你抵挡了" + held.ToString(CultureInfo.InvariantCulture) + "波病原体的进攻");
                 amount = Profile.currentLevelType == GameManager.EndlessLevelType
-                    ? held * EndlessRewardPerFloor
+                    ? Saturating.Multiply(held, EndlessRewardPerFloor)
                     : PreviousFloorReward();
             }
             else
@@ -134,8 +134,8 @@ public sealed class OverPanel : Behaviour
     public void Get()
     {
         var profile = Profile;
-        profile.bodyValue += value;
-        profile.gameCount += 1;
+        profile.Earn(value);
+        profile.gameCount = Saturating.Add(profile.gameCount, 1);
         if (profile.gameCount >= 99) Grant(15);
         Save();
 
@@ -154,7 +154,7 @@ public sealed class OverPanel : Behaviour
     {
         int multiplier = Random.Range(2, 9);
         int old = value;
-        value = multiplier * old;
+        value = Saturating.Multiply(multiplier, old);
         if (Value?.GetComponent<Text>() is { } shown)
             shown.TweenCounter(old, value, CountSeconds).SetEase(Ease.Linear).Unscaled();
         ADGetBtn?.SetActive(false);
