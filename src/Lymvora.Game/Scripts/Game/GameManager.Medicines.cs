@@ -18,6 +18,7 @@ public sealed partial class GameManager
     /// <summary>Applies medicine <paramref name="type"/> (1 to 5); the slot has already taken it from the stock.</summary>
     public void UsieMedicine(int type)
     {
+        if (BattleStats.Of(World) is { } stats) stats.MedicinesUsed++;
         MedicineSound?.GetComponent<AudioSource>()?.Play();
         switch (type)
         {
@@ -84,6 +85,8 @@ public sealed partial class GameManager
     /// pathogen immune to one type still falls; a dead one ignores the later hits.</summary>
     public void DestroyAllMonster()
     {
+        var stats = BattleStats.Of(World);
+        if (stats != null) stats.medicineStrike = true;
         foreach (var m in LiveMonsters())
         {
             for (int bulletType = 1; bulletType <= 4; bulletType++)
@@ -92,5 +95,6 @@ public sealed partial class GameManager
                 m.BeAttacked(999999, bulletType);
             }
         }
+        if (stats != null) stats.medicineStrike = false;
     }
 }
