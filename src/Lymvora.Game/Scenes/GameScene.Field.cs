@@ -41,6 +41,7 @@ public static partial class GameScene
         AddAdBridge(camera);
         ctx.MainCamera = camera;
         ctx.GameManager = camera.AddComponent<GameManager>();
+        camera.AddComponent<BattleStats>();
         ctx.GameManager.SpawnRadius = SpawnRadius;
         ctx.GameManager.GenCellRange = GenCellRange;
         ctx.GameManager.LevelUpExp = StartLevelUpExp;

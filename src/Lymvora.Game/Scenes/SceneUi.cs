@@ -112,6 +112,25 @@ public static class SceneUi
         return image.GameObject;
     }
 
+    /// <summary>Toast band colour: the dark plum of the panels, a little see-through.</summary>
+    public static readonly Color ToastTint = Color.FromBytes(30, 18, 44, 230);
+
+    /// <summary>
+    /// The toast template (tag "Tips"): an invisible (alpha 0) band with its text that stands where it was
+    /// made and takes no pointer; <see cref="Game.Tips"/> floats copies of it.
+    /// </summary>
+    public static Tips ToastTemplate(World world, Transform parent, float width)
+    {
+        var back = Picture(world, "Tips", parent, Vector2.Zero, new Vector2(width, 96), AssetPaths.Panel, ToastTint);
+        var go = back.GameObject;
+        go.Tag = "Tips";
+        Invisible(go);
+        var text = Label(world, "Text", go.Transform, Vector2.Zero, new Vector2(width - 20, 90), "", 38);
+        var tips = go.AddComponent<Tips>();
+        tips.Text = text.GameObject;
+        return tips;
+    }
+
     /// <summary>A one-shot sound player under <paramref name="parent"/>.</summary>
     public static GameObject SoundPlayer(World world, string name, Transform parent, string clipPath, bool loop = false, bool playOnAwake = false)
     {

@@ -49,6 +49,8 @@ public static class WelcomeScene
         sound.Clip = world.Resources.LoadAudio(AssetPaths.SoundLevelUp);
 
         welcome.YSZC = BuildConsent(world, root, welcome);
+        // Over the consent panel: a link that cannot open says so here.
+        SceneUi.ToastTemplate(world, root, 900);
         welcome.YSZCSound = SceneUi.SoundPlayer(world, "YSZCSound", camera.Transform, AssetPaths.SoundClick);
     }
 

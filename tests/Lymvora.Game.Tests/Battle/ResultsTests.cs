@@ -41,7 +41,8 @@ public sealed class ResultsTests
         Assert.True(panel.Mask!.ActiveSelf);
 
         b.StepSeconds(1.05f); // real time: the battle stands still at time scale 0
-        Assert.Equal(amount.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture), BattleFixture.TextOf(panel.Value));
+        // Plain digits, as every other amount of the game reads.
+        Assert.Equal(amount.ToString(System.Globalization.CultureInfo.InvariantCulture), BattleFixture.TextOf(panel.Value));
         Assert.False(panel.Mask.ActiveSelf);
     }
 

@@ -144,6 +144,7 @@ public sealed partial class GameManager
     /// </summary>
     private void ClearFloor(bool emptyField)
     {
+        if (BattleStats.Of(World) is { } stats) stats.FloorsCleared++;
         var row = CurrentRow;
         int floor = EffectiveFloor;
         if (row.next == 0 && !IsEndless)

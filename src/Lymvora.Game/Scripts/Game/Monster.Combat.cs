@@ -27,7 +27,7 @@ public sealed partial class Monster
         bool ignored = bulletType == cellType;
         if (tag == 1 && !ignored) Transform.Position += direction * beatback;
         if (Hp <= 0) return;
-        if (!ignored) Hp -= damage;
+        if (!ignored) TakeDamage(damage, bulletType);
         if (Hp > 0)
         {
             PlayHitAnimation();
@@ -50,13 +50,21 @@ public sealed partial class Monster
     public void BeAttacked(float damage, int bulletType)
     {
         if (Hp <= 0) return;
-        if (bulletType != cellType) Hp -= damage;
+        if (bulletType != cellType) TakeDamage(damage, bulletType);
         if (Hp > 0)
         {
             PlayHitAnimation();
             return;
         }
         Kill(AreaHitExpFactor);
+    }
+
+    /// <summary>Takes the hit points and tells the battle's figures what the hit did.</summary>
+    private void TakeDamage(float damage, int bulletType)
+    {
+        float before = Hp;
+        Hp -= damage;
+        Stats?.CountHit(bulletType, before - MathF.Max(Hp, 0), Hp <= 0);
     }
 
     private void Kill(float expFactor)

@@ -83,7 +83,7 @@ public sealed class OverPanel : Behaviour
 
         value = amount;
         if (Value?.GetComponent<Text>() is { } shown)
-            shown.TweenCounter(0, value, CountSeconds, groupThousands: true).SetEase(Ease.Linear).Unscaled()
+            shown.TweenCounter(0, value, CountSeconds).SetEase(Ease.Linear).Unscaled()
                  .OnComplete(() => Mask?.SetActive(false));
         else Mask?.SetActive(false);
 
@@ -162,7 +162,7 @@ public sealed class OverPanel : Behaviour
         int old = value;
         value = Saturating.Multiply(multiplier, old);
         if (Value?.GetComponent<Text>() is { } shown)
-            shown.TweenCounter(old, value, CountSeconds, groupThousands: true).SetEase(Ease.Linear).Unscaled();
+            shown.TweenCounter(old, value, CountSeconds).SetEase(Ease.Linear).Unscaled();
         ADGetBtn?.SetActive(false);
     }
 

@@ -237,3 +237,27 @@ public sealed class MenuTests
         m.Menu.Transform.Children.Select(c => c.GameObject)
             .Where(g => g.Name == "LockTips" && g.ActiveSelf && !g.IsDestroyed && g != m.Menu.LockTips).ToList();
 }
+
+[Collection(BattleFixture.Collection)]
+public sealed class SaveNoticeTests
+{
+    [Fact]
+    public void A_second_copy_shows_in_the_menu_that_its_progress_will_not_be_saved()
+    {
+        var folder = Directory.CreateTempSubdirectory("lymvora-notice").FullName;
+        try
+        {
+            using var first = PreferenceStore.OpenFile(folder);
+            using (var m = MenuFixture.Start(prefs: first))
+                Assert.False(m.Find("SaveNotice").Transform.GetChild(0).GameObject.ActiveSelf);
+
+            using var second = PreferenceStore.OpenFile(folder);
+            Assert.False(second.CanSave);
+            using var copy = MenuFixture.Start(prefs: second);
+            var band = copy.Find("SaveNotice").Transform.GetChild(0).GameObject;
+            Assert.True(band.ActiveSelf);
+            Assert.Contains("另一个 Lymvora 正在使用存档", MenuFixture.TextOf(band.Transform.Find("Message")!.GameObject));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+}
