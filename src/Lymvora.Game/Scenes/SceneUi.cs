@@ -60,6 +60,21 @@ public static class SceneUi
     }
 
     /// <summary>A button picture (tinted by <paramref name="tint"/>) with a centred caption; <paramref name="onClick"/> runs on a click.</summary>
+    /// <summary>Clicks closer together than this on a one-shot button are one click (a double or triple click acts once).</summary>
+    public const float OneShotBurstSeconds = 0.5f;
+
+    /// <summary>
+    /// A <see cref="Button"/> on which a burst of clicks acts once: for buttons that buy or pay (a double
+    /// click must not pay twice) and that open the browser.
+    /// </summary>
+    public static Button OneShotButton(World world, string name, Transform parent, Vector2 pos, Vector2 size, string caption,
+        Action onClick, string spritePath = AssetPaths.Button, int fontSize = 44)
+    {
+        var button = Button(world, name, parent, pos, size, caption, onClick, spritePath, fontSize);
+        button.ClickBurstSeconds = OneShotBurstSeconds;
+        return button;
+    }
+
     public static Button Button(World world, string name, Transform parent, Vector2 pos, Vector2 size, string caption,
         Action onClick, string spritePath = AssetPaths.Button, int fontSize = 44, Color? tint = null)
     {

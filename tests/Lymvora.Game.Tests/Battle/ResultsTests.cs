@@ -159,6 +159,26 @@ public sealed class ResultsTests
     }
 
     [Fact]
+    public void A_triple_click_on_collect_pays_once_and_a_multiplier_arriving_afterwards_changes_nothing()
+    {
+        using var b = BattleFixture.Start(1, profile: p => p.bodyValue = 1000);
+        End(b, 120, win: true);
+        b.StepSeconds(1.2f); // counted up: the buttons take presses
+        int amount = b.OverPanel.value;
+        var collect = b.OverPanel.Transform.Find("GetBtn")!.GameObject;
+
+        b.ClickUi(collect, times: 2);
+        b.ClickUi(collect);
+        b.OverPanel.Get(); // as a key on the same button would
+        b.OverPanel.ADGet();
+        Assert.Equal(1000 + amount, b.Profile.bodyValue);
+        Assert.Equal(1, b.Profile.gameCount);
+        Assert.Equal(amount, b.OverPanel.value);
+        b.StepSeconds(4.5f);
+        Assert.Equal(1000 + amount, PlayerAttribute.getInstance().bodyValue);
+    }
+
+    [Fact]
     public void The_loading_screen_runs_through_a_pause_and_ends_full_at_100()
     {
         using var b = BattleFixture.Start(1);

@@ -30,7 +30,7 @@ public static class AboutPanelBuilder
             var at = SceneUi.GridSlot(i, Columns, new Vector2(StepX, StepY), FirstRowY);
             bool news = i == links.Length - 1;
             string caption = news ? "最新动态" : "玩家" + (i + 1).ToString(CultureInfo.InvariantCulture) + "群";
-            SceneUi.Button(world, news ? "LinkB" : "Link" + (i + 1).ToString(CultureInfo.InvariantCulture), t, at, ButtonSize, caption, links[i],
+            SceneUi.OneShotButton(world, news ? "LinkB" : "Link" + (i + 1).ToString(CultureInfo.InvariantCulture), t, at, ButtonSize, caption, links[i],
                 news ? AssetPaths.ButtonRed : AssetPaths.ButtonBlue, 36);
         }
 

@@ -38,7 +38,7 @@ public static class GiftPanelBuilder
         // button below the centre, and those taps must not claim the gift by accident.
         SceneUi.Button(world, "ADGet", t, new Vector2(0, 130), new Vector2(560, 130), "看广告领取 20000", MenuAdButtons.Show(ctx, GiftAdType),
             AssetPaths.ButtonBlue, 44);
-        SceneUi.Button(world, "Get", t, new Vector2(0, -30), new Vector2(560, 120), "直接领取 1000", gift.Get, AssetPaths.Button, 44);
+        SceneUi.OneShotButton(world, "Get", t, new Vector2(0, -30), new Vector2(560, 120), "直接领取 1000", gift.Get, AssetPaths.Button, 44);
         SceneUi.Label(world, "Hint", t, new Vector2(0, -125), new Vector2(760, 40), "每健身1000次可领取一次", 28,
             TextAnchor.MiddleCenter, SceneUi.Muted);
         SceneUi.Picture(world, "Icon", t, new Vector2(0, -285), new Vector2(230, 230), AssetPaths.IconGift).PreserveAspect = true;

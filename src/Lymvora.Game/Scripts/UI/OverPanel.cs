@@ -131,8 +131,13 @@ public sealed class OverPanel : Behaviour
         Save();
     }
 
+    /// <summary>The amount was collected: the panel pays once, and a late multiplier changes nothing.</summary>
+    public bool IsCollected { get; private set; }
+
     public void Get()
     {
+        if (IsCollected) return;
+        IsCollected = true;
         var profile = Profile;
         profile.Earn(value);
         profile.gameCount = Saturating.Add(profile.gameCount, 1);
@@ -152,6 +157,7 @@ public sealed class OverPanel : Behaviour
 
     public void ADGet()
     {
+        if (IsCollected) return; // a reward that arrives after the amount was paid multiplies nothing
         int multiplier = Random.Range(2, 9);
         int old = value;
         value = Saturating.Multiply(multiplier, old);

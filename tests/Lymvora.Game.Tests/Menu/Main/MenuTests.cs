@@ -167,6 +167,52 @@ public sealed class MenuTests
         Assert.Equal(MenuScene.Name, m.World.ActiveScene);
     }
 
+    [Theory]
+    [InlineData(1)] // the second click a few frames after the first, on the chooser growing there
+    [InlineData(0)] // both inside one frame
+    public void A_fast_double_click_on_the_start_button_opens_the_chooser_once_and_nothing_in_it(int framesBetween)
+    {
+        using var m = MenuFixture.Start();
+        var menu = m.Menu;
+        m.Click(menu.BeginButton!, times: framesBetween == 0 ? 2 : 1);
+        if (framesBetween > 0)
+        {
+            m.Step(5);
+            m.Click(menu.BeginButton!);
+        }
+        m.StepSeconds(0.5f);
+        Assert.Equal(Vector3.One, menu.LevelSelect!.Transform.LocalScale);
+        Assert.All(new[] { menu.LevelPanel, menu.LevelPanelEasy, menu.LevelPanelHard },
+            list => Assert.Equal(0f, list!.Transform.LocalScale.Y));
+        Assert.True(Game.Menu.IsOpen(menu.LevelSelect));
+    }
+
+    [Fact]
+    public void A_panel_takes_presses_only_once_it_stands_open_not_while_it_grows_or_shrinks()
+    {
+        using var m = MenuFixture.Start();
+        var menu = m.Menu;
+        var normal = m.Find("NormalButton");
+        menu.EnterLevelSelect();
+        m.Step(6); // still growing: the button's centre is where it shows now
+        Assert.False(Game.Menu.IsOpen(menu.LevelSelect));
+        m.Click(normal);
+        m.StepSeconds(0.5f);
+        Assert.Equal(0f, menu.LevelPanel!.Transform.LocalScale.Y);
+
+        menu.ExitLevelSelect();
+        m.Step(3); // shrinking back
+        m.Click(normal);
+        m.StepSeconds(0.5f);
+        Assert.Equal(0f, menu.LevelPanel.Transform.LocalScale.Y);
+
+        menu.EnterLevelSelect();
+        m.StepSeconds(0.3f);
+        m.Click(normal);
+        m.StepSeconds(0.5f);
+        Assert.Equal(Vector3.One, menu.LevelPanel.Transform.LocalScale);
+    }
+
     [Fact]
     public void Each_press_on_a_locked_entry_floats_its_own_tip_that_rises_and_is_gone_after_a_second()
     {
