@@ -47,7 +47,7 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
         if (effect == null) return;
         var instance = effect.CreateInstance();
         instance.IsLooped = loop;
-        instance.Volume = source.Volume;
+        instance.Volume = source.HeardVolume;
         instance.Play();
         _playing[source] = instance;
     }
@@ -55,7 +55,7 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
     public void PlayOneShot(AudioSource source, AudioClip clip)
     {
         var effect = Effect(clip);
-        if (effect == null || source.Volume <= 0) return;
+        if (effect == null || source.HeardVolume <= 0) return;
         _oneShots.RemoveAll(static i =>
         {
             if (i.State != SoundState.Stopped) return false;
@@ -64,7 +64,7 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
         });
         if (_oneShots.Count >= MaxOneShots) return;
         var instance = effect.CreateInstance();
-        instance.Volume = source.Volume;
+        instance.Volume = source.HeardVolume;
         instance.Play();
         _oneShots.Add(instance);
     }
@@ -78,7 +78,7 @@ public sealed class DesktopAudio : IAudioBackend, IDisposable
 
     public void VolumeChanged(AudioSource source)
     {
-        if (_playing.TryGetValue(source, out var instance)) instance.Volume = source.Volume;
+        if (_playing.TryGetValue(source, out var instance)) instance.Volume = source.HeardVolume;
     }
 
     public bool IsPlaying(AudioSource source) =>

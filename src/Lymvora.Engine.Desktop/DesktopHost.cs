@@ -19,7 +19,8 @@ public sealed class DesktopRunOptions
 
 /// <summary>
 /// The window: a portrait scene of the world's reference size drawn into a render target, letterboxed
-/// into a resizable window (F11 toggles borderless full screen). Real time is accumulated and the world
+/// into a resizable window (F11 toggles borderless full screen) that opens where it was last closed
+/// (see <see cref="WindowPlacement"/>). Real time is accumulated and the world
 /// is stepped at a fixed 1/60 s, a bounded number of times per frame. Mouse, keys and typed text go into
 /// the world's input queue in reference pixels.
 /// </summary>
@@ -47,11 +48,12 @@ public sealed class DesktopHost : XnaGame
     private const int DrawsAfterResize = 30;
     private int _drawsAfterStop;
     private Point _windowedSize;
+    private Point? _windowedPosition;
+    private readonly bool _startFullScreen;
     private readonly MouseButtonWatch _buttons;
     private readonly PointerFeed _pointer;
     private readonly List<ButtonTransition> _transitions = new();
     private bool _polledDown;
-    private readonly bool[] _keysDown = new bool[KeyMap.Keys.Length];
 
     public DesktopHost(World world, DesktopRunOptions options, DesktopAudio? audio)
     {
@@ -68,15 +70,24 @@ public sealed class DesktopHost : XnaGame
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         var size = InitialWindowSize(world.Screen);
+        if (RememberedPlacement() is { } remembered)
+        {
+            size = new Point(remembered.Placement.Width, remembered.Placement.Height);
+            if (remembered.HasPosition) _windowedPosition = new Point(remembered.Placement.X, remembered.Placement.Y);
+            _startFullScreen = remembered.Placement.FullScreen;
+        }
         _graphics.PreferredBackBufferWidth = size.X;
         _graphics.PreferredBackBufferHeight = size.Y;
         _windowedSize = size;
+        world.Input.Clipboard = new SdlClipboard();
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = "Lymvora";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => { _resized = true; _owedDraws = DrawsAfterResize; };
         Window.TextInput += OnTextInput;
+        Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
+        Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
     }
 
     /// <summary>Frames drawn to the window so far.</summary>
@@ -108,6 +119,28 @@ public sealed class DesktopHost : XnaGame
     {
         _audio?.Initialise();
         base.Initialize();
+        if (_windowedPosition is { } at) Window.Position = at;
+        if (_startFullScreen) ToggleFullScreen();
+    }
+
+    /// <summary>The placement the last run left, where it still fits on the displays there are now.</summary>
+    private (WindowPlacement Placement, bool HasPosition)? RememberedPlacement()
+    {
+        if (WindowPlacement.Load(_world.Prefs) is not { } saved) return null;
+        var displays = Sdl.DisplayBounds().Select(static d => (d.X, d.Y, d.W, d.H)).ToList();
+        var fit = saved.FitTo(displays);
+        if (fit == null) Log.Write($"the remembered window ({saved.Width}×{saved.Height}) fits on no display: it opens at its default size");
+        return fit;
+    }
+
+    /// <summary>Keeps the windowed size, place and full-screen state for the next start.</summary>
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (!_graphics.IsFullScreen) _windowedPosition = Window.Position;
+        var at = _windowedPosition ?? Window.Position;
+        new WindowPlacement(at.X, at.Y, _windowedSize.X, _windowedSize.Y, _graphics.IsFullScreen).Store(_world.Prefs);
+        _world.Prefs.Save();
+        base.OnExiting(sender, args);
     }
 
     protected override void LoadContent()
@@ -123,7 +156,7 @@ public sealed class DesktopHost : XnaGame
     protected override void Update(GameTime gameTime)
     {
         if (_resized) ApplyWindowSize();
-        ReadKeyboard();
+        if (_f11Pressed) { _f11Pressed = false; ToggleFullScreen(); }
         ReadMouse();
 
         if (!_stopping)
@@ -232,12 +265,14 @@ public sealed class DesktopHost : XnaGame
         else
         {
             _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            _windowedPosition = Window.Position;
             var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
             _graphics.PreferredBackBufferWidth = mode.Width;
             _graphics.PreferredBackBufferHeight = mode.Height;
             _graphics.IsFullScreen = true;
         }
         _graphics.ApplyChanges();
+        if (!_graphics.IsFullScreen && _windowedPosition is { } back) Window.Position = back;
         _owedDraws = DrawsAfterResize;
         var pp = GraphicsDevice.PresentationParameters;
         Log.Write($"full screen {(_graphics.IsFullScreen ? "on" : "off")}: {pp.BackBufferWidth}×{pp.BackBufferHeight}");
@@ -245,24 +280,19 @@ public sealed class DesktopHost : XnaGame
 
     // --- input ----------------------------------------------------------------------------------
 
-    private void ReadKeyboard()
+    /// <summary>
+    /// Keys arrive as the window's key events, in order, so a tap shorter than a frame (a quick press, or
+    /// xdotool) still goes down and up. Auto-repeat sends more downs; the world counts a key down once.
+    /// </summary>
+    private void OnKey(Keys key, bool down)
     {
-        if (!IsActive) return;
-        var state = Keyboard.GetState();
-        for (int i = 0; i < KeyMap.Keys.Length; i++)
-        {
-            var (from, to) = KeyMap.Keys[i];
-            bool down = state.IsKeyDown(from);
-            if (down == _keysDown[i]) continue;
-            _keysDown[i] = down;
-            if (down)
-            {
-                if (to == Key.F11) ToggleFullScreen();
-                _world.Input.KeyDown(to);
-            }
-            else _world.Input.KeyUp(to);
-        }
+        if (KeyMap.Find(key) is not { } k) return;
+        if (!down) { _world.Input.KeyUp(k); return; }
+        if (k == Key.F11 && !_world.Input.GetKey(Key.F11)) _f11Pressed = true;
+        _world.Input.KeyDown(k);
     }
+
+    private bool _f11Pressed;
 
     /// <summary>
     /// The button's presses and releases come from SDL's events, so a click shorter than a frame still

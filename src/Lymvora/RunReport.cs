@@ -19,6 +19,8 @@ internal static class RunReport
             ["frames"] = world.Time.FrameCount,
             ["simulatedSeconds"] = Math.Round(world.Time.UnscaledTime, 3),
             ["wallSeconds"] = Math.Round(wallSeconds, 3),
+            // A paused battle (settings open, an offer, speed 0) reads 0 here.
+            ["timeScale"] = Math.Round(world.Time.TimeScale, 3),
         };
         if (fps is { } f) fields["fps"] = Math.Round(f, 1);
         if ((BattleReport.Describe(world) ?? lastBattle) is { } battle)

@@ -193,10 +193,77 @@ public class PointerTests
         s.World.Steps(1);
         Assert.True(field.IsFocused);
         Assert.Equal("Ab c2码", field.Content); // case and spaces kept, bell and tab dropped, limit 6
-        Assert.Equal("Ab c2码", field.TextComponent.Content);
+        Assert.Equal("Ab c2码" + InputField.Caret, field.TextComponent.Content);
         input.Type('\r');
         s.World.Steps(1);
         Assert.Equal("Ab c2码", ended);
         Assert.False(field.IsFocused);
+        Assert.Equal("Ab c2码", field.TextComponent.Content);
+    }
+
+    [Fact]
+    public void A_key_presses_a_button_only_where_a_tap_on_its_centre_would()
+    {
+        var s = Build();
+        var button = s.ButtonGo.GetComponent<Button>()!;
+        var cases = new (string Why, Action Set, bool Clicks)[]
+        {
+            ("shown and on top", () => { }, true),
+            ("under a mask", () => s.Mask.SetActive(true), false),
+            ("folded flat", () => s.ButtonGo.Transform.LocalScale = new Vector3(1, 0, 1), false),
+            ("switched off", () => s.ButtonGo.SetActive(false), false),
+            ("not interactable", () => button.Interactable = false, false),
+            ("under a group that takes no input", () => s.Canvas.AddComponent<CanvasGroup>().Interactable = false, false),
+        };
+        foreach (var (why, set, clicks) in cases)
+        {
+            s = Build();
+            button = s.ButtonGo.GetComponent<Button>()!;
+            set();
+            Assert.True(clicks == s.World.Input.Press(button), why);
+            Assert.True(s.Clicks == (clicks ? 1 : 0), why);
+        }
+    }
+
+    private sealed class FakeClipboard : IClipboard
+    {
+        public string? Held;
+        public string? Text() => Held;
+    }
+
+    [Fact]
+    public void A_focused_field_blinks_its_caret_while_paused_and_ctrl_v_pastes_as_typed()
+    {
+        var s = Build();
+        var fieldGo = new GameObject(s.World, "Code", s.Canvas.Transform);
+        fieldGo.Transform.LocalPosition = new Vector3(0, -480, 0);
+        fieldGo.AddComponent<Image>().Size = new Vector2(600, 100);
+        var field = fieldGo.AddComponent<InputField>();
+        field.CharacterLimit = 6;
+        field.TextComponent = new GameObject(s.World, "Shown", fieldGo.Transform).AddComponent<Text>();
+        var input = s.World.Input;
+        input.Clipboard = new FakeClipboard { Held = "Ab\n c\t12345" };
+        s.World.Time.TimeScale = 0;
+
+        input.KeyDown(Key.Control); input.KeyDown(Key.V); // nothing focused: nothing pasted anywhere
+        input.KeyUp(Key.V);
+        input.PointerDown(ScreenOf(0, -10)); input.PointerUp(ScreenOf(0, -10));
+        s.World.Steps(1);
+        Assert.Equal("", field.Content);
+
+        input.KeyDown(Key.V); // Ctrl still held
+        input.KeyUp(Key.V);
+        input.KeyUp(Key.Control);
+        input.KeyDown(Key.V); // V alone pastes nothing
+        s.World.Steps(1);
+        Assert.Equal("Ab c12", field.Content); // control characters dropped, spaces kept, cut at the limit
+
+        var shown = new HashSet<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            shown.Add(field.TextComponent.Content);
+            s.World.Steps((int)(InputField.CaretBlink * 60));
+        }
+        Assert.Equal(new HashSet<string> { "Ab c12" + InputField.Caret, "Ab c12 " }, shown);
     }
 }

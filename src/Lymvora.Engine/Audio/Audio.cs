@@ -9,41 +9,98 @@ public sealed class AudioClip
     public override string ToString() => Path;
 }
 
-/// <summary>Plays sounds for the world. The desktop host's plays them; <see cref="SilentAudio"/> only records.</summary>
+/// <summary>
+/// Plays sounds for the world. The desktop host's plays them; <see cref="SilentAudio"/> only records.
+/// A source is heard at its <see cref="AudioSource.HeardVolume"/>, its own volume times its channel's level.
+/// </summary>
 public interface IAudioBackend
 {
     void Play(AudioSource source, AudioClip clip, bool loop);
     void PlayOneShot(AudioSource source, AudioClip clip);
     void Stop(AudioSource source);
+    /// <summary>The source's own volume or its channel's level changed: what it plays now follows.</summary>
     void VolumeChanged(AudioSource source);
     bool IsPlaying(AudioSource source);
 }
 
-/// <summary>No device: nothing is heard, but what was asked for is kept for tests.</summary>
+/// <summary>No device: nothing is heard, but what was asked for, and how loud, is kept for tests.</summary>
 public sealed class SilentAudio : IAudioBackend
 {
-    private readonly HashSet<AudioSource> _looping = new();
+    private readonly Dictionary<AudioSource, float> _looping = new();
     public List<string> Played { get; } = new();
-    public void Play(AudioSource source, AudioClip clip, bool loop) { Played.Add(clip.Path); if (loop) _looping.Add(source); }
-    public void PlayOneShot(AudioSource source, AudioClip clip) => Played.Add(clip.Path);
+    /// <summary>Each sound asked for with the volume it would be heard at when it started.</summary>
+    public List<(string Path, float Volume)> PlayedAt { get; } = new();
+
+    public void Play(AudioSource source, AudioClip clip, bool loop)
+    {
+        Record(source, clip);
+        if (loop) _looping[source] = source.HeardVolume;
+    }
+
+    public void PlayOneShot(AudioSource source, AudioClip clip) => Record(source, clip);
     public void Stop(AudioSource source) => _looping.Remove(source);
-    public void VolumeChanged(AudioSource source) { }
-    public bool IsPlaying(AudioSource source) => _looping.Contains(source);
+    public void VolumeChanged(AudioSource source) { if (_looping.ContainsKey(source)) _looping[source] = source.HeardVolume; }
+    public bool IsPlaying(AudioSource source) => _looping.ContainsKey(source);
+    /// <summary>How loud a looping source is heard now (null when it is not playing).</summary>
+    public float? LoopVolume(AudioSource source) => _looping.TryGetValue(source, out var v) ? v : null;
+
+    private void Record(AudioSource source, AudioClip clip)
+    {
+        Played.Add(clip.Path);
+        PlayedAt.Add((clip.Path, source.HeardVolume));
+    }
 }
 
-/// <summary>A sound player on an object: a clip, a volume (0..1) and whether it loops.</summary>
+/// <summary>What a source is: music or a sound effect; each has its own level in <see cref="AudioMix"/>.</summary>
+public enum AudioChannel { Effects, Music }
+
+/// <summary>The player's levels for music and sound effects (0..1), over every source of the world.</summary>
+public sealed class AudioMix
+{
+    private readonly World _world;
+    private float _music = 1f, _effects = 1f;
+
+    internal AudioMix(World world) => _world = world;
+
+    public float Music { get => _music; set => Change(ref _music, value, AudioChannel.Music); }
+    public float Effects { get => _effects; set => Change(ref _effects, value, AudioChannel.Effects); }
+
+    public float Level(AudioChannel channel) => channel == AudioChannel.Music ? _music : _effects;
+
+    private void Change(ref float level, float value, AudioChannel channel)
+    {
+        value = Math.Clamp(value, 0f, 1f);
+        if (value == level) return;
+        level = value;
+        foreach (var root in _world.Roots) Retune(root, channel);
+    }
+
+    private void Retune(GameObject go, AudioChannel channel)
+    {
+        if (go.IsDestroyed) return;
+        foreach (var c in go.components)
+            if (c is AudioSource s && s.Channel == channel) _world.Audio.VolumeChanged(s);
+        for (int i = 0; i < go.Transform.ChildCount; i++) Retune(go.Transform.GetChild(i).GameObject, channel);
+    }
+}
+
+/// <summary>A sound player on an object: a clip, a volume (0..1), its channel and whether it loops.</summary>
 public sealed class AudioSource : Component
 {
     private float _volume = 1f;
     public AudioClip? Clip;
     public bool Loop;
     public bool PlayOnAwake;
+    public AudioChannel Channel = AudioChannel.Effects;
 
     public float Volume
     {
         get => _volume;
         set { _volume = Math.Clamp(value, 0f, 1f); if (owner != null) World.Audio.VolumeChanged(this); }
     }
+
+    /// <summary>The volume it is heard at: its own times the level of its channel.</summary>
+    public float HeardVolume => owner == null ? _volume : _volume * World.AudioMix.Level(Channel);
 
     public bool IsPlaying => owner != null && World.Audio.IsPlaying(this);
 

@@ -39,6 +39,7 @@ public sealed class World
         MainThreadId = Environment.CurrentManagedThreadId;
         Screen = options.Screen;
         Input = new InputSystem(this);
+        AudioMix = new AudioMix(this);
         Faults = new CallbackFaults(Time);
         _current = this;
     }
@@ -60,6 +61,8 @@ public sealed class World
     public PreferenceStore Prefs { get; }
     public ResourceStore Resources { get; }
     public IAudioBackend Audio { get; }
+    /// <summary>The music and sound-effect levels; they outlive scenes.</summary>
+    public AudioMix AudioMix { get; }
     public SceneRegistry Scenes { get; }
     public IPlatform Platform { get; }
     public int MainThreadId { get; }

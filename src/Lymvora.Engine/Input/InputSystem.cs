@@ -3,7 +3,20 @@ using System.Numerics;
 
 namespace Lymvora.Engine;
 
-public enum Key { None, I, Escape, Enter, Backspace, Space, F11, Left, Right, Up, Down, Tab, Other }
+public enum Key
+{
+    None, I, Escape, Enter, Backspace, Space, F11, Left, Right, Up, Down, Tab, Other,
+    N, M, V, D1, D2, D3, D4, Plus, Minus,
+    /// <summary>Either Ctrl key.</summary>
+    Control,
+}
+
+/// <summary>The system clipboard, for pasting into text fields; the desktop host gives one.</summary>
+public interface IClipboard
+{
+    /// <summary>The clipboard's text, or null when it holds none.</summary>
+    string? Text();
+}
 
 /// <summary>One thing the player did; real and fake input go through the same queue.</summary>
 public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, Key Key = Key.None, char Char = '\0');
@@ -25,6 +38,10 @@ public enum InputEventKind { PointerMove, PointerDown, PointerUp, KeyDown, KeyUp
 /// </list>
 /// Typed characters go to the focused <see cref="InputField"/>: '\b' deletes the last character, '\r' or
 /// '\n' ends the edit, other control characters are ignored, everything else is kept exactly as typed.
+/// Ctrl+V pastes the clipboard's text into it the same way.
+///
+/// Keys that stand for a button go through <see cref="Press"/>, which clicks the button only when a tap
+/// on its centre would: so no key can do what a tap could not.
 /// </summary>
 public sealed class InputSystem
 {
@@ -48,6 +65,10 @@ public sealed class InputSystem
     public GameObject? HoveredObject { get; private set; }
     /// <summary>The text field that takes typed characters.</summary>
     public InputField? FocusedField { get; private set; }
+    /// <summary>The object that took the last press (it keeps this after the release): a focused slider listens to the arrow keys.</summary>
+    public GameObject? SelectedObject { get; private set; }
+    /// <summary>Where Ctrl+V reads from; none in tests unless they set one.</summary>
+    public IClipboard? Clipboard { get; set; }
 
     /// <summary>The pointer in scene space through the main camera (zero without one).</summary>
     public Vector3 PointerWorldPosition => _world.MainCamera?.ScreenToWorld(PointerPosition) ?? Vector3.Zero;
@@ -71,6 +92,31 @@ public sealed class InputSystem
     /// <summary>The object that a press at this screen point would reach.</summary>
     public GameObject? ReceiverAt(Vector2 screen) => PointerHitTest.Receiver(_hitTest.Hit(screen));
 
+    /// <summary>
+    /// True when a tap on the centre of <paramref name="button"/> would click it: it is on a screen canvas,
+    /// shown with some area, on top there, enabled and interactable.
+    /// </summary>
+    public bool CanPress(Button? button)
+    {
+        if (button == null || !button.Enabled || !button.Interactable || Gone(button.GameObject)) return false;
+        if (button.GetComponent<Graphic>() is not { } face || !OnScreenCanvas(button.GameObject)) return false;
+        var (min, size) = face.Rect;
+        if (size.X <= 0 || size.Y <= 0) return false;
+        var centre = min + size / 2 + _world.Screen / 2;
+        return ReceiverAt(centre) == button.GameObject && Interactable(button.GameObject);
+    }
+
+    /// <summary>Clicks <paramref name="button"/> as a tap on its centre would; false (and nothing happens) when a tap could not.</summary>
+    public bool Press(Button? button)
+    {
+        if (!CanPress(button)) return false;
+        button!.Click();
+        return true;
+    }
+
+    /// <summary>Ends the edit of the focused text field, if any.</summary>
+    public void ClearFocus() => Unfocus();
+
     internal void Reset()
     {
         _down.Clear();
@@ -79,6 +125,7 @@ public sealed class InputSystem
         PressedObject = null;
         HoveredObject = null;
         FocusedField = null;
+        SelectedObject = null;
     }
 
     internal void Dispatch()
@@ -91,7 +138,11 @@ public sealed class InputSystem
                 case InputEventKind.PointerMove: Move(e.Position); break;
                 case InputEventKind.PointerDown: Move(e.Position); Press(); break;
                 case InputEventKind.PointerUp: Move(e.Position); Release(); break;
-                case InputEventKind.KeyDown: if (_down.Add(e.Key)) _pressedThisFrame.Add(e.Key); break;
+                case InputEventKind.KeyDown:
+                    if (!_down.Add(e.Key)) break;
+                    _pressedThisFrame.Add(e.Key);
+                    if (e.Key == Key.V && _down.Contains(Key.Control)) Paste();
+                    break;
                 case InputEventKind.KeyUp: _down.Remove(e.Key); break;
                 case InputEventKind.Text: TypeChar(e.Char); break;
             }
@@ -121,6 +172,7 @@ public sealed class InputSystem
         PointerHeld = true;
         var target = PointerHitTest.Receiver(_hitTest.Hit(PointerPosition));
         PressedObject = target;
+        SelectedObject = target;
         var field = target?.GetComponent<InputField>();
         if (field != FocusedField) Unfocus();
         if (target == null) return;
@@ -154,6 +206,14 @@ public sealed class InputSystem
         else if (!char.IsControl(c)) field.Append(c);
     }
 
+    /// <summary>The clipboard's text into the focused field, one character at a time as if typed; line breaks end nothing.</summary>
+    private void Paste()
+    {
+        if (FocusedField == null || Clipboard?.Text() is not { Length: > 0 } text) return;
+        foreach (var c in text)
+            if (!char.IsControl(c)) TypeChar(c);
+    }
+
     private void Unfocus()
     {
         var field = FocusedField;
@@ -172,6 +232,13 @@ public sealed class InputSystem
     }
 
     private static bool Gone(GameObject go) => go.IsDestroyed || !go.ActiveInHierarchy;
+
+    private static bool OnScreenCanvas(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } canvas) return canvas.Mode == CanvasMode.Screen;
+        return false;
+    }
 
     private void Tell(GameObject go, Action<Behaviour> call)
     {

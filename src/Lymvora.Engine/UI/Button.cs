@@ -10,6 +10,13 @@ public sealed class Button : Component
     public List<Action> OnClick = new();
     /// <summary>Set by the pointer router while a press on this button is held.</summary>
     [NotCopied] public bool IsHeld;
+    /// <summary>
+    /// Unscaled seconds that bind clicks into one burst: a click within this time of the click before it
+    /// (acted on or not) is dropped, so a double or triple click on a button that pays acts once.
+    /// 0: every click acts.
+    /// </summary>
+    public float ClickBurstSeconds;
+    private double? _lastClickAt;
 
     public void AddListener(Action a) => OnClick.Add(a);
 
@@ -17,6 +24,13 @@ public sealed class Button : Component
     public void Click()
     {
         if (!Interactable) return;
+        if (ClickBurstSeconds > 0)
+        {
+            double now = World.Time.UnscaledTime;
+            bool sameBurst = _lastClickAt is { } last && now - last < ClickBurstSeconds;
+            _lastClickAt = now;
+            if (sameBurst) return;
+        }
         foreach (var a in OnClick.ToArray())
         {
             try { a(); }
@@ -28,10 +42,15 @@ public sealed class Button : Component
 /// <summary>
 /// A single-line text field: a press on it gives it the focus, then it takes typed characters (see
 /// <see cref="InputSystem"/>) up to <see cref="CharacterLimit"/> (0 or less: no limit). Enter or a press
-/// elsewhere ends the edit and tells <see cref="OnEndEdit"/> the content.
+/// elsewhere ends the edit and tells <see cref="OnEndEdit"/> the content. While it has the focus a caret
+/// blinks after the text, on the unscaled clock so it blinks in a paused game too.
 /// </summary>
-public sealed class InputField : Component
+public sealed class InputField : Behaviour
 {
+    /// <summary>Seconds the caret is shown, then hidden.</summary>
+    public const float CaretBlink = 0.5f;
+    public const string Caret = "|";
+
     public string Content = "";
     public string Placeholder = "";
     public int CharacterLimit = 64;
@@ -77,14 +96,24 @@ public sealed class InputField : Component
         }
     }
 
-    /// <summary>Shows the content, or the placeholder while empty and not focused.</summary>
+    /// <summary>Shows the content (with the caret while focused), or the placeholder while empty and not focused.</summary>
     public void Refresh()
     {
         if (TextComponent == null) return;
         _textColor ??= TextComponent.Color;
         bool placeholder = Content.Length == 0 && !IsFocused;
-        TextComponent.Content = placeholder ? Placeholder : Content;
+        // A space of about the caret's width while it is off, so centred text does not shift as it blinks.
+        string caret = !IsFocused ? "" : CaretShown ? Caret : " ";
+        TextComponent.Content = placeholder ? Placeholder : Content + caret;
         TextComponent.Color = placeholder ? PlaceholderColor : _textColor.Value;
+    }
+
+    /// <summary>Whether the blinking caret is in its shown half now.</summary>
+    public bool CaretShown => IsFocused && (int)(World.Time.UnscaledTime / CaretBlink) % 2 == 0;
+
+    protected override void Update()
+    {
+        if (IsFocused) Refresh();
     }
 
     private string Limit(string value) => CharacterLimit > 0 && value.Length > CharacterLimit ? value[..CharacterLimit] : value;

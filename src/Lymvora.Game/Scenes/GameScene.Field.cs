@@ -41,6 +41,7 @@ public static partial class GameScene
         AddAdBridge(camera);
         ctx.MainCamera = camera;
         ctx.GameManager = camera.AddComponent<GameManager>();
+        camera.AddComponent<BattleStats>();
         ctx.GameManager.SpawnRadius = SpawnRadius;
         ctx.GameManager.GenCellRange = GenCellRange;
         ctx.GameManager.LevelUpExp = StartLevelUpExp;
@@ -66,6 +67,7 @@ public static partial class GameScene
         ctx.EffectContent = Container(world, "EffectContent");
 
         var music = SceneUi.SoundPlayer(world, "BattleMusic", camera.Transform, AssetPaths.MusicBattle, loop: true, playOnAwake: true);
+        music.GetComponent<AudioSource>()!.Channel = AudioChannel.Music;
         ctx.MusicPlayers.Add(music);
         ctx.GameManager.WinSound = ctx.AddEffectPlayer("WinSound", AssetPaths.SoundWin);
         ctx.GameManager.LoseSound = ctx.AddEffectPlayer("LoseSound", AssetPaths.SoundLose);

@@ -66,15 +66,15 @@ public static partial class GameScene
         debuff.GameObject.SetActive(false);
         ctx.EndlessDebuffDesc = debuff.GameObject;
 
-        // A hidden button (scale 0) still sits on the point at its centre; only a shown one moves the battle on.
+        // Hidden (scale 0) until a floor is cleared; the controller acts on it only in that state.
         var next = SceneUi.Button(world, "Next", root, new Vector2(0, -640), new Vector2(420, 130), "",
-            () => { if (ctx.NextButton.Transform.LocalScale.X > 0) ctx.GameManager.NextLevel(); }, AssetPaths.Next);
+            () => ctx.GameManager.NextLevel(), AssetPaths.Next);
         SceneUi.Label(world, "Caption", next.Transform, NextCaptionAt, NextCaptionSize, "下一波", 52);
         next.Transform.LocalScale = Vector3.Zero;
         ctx.NextButton = next.GameObject;
 
         BuildSpeed(ctx, root);
-        BuildToast(ctx, root);
+        ctx.Tips = SceneUi.ToastTemplate(world, root, 640);
     }
 
     private static void BuildExpBar(GameSceneContext ctx, Transform root)
@@ -144,28 +144,12 @@ public static partial class GameScene
         var speed = node.AddComponent<Speed>();
         ctx.Speed = speed;
 
-        SceneUi.Button(world, "DownSpeed", node.Transform, new Vector2(-165, 0), new Vector2(110, 110), "−", speed.DownSpeed,
+        ctx.DownSpeed = SceneUi.Button(world, "DownSpeed", node.Transform, new Vector2(-165, 0), new Vector2(110, 110), "−", speed.DownSpeed,
             AssetPaths.Round, 60);
         var label = SceneUi.Button(world, "SpeedLabel", node.Transform, Vector2.Zero, new Vector2(200, 100), "", speed.Click,
             AssetPaths.ButtonBlue);
         speed.Desc = SceneUi.Label(world, "Desc", label.Transform, Vector2.Zero, new Vector2(200, 100), "倍速：1", 40).GameObject;
-        SceneUi.Button(world, "UpSpeed", node.Transform, new Vector2(165, 0), new Vector2(110, 110), "+", speed.UpSpeed,
+        ctx.UpSpeed = SceneUi.Button(world, "UpSpeed", node.Transform, new Vector2(165, 0), new Vector2(110, 110), "+", speed.UpSpeed,
             AssetPaths.Round, 60);
-    }
-
-    /// <summary>The toast template: invisible (alpha 0) where it stands; copies rise and fade.</summary>
-    private static void BuildToast(GameSceneContext ctx, Transform root)
-    {
-        var world = ctx.World;
-        var back = SceneUi.Picture(world, "Tips", root, Vector2.Zero, new Vector2(640, 96), AssetPaths.Panel,
-            Color.FromBytes(30, 18, 44, 230));
-        var go = back.GameObject;
-        go.Tag = "Tips";
-        var group = go.AddComponent<CanvasGroup>();
-        group.Alpha = 0;
-        group.BlocksRaycasts = false;
-        var text = SceneUi.Label(world, "Text", go.Transform, Vector2.Zero, new Vector2(620, 90), "", 38);
-        ctx.Tips = go.AddComponent<Tips>();
-        ctx.Tips.Text = text.GameObject;
     }
 }

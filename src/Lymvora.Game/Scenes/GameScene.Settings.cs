@@ -4,12 +4,14 @@ using Lymvora.Engine;
 namespace Lymvora.Game;
 
 // The battle's settings: a round button under the top strip on the right opens the panel, which pauses
-// the battle; it holds the three switches, "continue" (resumes at the chosen speed) and the way back
-// to the menu. The panel has its own canvas above the HUD and below the results.
+// the battle; it holds the settings, "continue" (resumes at the chosen speed) and the way back to the
+// menu, which first asks in a small yes/no panel. The panel has its own canvas above the HUD and below
+// the results.
 public static partial class GameScene
 {
     private static readonly Vector2 SettingButtonAt = new(478, 652), SettingButtonSize = new(92, 92);
     private const int SettingsSortingOrder = 50;
+    private static readonly Vector2 ConfirmSize = new(800, 520);
 
     static partial void BuildSettings(GameSceneContext ctx)
     {
@@ -19,6 +21,7 @@ public static partial class GameScene
         var button = SceneUi.Button(world, "SettingButton", ctx.Canvas.Transform, SettingButtonAt, SettingButtonSize, "", () => { },
             AssetPaths.IconPause);
         button.Transform.SetSiblingIndex(ctx.LevelUI.Transform.SiblingIndex + 1);
+        ctx.PauseButton = button;
 
         var canvas = SceneUi.Canvas(world, "SettingsCanvas", SettingsSortingOrder);
         var root = SceneUi.Node(world, "SettingPanel", canvas.Transform, Vector2.Zero);
@@ -32,16 +35,43 @@ public static partial class GameScene
 
         var settings = root.AddComponent<SettingPanel>();
         settings.Speed = ctx.Speed.GameObject;
-        SettingPanelBuilder.AddSwitches(world, t, settings, 300);
-        SceneUi.Button(world, "Continue", t, new Vector2(0, -280), new Vector2(560, 130), "继续游戏", settings.ExitSettingPanel,
-            AssetPaths.Button, 50);
-        SceneUi.Button(world, "Back", t, new Vector2(0, -440), new Vector2(560, 130), "返回主菜单", settings.Back, AssetPaths.ButtonRed, 50);
-        SceneUi.Button(world, "Close", t, new Vector2(size.X / 2 - 80, size.Y / 2 - 80), new Vector2(110, 110), "", settings.ExitSettingPanel,
-            AssetPaths.IconClose);
+        ctx.BattleSettings = settings;
+        float below = SettingPanelBuilder.AddSettings(world, t, settings, size.Y / 2 - 230);
+        SettingPanelBuilder.AddKeyList(world, t, below - 90);
+        float bottom = -size.Y / 2;
+        ctx.ResumeButton = SceneUi.Button(world, "Continue", t, new Vector2(0, bottom + 290), new Vector2(560, 130), "继续游戏",
+            settings.ExitSettingPanel, AssetPaths.Button, 50);
+        GameObject? confirm = null;
+        SceneUi.Button(world, "Back", t, new Vector2(0, bottom + 130), new Vector2(560, 130), "返回主菜单", () => confirm?.SetActive(true),
+            AssetPaths.ButtonRed, 50);
+        var close = SceneUi.Button(world, "Close", t, new Vector2(size.X / 2 - 80, size.Y / 2 - 80), new Vector2(110, 110), "",
+            settings.ExitSettingPanel, AssetPaths.IconClose);
+        ctx.CloseButtons.Add(close);
+        // Made last, so it lies over the whole panel; Esc answers it before the panel.
+        var (question, cancel) = BuildBackConfirm(world, t, settings);
+        confirm = question;
+        ctx.CloseButtons.Add(cancel);
 
         button.AddListener(settings.EnterSettingPanel);
         // Built last, so every sound player of the scene is known.
         settings.Sounds = ctx.MusicPlayers.ToArray();
         settings.SoundEffects = ctx.EffectPlayers.ToArray();
+    }
+
+    /// <summary>"Back to the menu?" with yes (leave at once, as before) and no (stay paused in the panel); hidden until asked.</summary>
+    private static (GameObject Panel, Button Cancel) BuildBackConfirm(World world, Transform parent, SettingPanel settings)
+    {
+        var root = SceneUi.Node(world, "BackConfirm", parent, Vector2.Zero);
+        var t = root.Transform;
+        SceneUi.Picture(world, "Dim", t, Vector2.Zero, world.Screen, null, new Color(0, 0, 0, 0.55f), raycast: true);
+        SceneUi.Picture(world, "Frame", t, Vector2.Zero, ConfirmSize, AssetPaths.Panel, MenuSceneContext.PanelTint, raycast: true);
+        SceneUi.Picture(world, "Plate", t, Vector2.Zero, ConfirmSize - new Vector2(56, 56), AssetPaths.White, Color.FromBytes(40, 22, 58));
+        SceneUi.Label(world, "Question", t, new Vector2(0, 150), new Vector2(700, 90), "返回主菜单？", 54, color: SceneUi.Gold).Bold = true;
+        SceneUi.Label(world, "Warning", t, new Vector2(0, 50), new Vector2(700, 70), "本局进度不会保留", 38, color: SceneUi.Muted);
+        SceneUi.Button(world, "Yes", t, new Vector2(-170, -130), new Vector2(300, 120), "确定", settings.Back, AssetPaths.ButtonRed, 48);
+        var no = SceneUi.Button(world, "No", t, new Vector2(170, -130), new Vector2(300, 120), "取消", () => root.SetActive(false),
+            AssetPaths.Button, 48);
+        root.SetActive(false);
+        return (root, no);
     }
 }

@@ -21,6 +21,7 @@ public static partial class GameScene
         BuildResults(ctx);
         Wire(ctx);
         BuildSettings(ctx);
+        BuildKeys(ctx);
     }
 
     /// <summary>Camera with the controller, heart, containers.</summary>

@@ -41,6 +41,14 @@ public sealed class GameSceneContext
     /// <summary>The canvas above the HUD that holds the results panel and the loading screen.</summary>
     public GameObject ResultsCanvas = null!;
 
+    // what the keys press (see KeyShortcuts)
+    public Button PauseButton = null!;
+    public Button ResumeButton = null!;
+    public SettingPanel BattleSettings = null!;
+    public Button UpSpeed = null!, DownSpeed = null!;
+    /// <summary>Close and cancel buttons in drawing order, for Esc.</summary>
+    public List<Button> CloseButtons = new();
+
     // sound players: music and effects, muted by the sound switches
     public List<GameObject> MusicPlayers = new();
     public List<GameObject> EffectPlayers = new();

@@ -19,6 +19,15 @@ public static partial class MenuScene
         BuildLevels(ctx);
         BuildPanels(ctx);
         BuildOverlays(ctx);
+        BuildKeys(ctx);
+    }
+
+    /// <summary>Esc closes the topmost panel (and nothing when none is open); M switches the sound.</summary>
+    private static void BuildKeys(MenuSceneContext ctx)
+    {
+        var keys = ctx.Canvas.AddComponent<KeyShortcuts>();
+        keys.CloseButtons.AddRange(ctx.CloseButtons);
+        keys.Settings = ctx.Menu.SettingPanel?.GetComponent<SettingPanel>();
     }
 
     private static void BuildCamera(MenuSceneContext ctx)
@@ -30,7 +39,9 @@ public static partial class MenuScene
         GameScene.AddSaveStore(camera);
         camera.AddComponent<ADType>();
         ctx.MainCamera = camera;
-        ctx.MusicPlayers.Add(SceneUi.SoundPlayer(world, "MenuMusic", camera.Transform, AssetPaths.MusicMenu, loop: true, playOnAwake: true));
+        var music = SceneUi.SoundPlayer(world, "MenuMusic", camera.Transform, AssetPaths.MusicMenu, loop: true, playOnAwake: true);
+        music.GetComponent<AudioSource>()!.Channel = AudioChannel.Music;
+        ctx.MusicPlayers.Add(music);
     }
 
     /// <summary>Calls each panel's builder and hands the panels to the menu.</summary>

@@ -15,6 +15,8 @@ public class DataFolderAndLogTests : IDisposable
     [InlineData("   ", "must not be empty")]
     [InlineData("relative/saves", "absolute path")]
     [InlineData("./saves", "absolute path")]
+    [InlineData("/tmp/saves-\uFFFD", "not valid UTF-8")] // how a byte that is not UTF-8 arrives
+    [InlineData("/tmp/saves-\uD800", "not valid UTF-8")]
     public void A_bad_override_is_refused_with_a_reason(string dir, string reason)
     {
         var choice = DataFolder.Resolve(dir);

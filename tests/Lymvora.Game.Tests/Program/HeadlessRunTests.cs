@@ -41,6 +41,7 @@ public class HeadlessRunTests : IDisposable
         Assert.Equal(180, root.GetProperty("frames").GetInt64());
         Assert.Equal(101, root.GetProperty("levelType").GetInt32());
         Assert.Equal("running", root.GetProperty("outcome").GetString());
+        Assert.Equal(1, root.GetProperty("timeScale").GetDouble());
         foreach (var field in new[] { "floor", "killCount", "heartHp", "battleLevel" })
             Assert.Equal(JsonValueKind.Number, root.GetProperty(field).ValueKind);
     }
@@ -59,6 +60,66 @@ public class HeadlessRunTests : IDisposable
         Assert.Contains("xvfb-run -a", stderr);
         Assert.Contains("--headless", stderr);
         Assert.DoesNotContain("   at ", stderr + stdout);
+    }
+
+    [Fact]
+    public void A_campaign_plays_a_new_profile_through_the_menus_and_prints_each_battle_and_the_totals()
+    {
+        var (code, stdout, stderr) = RunProgram("--headless", "--campaign", "--battle-limit", "3", "--data-dir", _dataDir, "--seed", "1");
+
+        Assert.True(code == 0, stderr);
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(4, lines.Count); // nothing but the battle lines and the totals
+        var battles = lines.Take(3).ToList();
+        Assert.Equal(new[] { 101, 102, 103 }, battles.Select(b => b.GetProperty("level").GetInt32()));
+        Assert.All(battles, b => Assert.Equal("won", b.GetProperty("outcome").GetString()));
+        Assert.All(battles, b => Assert.Equal(20, b.GetProperty("floor").GetInt32()));
+        // a won easy battle pays its level's reward, collected on the results panel
+        Assert.All(battles, b => Assert.Equal(500, b.GetProperty("energyAfter").GetInt32() - b.GetProperty("energyBefore").GetInt32()));
+
+        // the upgrades were bought in the constitution panel between battles and saved with the profile
+        var bought = battles.SelectMany(b => b.GetProperty("upgradesBought").EnumerateArray().Select(e => e.GetInt32())).ToList();
+        Assert.NotEmpty(bought);
+        var prefs = File.ReadAllText(Path.Combine(_dataDir, "prefs.json"));
+        Assert.All(bought, id => Assert.Contains(id.ToString(System.Globalization.CultureInfo.InvariantCulture), prefs));
+
+        var totals = lines[3];
+        Assert.Equal("battle limit", totals.GetProperty("campaign").GetString());
+        Assert.Equal(3, totals.GetProperty("battles").GetInt32());
+        Assert.Equal(1500, totals.GetProperty("energyEarned").GetInt64());
+
+        // the folder now holds a saved game: a second campaign there is refused, and the save is left alone
+        var (again, againOut, againErr) = RunProgram("--headless", "--campaign", "--data-dir", _dataDir);
+        Assert.Equal(2, again);
+        Assert.Contains("already holds a saved game", againErr);
+        Assert.Equal("", againOut);
+        Assert.Equal(prefs, File.ReadAllText(Path.Combine(_dataDir, "prefs.json")));
+    }
+
+    [Theory]
+    [InlineData("--data-dir")]
+    [InlineData("XDG_DATA_HOME")]
+    public void A_data_folder_name_that_is_not_UTF8_is_refused_instead_of_becoming_another_folder(string how)
+    {
+        if (!OperatingSystem.IsLinux()) return; // raw bytes in names are a Unix matter
+        // The shell passes the byte 0xFF as it is; .NET would turn it into a different, valid name.
+        string script = how == "--data-dir"
+            ? "exec \"$0\" \"$1\" --headless --frames 1 --data-dir \"$(printf '%s\\377x' \"$2\")\""
+            : "XDG_DATA_HOME=\"$(printf '%s\\377x' \"$2\")\" exec \"$0\" \"$1\" --headless --frames 1";
+        var psi = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-c", script, Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
+                     Path.Combine(AppContext.BaseDirectory, "Lymvora.dll"), _dataDir })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string stderr = p.StandardError.ReadToEnd();
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+
+        Assert.Equal(2, p.ExitCode);
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("not valid UTF-8", stderr);
+        Assert.Empty(Directory.GetFileSystemEntries(Path.GetDirectoryName(_dataDir)!, Path.GetFileName(_dataDir) + "*")); // none under another name
     }
 
     private static string LastLine(string text) =>

@@ -16,11 +16,15 @@ public static partial class MenuScene
     /// <summary>Level type offsets of the three series.</summary>
     public const int NormalSeries = 0, EasySeries = 100, HardSeries = 1000;
 
-    private static readonly Vector2 ChooserSize = new(900, 1260);
-    private static readonly Vector2 ListSize = new(1010, 1600);
+    /// <summary>Its lower edge meets the top of the icon row, above the captions.</summary>
+    private static readonly Vector2 ChooserSize = new(900, 1240);
+    /// <summary>As tall as the other panels: its edges pass between the menu's labels, not through them.</summary>
+    private static readonly Vector2 ListSize = new(1010, MenuSceneContext.PanelHeight);
     /// <summary>Level list grid: three columns by four rows of entries.</summary>
-    private static readonly Vector2 EntrySize = new(310, 340);
-    private const float EntryStepX = 322, EntryStepY = 352, FirstRowY = 450;
+    private static readonly Vector2 EntrySize = new(316, 336);
+    private const float EntryStepX = 326, EntryStepY = 340, FirstRowY = 450;
+    /// <summary>Text inside an entry keeps this far from the card's edges.</summary>
+    private const float EntryMargin = 14;
     /// <summary>Entry card tint: a muted violet under which the white captions read.</summary>
     private static readonly Color EntryTint = Color.FromBytes(96, 66, 138);
 
@@ -94,15 +98,18 @@ public static partial class MenuScene
         level.type = levelType;
         level.id = pathogenId;
 
-        SceneUi.Label(world, "Number", t, new Vector2(0, 140), new Vector2(290, 44), $"第{number}关", 30, color: SceneUi.Gold).Bold = true;
-        var icon = SceneUi.Picture(world, "Icon", t, new Vector2(0, 55), new Vector2(130, 130), null);
+        // From the top: number, picture, name, three lines of description, the select button.
+        float textWidth = EntrySize.X - 2 * EntryMargin;
+        SceneUi.Label(world, "Number", t, new Vector2(0, 146), new Vector2(textWidth, 36), $"第{number}关", 30, color: SceneUi.Gold).Bold = true;
+        var icon = SceneUi.Picture(world, "Icon", t, new Vector2(0, 75), new Vector2(104, 104), null);
         icon.PreserveAspect = true;
         level.Icon = icon.GameObject;
-        level.Name = SceneUi.Label(world, "Name", t, new Vector2(0, -30), new Vector2(296, 40), "", 28).GameObject;
-        var desc = SceneUi.Label(world, "Desc", t, new Vector2(0, -86), new Vector2(292, 66), "", 21, color: new Color(1, 1, 1, 0.8f));
-        desc.LineSpacing = 1.1f;
+        level.Name = SceneUi.Label(world, "Name", t, new Vector2(0, 4), new Vector2(textWidth, 36), "", 28).GameObject;
+        var desc = SceneUi.Label(world, "Desc", t, new Vector2(0, -68), new Vector2(textWidth, 100), "", 28, TextAnchor.UpperCenter,
+            new Color(1, 1, 1, 0.85f));
+        desc.LineSpacing = 1.15f;
         level.Desc = desc.GameObject;
-        var select = SceneUi.Button(world, "SelectBtn", t, new Vector2(0, -142), new Vector2(190, 52), "出战", level.Select, AssetPaths.Button, 30);
+        var select = SceneUi.Button(world, "SelectBtn", t, new Vector2(0, -140), new Vector2(190, 48), "出战", level.Select, AssetPaths.Button, 30);
         ctx.AddClickSound(select.GameObject);
         level.SelectBtn = select.GameObject;
 
@@ -111,7 +118,7 @@ public static partial class MenuScene
         SceneUi.Picture(world, "LockIcon", cover.Transform, new Vector2(0, 55), new Vector2(84, 84), AssetPaths.Lock);
         level.Lock = cover.GameObject;
 
-        var hint = SceneUi.Label(world, "UnlockCondition", t, new Vector2(0, -142), new Vector2(296, 48), "通关上一关解锁", 26, color: SceneUi.Gold);
+        var hint = SceneUi.Label(world, "UnlockCondition", t, new Vector2(0, -140), new Vector2(textWidth, 48), "通关上一关解锁", 28, color: SceneUi.Gold);
         hint.GameObject.SetActive(false);
         level.UnlockCondition = hint.GameObject;
     }

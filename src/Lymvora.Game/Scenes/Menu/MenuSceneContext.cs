@@ -59,28 +59,41 @@ public sealed class MenuSceneContext
 
     /// <summary>Panel frame colour: the dark plum of the battle HUD, nearly opaque so text reads over the menu.</summary>
     public static readonly Color PanelTint = Color.FromBytes(44, 24, 62, 245);
-    /// <summary>The usual panel size: most of the portrait screen, leaving the top bar visible.</summary>
-    public static readonly Vector2 PanelSize = new(980, 1500);
+    /// <summary>
+    /// The usual panel size: most of the portrait screen. Its edges fall between the menu's labels (under
+    /// the top bar, over the captions of the icon row), so no label behind is cut in half.
+    /// </summary>
+    public const float PanelHeight = 1560;
+    public static readonly Vector2 PanelSize = new(980, PanelHeight);
+    /// <summary>Behind every panel: the menu dims and takes no presses while a panel is open.</summary>
+    public static readonly Color DimTint = new(0, 0, 0, 0.55f);
     private static readonly Color PlateColor = Color.FromBytes(40, 22, 58);
     private const float PlateInset = 64;
 
+    /// <summary>Close buttons of the panels in drawing order; Esc presses the topmost one a tap could reach.</summary>
+    public List<Button> CloseButtons = new();
+
     /// <summary>
-    /// A closed panel: a click-blocking frame with a title at the top and a round close button at the top
-    /// right that calls <paramref name="onClose"/>. Put the content under the returned root.
+    /// A closed panel: a dim layer over the menu behind, a click-blocking frame with a title at the top and
+    /// a round close button at the top right that calls <paramref name="onClose"/>. Put the content under
+    /// the returned root.
     /// </summary>
     public GameObject NewPanel(string name, string title, Action onClose, Vector2? size = null)
     {
         var s = size ?? PanelSize;
-        var frame = SceneUi.Picture(World, name, PanelLayer, Vector2.Zero, s, AssetPaths.Panel, PanelTint, raycast: true);
-        var root = frame.GameObject;
+        var root = SceneUi.Node(World, name, PanelLayer, Vector2.Zero);
         root.Transform.LocalScale = Vector3.Zero;
+        // Twice the screen, so it covers the menu while the panel flies from its button to the centre.
+        SceneUi.Picture(World, "Dim", root.Transform, Vector2.Zero, World.Screen * 2, null, DimTint, raycast: true);
+        SceneUi.Picture(World, "Frame", root.Transform, Vector2.Zero, s, AssetPaths.Panel, PanelTint, raycast: true);
         // The frame art is see-through in the middle; an opaque plate inside its rim keeps the menu from showing through.
         SceneUi.Picture(World, "Plate", root.Transform, Vector2.Zero, s - new Vector2(PlateInset, PlateInset), AssetPaths.White, PlateColor);
         var heading = SceneUi.Label(World, "Title", root.Transform, new Vector2(0, s.Y / 2 - 90), new Vector2(s.X - 260, 110), title, 60,
             color: SceneUi.Gold);
         heading.Bold = true;
-        SceneUi.Button(World, "Close", root.Transform, new Vector2(s.X / 2 - 80, s.Y / 2 - 80), new Vector2(110, 110), "", onClose,
+        var close = SceneUi.Button(World, "Close", root.Transform, new Vector2(s.X / 2 - 80, s.Y / 2 - 80), new Vector2(110, 110), "", onClose,
             AssetPaths.IconClose);
+        CloseButtons.Add(close);
         return root;
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class Monster
         bool ignored = bulletType == cellType;
         if (tag == 1 && !ignored) Transform.Position += direction * beatback;
         if (Hp <= 0) return;
-        if (!ignored) Hp -= damage;
+        if (!ignored) TakeDamage(damage, bulletType);
         if (Hp > 0)
         {
             PlayHitAnimation();
@@ -50,7 +50,7 @@ public sealed partial class Monster
     public void BeAttacked(float damage, int bulletType)
     {
         if (Hp <= 0) return;
-        if (bulletType != cellType) Hp -= damage;
+        if (bulletType != cellType) TakeDamage(damage, bulletType);
         if (Hp > 0)
         {
             PlayHitAnimation();
@@ -59,12 +59,20 @@ public sealed partial class Monster
         Kill(AreaHitExpFactor);
     }
 
+    /// <summary>Takes the hit points and tells the battle's figures what the hit did.</summary>
+    private void TakeDamage(float damage, int bulletType)
+    {
+        float before = Hp;
+        Hp -= damage;
+        Stats?.CountHit(bulletType, before - MathF.Max(Hp, 0), Hp <= 0);
+    }
+
     private void Kill(float expFactor)
     {
         RefreshHpFill();
         var gm = Manager;
         if (!isCopy) gm?.GetExp(1);
-        if (gm != null) gm.killCount += 1;
+        if (gm != null) gm.killCount = Saturating.Add(gm.killCount, 1);
         int kills = gm?.killCount ?? 0;
 
         var profileBuffs = Profile.buffs;

@@ -76,6 +76,9 @@ public sealed partial class Monster : Behaviour
 
     private PlayerAttribute Profile => _playerAttribute ??= PlayerAttribute.getInstance();
 
+    [NotCopied] private BattleStats? _stats;
+    private BattleStats? Stats => _stats ??= BattleStats.Of(World);
+
     protected override void Start()
     {
         Heart = FindShared(World, "Heart");

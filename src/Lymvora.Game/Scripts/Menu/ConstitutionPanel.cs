@@ -79,14 +79,13 @@ public sealed class BuffPanel : Behaviour
             return;
         }
 
-        if (Profile.bodyValue < record.cost)
+        if (!Profile.TrySpend(record.cost))
         {
             Play(FailSound);
             (Tips ??= FindWithTag("Tips"))?.GetComponent<Tips>()?.Show(NotEnoughEnergy);
             return;
         }
 
-        Profile.bodyValue -= record.cost;
         Profile.buffs.Add(currentId);
         node.Refresh();
         node.Click();

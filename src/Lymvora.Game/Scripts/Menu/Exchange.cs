@@ -43,7 +43,7 @@ public sealed class Exchange : Behaviour
             return;
         }
         keys[code] = 1;
-        Profile.bodyValue += RewardFor(code);
+        Profile.Earn(RewardFor(code));
         Saving.Save(World);
         Toast(Redeemed);
     }
@@ -51,7 +51,7 @@ public sealed class Exchange : Behaviour
     /// <summary>The reward of a watched support advertisement.</summary>
     public void ADSupport()
     {
-        Profile.bodyValue += SupportReward;
+        Profile.Earn(SupportReward);
         Saving.Save(World);
     }
 

@@ -40,14 +40,13 @@ public sealed class MedicinePanel : Behaviour
         if (type is >= 1 and <= 5)
         {
             int price = PriceOf(type);
-            if (Profile.bodyValue < price)
+            if (!Profile.TrySpend(price))
             {
                 Toast(NotEnoughEnergy);
             }
             else
             {
                 Toast(Bought);
-                Profile.bodyValue -= price;
                 AddStock(Profile, type);
             }
         }
@@ -78,11 +77,11 @@ public sealed class MedicinePanel : Behaviour
     {
         switch (type)
         {
-            case 1: pa.ganmaoCount++; break;
-            case 2: pa.tuishaoCount++; break;
-            case 3: pa.zhitongCount++; break;
-            case 4: pa.texiaoCount++; break;
-            case 5: pa.baojianCount++; break;
+            case 1: pa.ganmaoCount = Saturating.Add(pa.ganmaoCount, 1); break;
+            case 2: pa.tuishaoCount = Saturating.Add(pa.tuishaoCount, 1); break;
+            case 3: pa.zhitongCount = Saturating.Add(pa.zhitongCount, 1); break;
+            case 4: pa.texiaoCount = Saturating.Add(pa.texiaoCount, 1); break;
+            case 5: pa.baojianCount = Saturating.Add(pa.baojianCount, 1); break;
         }
     }
 

@@ -3,9 +3,12 @@ using Lymvora.Engine;
 namespace Lymvora.Game;
 
 /// <summary>
-/// The three switches of the settings panel, kept as integer preferences: music and sound effects store
-/// an "off" flag, the firing-range display an "on" flag, so an absent key means music and sounds on and
-/// the range hidden. The same panel serves the menu and the battle; in the battle it also pauses.
+/// The switches and sliders of the settings panel, kept as integer preferences: music and sound effects
+/// store an "off" flag, the firing-range display an "on" flag, so an absent key means music and sounds
+/// on and the range hidden. Beside them: the music and sound-effect levels (0–100, absent means 100; a
+/// switch that is off silences whatever its level says), "reduce flashing" and "next floor
+/// automatically" (both "on" flags, off when absent). The same panel serves the menu and the battle; in
+/// the battle it also pauses.
 /// </summary>
 public sealed class SettingPanel : Behaviour
 {
@@ -18,10 +21,41 @@ public sealed class SettingPanel : Behaviour
     public GameObject[] Sounds = Array.Empty<GameObject>();
     public GameObject[] SoundEffects = Array.Empty<GameObject>();
     public GameObject? Speed;              // battle only: the speed control
+    public GameObject? ReduceFlashingOnSign, ReduceFlashingOffSign;
+    public GameObject? AutoNextFloorOnSign, AutoNextFloorOffSign;
+    public Slider? MusicVolumeSlider, SoundEffectVolumeSlider;
+    public Text? MusicVolumeLabel, SoundEffectVolumeLabel;
 
     public const string CloseSound = "CloseSound", CloseSoundEffect = "CloseSoundEffect", ShowDistance = "ShowDistance";
+    public const string MusicVolume = "MusicVolume", SoundEffectVolume = "SoundEffectVolume";
+    public const string ReduceFlashing = "ReduceFlashing", AutoNextFloor = "AutoNextFloor";
 
-    protected override void Start() => Refresh();
+    protected override void Start()
+    {
+        if (MusicVolumeSlider != null)
+        {
+            MusicVolumeSlider.OnValueChanged.Add(v => Level(MusicVolume, v, save: false));
+            MusicVolumeSlider.OnValueCommitted.Add(v => Level(MusicVolume, v, save: true));
+        }
+        if (SoundEffectVolumeSlider != null)
+        {
+            SoundEffectVolumeSlider.OnValueChanged.Add(v => Level(SoundEffectVolume, v, save: false));
+            SoundEffectVolumeSlider.OnValueCommitted.Add(v => Level(SoundEffectVolume, v, save: true));
+        }
+        Refresh();
+    }
+
+    /// <summary>A stored level, 0–100; absent means 100, and a broken value is held to the range.</summary>
+    public static int VolumeLevel(PreferenceStore prefs, string key) => Math.Clamp(prefs.GetInt(key, 100), 0, 100);
+
+    /// <summary>Gives the world's mix the stored music and sound-effect levels.</summary>
+    public static void ApplyLevels(World world)
+    {
+        world.AudioMix.Music = VolumeLevel(world.Prefs, MusicVolume) / 100f;
+        world.AudioMix.Effects = VolumeLevel(world.Prefs, SoundEffectVolume) / 100f;
+    }
+
+    public static bool IsOn(PreferenceStore prefs, string key) => prefs.GetInt(key) == 1;
 
     public void Refresh()
     {
@@ -38,7 +72,36 @@ public sealed class SettingPanel : Behaviour
         SetVolume(SoundEffects, effectsOff ? 0 : 1);
         FireDistanceOnSign?.SetActive(rangeShown);
         FireDistanceOffSign?.SetActive(!rangeShown);
+
+        ApplyLevels(World);
+        ShowLevel(MusicVolumeSlider, MusicVolumeLabel, VolumeLevel(prefs, MusicVolume));
+        ShowLevel(SoundEffectVolumeSlider, SoundEffectVolumeLabel, VolumeLevel(prefs, SoundEffectVolume));
+        bool calm = IsOn(prefs, ReduceFlashing), auto = IsOn(prefs, AutoNextFloor);
+        ReduceFlashingOnSign?.SetActive(calm);
+        ReduceFlashingOffSign?.SetActive(!calm);
+        AutoNextFloorOnSign?.SetActive(auto);
+        AutoNextFloorOffSign?.SetActive(!auto);
     }
+
+    private static void ShowLevel(Slider? slider, Text? label, int level)
+    {
+        if (slider != null) slider.Value = level;
+        if (label != null) label.Content = level.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    }
+
+    /// <summary>A slider moved: heard at once; stored (and logged) when the drag ends or a key stepped it.</summary>
+    private void Level(string key, int level, bool save)
+    {
+        World.Prefs.SetInt(key, Math.Clamp(level, 0, 100));
+        if (!save) { Refresh(); return; }
+        Log.Write(key == MusicVolume ? $"音乐音量：{level}%" : $"音效音量：{level}%");
+        Write(key, Math.Clamp(level, 0, 100));
+    }
+
+    public void ReduceFlashingOn() => Write(ReduceFlashing, 1);
+    public void ReduceFlashingOff() => Write(ReduceFlashing, 0);
+    public void AutoNextFloorOn() => Write(AutoNextFloor, 1);
+    public void AutoNextFloorOff() => Write(AutoNextFloor, 0);
 
     public void SoundOn() => Write(CloseSound, 0);
     public void SoundOff() => Write(CloseSound, 1);

@@ -31,6 +31,20 @@ public sealed class PlayerAttribute
     public int texiaoCount;
     public int baojianCount;
 
+    /// <summary>Adds energy; the balance stops at int.MaxValue.</summary>
+    public void Earn(int amount) => bodyValue = Saturating.Add(bodyValue, amount);
+
+    /// <summary>
+    /// Pays <paramref name="cost"/> when the balance covers it and says whether it did. A negative balance
+    /// (a record can hold one; it is kept as it is) covers nothing, so no purchase takes energy below 0.
+    /// </summary>
+    public bool TrySpend(int cost)
+    {
+        if (cost < 0 || bodyValue < cost) return false;
+        bodyValue -= cost;
+        return true;
+    }
+
     public static PlayerAttribute getInstance()
     {
         if (_pa == null)

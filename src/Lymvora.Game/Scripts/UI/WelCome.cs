@@ -31,6 +31,7 @@ public sealed class WelCome : Behaviour
     /// <summary>Name and logo each fade in over 1 s, hold 1 s and fade out over 1 s; the logo's end opens the menu.</summary>
     public void Show()
     {
+        SettingPanel.ApplyLevels(World);
         if (World.Prefs.GetInt(SettingPanel.CloseSoundEffect) != 1 && GetComponent<AudioSource>() is { Clip: { } clip } sound)
             sound.PlayOneShot(clip);
 

@@ -72,15 +72,107 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void In_battle_back_loads_the_menu_without_saving_and_the_menu_runs_time_again()
+    public void In_battle_back_asks_then_loads_the_menu_without_saving_and_the_menu_runs_time_again()
     {
         using var b = BattleFixture.Start(1);
         b.TapUi(b.World.Find("SettingButton")!);
         int saves = b.LogLines.Count(l => l == "存档成功");
-        b.TapUi(b.World.Find("SettingPanel")!.Transform.Find("Back")!.GameObject);
+        var panel = b.World.Find("SettingPanel")!.Transform;
+        b.TapUi(panel.Find("Back")!.GameObject);
+        b.Step();
+        // Leaving asks first; "取消" stays in the paused battle.
+        var confirm = panel.Find("BackConfirm")!;
+        Assert.True(confirm.GameObject.ActiveSelf);
+        b.TapUi(confirm.Find("No")!.GameObject);
+        b.Step();
+        Assert.False(confirm.GameObject.ActiveSelf);
+        Assert.Equal(GameScene.Name, b.World.ActiveScene);
+        Assert.Equal(0f, b.World.Time.TimeScale);
+
+        b.TapUi(panel.Find("Back")!.GameObject);
+        b.TapUi(confirm.Find("Yes")!.GameObject);
         b.Step();
         Assert.Equal(MenuScene.Name, b.World.ActiveScene);
         Assert.Equal(1f, b.World.Time.TimeScale);
         Assert.Equal(saves, b.LogLines.Count(l => l == "存档成功"));
+    }
+}
+
+[Collection(BattleFixture.Collection)]
+public sealed class SoundLevelTests
+{
+    private static float Heard(World w, string player) =>
+        ((SilentAudio)w.Audio).LoopVolume(w.Find(player)!.GetComponent<AudioSource>()!) ?? -1;
+
+    [Fact]
+    public void Dragging_the_music_slider_changes_what_plays_is_stored_on_release_and_comes_back_after_a_restart()
+    {
+        var prefs = PreferenceStore.InMemory();
+        using (var m = MenuFixture.Start(prefs: prefs))
+        {
+            var panel = m.Menu.SettingPanel!.GetComponent<SettingPanel>()!;
+            m.Menu.EnterSettingPanel();
+            m.StepSeconds(0.45f);
+            Assert.Equal(1f, Heard(m.World, "MenuMusic"));
+
+            var (min, size) = panel.MusicVolumeSlider!.GetComponent<Graphic>()!.Rect;
+            var y = min.Y + size.Y / 2 + m.World.Screen.Y / 2;
+            float x0 = min.X + m.World.Screen.X / 2;
+            m.World.Input.PointerDown(new Vector2(x0 + size.X * 0.9f, y));
+            m.Step();
+            m.World.Input.PointerMove(new Vector2(x0 + size.X * 0.4f, y));
+            m.Step();
+            Assert.Equal(0.4f, Heard(m.World, "MenuMusic"), 2); // heard while dragging
+            Assert.DoesNotContain("音乐音量：40%", m.LogLines); // stored when the drag ends, not on every frame of it
+            m.World.Input.PointerUp(new Vector2(x0 + size.X * 0.4f, y));
+            m.Step();
+            Assert.Equal(40, prefs.GetInt(SettingPanel.MusicVolume));
+            Assert.Contains("音乐音量：40%", m.LogLines);
+            Assert.Equal("40%", panel.MusicVolumeLabel!.Content);
+
+            // The switch still silences, whatever the level; back on, the level holds.
+            m.Tap(panel.SoundOnSign!);
+            Assert.Equal(0f, Heard(m.World, "MenuMusic"));
+            m.Tap(panel.SoundOffSign!);
+            Assert.Equal(0.4f, Heard(m.World, "MenuMusic"), 2);
+        }
+
+        using var again = MenuFixture.Start(prefs: prefs);
+        var settings = again.Menu.SettingPanel!.GetComponent<SettingPanel>()!;
+        Assert.Equal(40, settings.MusicVolumeSlider!.Value);
+        Assert.Equal(0.4f, Heard(again.World, "MenuMusic"), 2);
+        Assert.Equal(1f, again.World.AudioMix.Effects);
+    }
+
+    [Fact]
+    public void A_pressed_slider_steps_with_the_arrow_keys_and_effects_play_at_their_level()
+    {
+        var prefs = PreferenceStore.InMemory();
+        using var m = MenuFixture.Start(prefs: prefs);
+        var panel = m.Menu.SettingPanel!.GetComponent<SettingPanel>()!;
+        m.Menu.EnterSettingPanel();
+        m.StepSeconds(0.45f);
+        var slider = panel.SoundEffectVolumeSlider!;
+        m.Tap(slider.GameObject); // a press near the middle sets about half
+        int start = slider.Value;
+
+        foreach (var key in new[] { Key.Left, Key.Left, Key.Down, Key.Right })
+        {
+            m.World.Input.KeyDown(key);
+            m.Step();
+            m.World.Input.KeyUp(key);
+        }
+        Assert.Equal(start - 10, slider.Value);
+        Assert.Equal(start - 10, prefs.GetInt(SettingPanel.SoundEffectVolume));
+
+        var audio = (SilentAudio)m.World.Audio;
+        audio.PlayedAt.Clear();
+        m.Find(MenuSceneContext.ClickSoundName).GetComponent<AudioSource>()!.Play();
+        Assert.Equal((start - 10) / 100f, audio.PlayedAt.Single().Volume, 3);
+
+        m.Tap(panel.SoundOnSign!); // pressing elsewhere takes the keys away from the slider
+        m.World.Input.KeyDown(Key.Left);
+        m.Step();
+        Assert.Equal(start - 10, slider.Value);
     }
 }

@@ -1,0 +1,90 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Lymvora.Engine.Desktop;
+
+/// <summary>
+/// The few SDL calls MonoGame does not offer: the clipboard and where the displays are. The library is
+/// the one MonoGame already loaded; where it cannot be found every call answers nothing.
+/// </summary>
+internal static class Sdl
+{
+    [StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    public struct Rect { public int X, Y, W, H; }
+
+    private delegate IntPtr GetClipboardTextFn();
+    private delegate void FreeFn(IntPtr p);
+    private delegate int GetNumVideoDisplaysFn();
+    private delegate int GetDisplayBoundsFn(int index, out Rect rect);
+
+    private static bool _loaded;
+    private static GetClipboardTextFn? _getClipboardText;
+    private static FreeFn? _free;
+    private static GetNumVideoDisplaysFn? _numDisplays;
+    private static GetDisplayBoundsFn? _displayBounds;
+
+    private static void Load()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        string[] names = OperatingSystem.IsWindows() ? new[] { "SDL2.dll" }
+            : OperatingSystem.IsMacOS() ? new[] { "libSDL2-2.0.0.dylib", "libSDL2.dylib" }
+            : new[] { "libSDL2-2.0.so.0", "libSDL2.so" };
+        var assembly = typeof(Microsoft.Xna.Framework.Game).Assembly;
+        foreach (var name in names)
+        {
+            if (!NativeLibrary.TryLoad(name, assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out var lib)
+                && !TryLoadBeside(name, out lib)) continue;
+            _getClipboardText = Export<GetClipboardTextFn>(lib, "SDL_GetClipboardText");
+            _free = Export<FreeFn>(lib, "SDL_free");
+            _numDisplays = Export<GetNumVideoDisplaysFn>(lib, "SDL_GetNumVideoDisplays");
+            _displayBounds = Export<GetDisplayBoundsFn>(lib, "SDL_GetDisplayBounds");
+            return;
+        }
+        Log.Write("SDL could not be found: no clipboard, and the window opens at its default place");
+    }
+
+    /// <summary>A build that is not for one platform keeps the natives under runtimes/RID/native.</summary>
+    private static bool TryLoadBeside(string name, out IntPtr lib)
+    {
+        lib = IntPtr.Zero;
+        var dir = Path.GetDirectoryName(Assembly.GetExecutingAssembly().Location) ?? AppContext.BaseDirectory;
+        var runtimes = Path.Combine(dir, "runtimes");
+        if (!Directory.Exists(runtimes)) return false;
+        foreach (var file in Directory.EnumerateFiles(runtimes, name, SearchOption.AllDirectories))
+            if (file.Contains(RuntimeInformation.RuntimeIdentifier.Split('-')[0]) && NativeLibrary.TryLoad(file, out lib)) return true;
+        return false;
+    }
+
+    private static T? Export<T>(IntPtr lib, string name) where T : Delegate =>
+        NativeLibrary.TryGetExport(lib, name, out var p) ? Marshal.GetDelegateForFunctionPointer<T>(p) : null;
+
+    /// <summary>The clipboard's text (UTF-8 from SDL), or null.</summary>
+    public static string? ClipboardText()
+    {
+        Load();
+        if (_getClipboardText == null) return null;
+        var p = _getClipboardText();
+        if (p == IntPtr.Zero) return null;
+        try { return Marshal.PtrToStringUTF8(p); }
+        finally { _free?.Invoke(p); }
+    }
+
+    /// <summary>The desktop rectangles of the displays that are there now.</summary>
+    public static List<Rect> DisplayBounds()
+    {
+        Load();
+        var list = new List<Rect>();
+        if (_numDisplays == null || _displayBounds == null) return list;
+        int n = _numDisplays();
+        for (int i = 0; i < n; i++)
+            if (_displayBounds(i, out var r) == 0) list.Add(r);
+        return list;
+    }
+}
+
+/// <summary>The system clipboard through SDL.</summary>
+internal sealed class SdlClipboard : IClipboard
+{
+    public string? Text() => Sdl.ClipboardText();
+}
