@@ -69,7 +69,7 @@ public sealed class AssetManifest
             [AssetPaths.Banner] = UiArt.Banner,
             [AssetPaths.Round] = UiArt.Round,
             [AssetPaths.White] = UiArt.White,
-            [AssetPaths.Logo] = UiArt.Logo,
+            [AssetPaths.Logo] = () => UiArt.Logo(),
             [AssetPaths.EdgeArrow] = FieldArt.EdgeArrow,
             [AssetPaths.BarGlow] = UiArt.BarGlow,
         };

@@ -40,7 +40,7 @@ public static partial class GameScene
         var ad = SceneUi.Button(world, "ADGetBtn", p, new Vector2(0, -150), new Vector2(560, 130), "看广告 多倍领取",
             () => ShowAd(ctx, ResultsAdType), AssetPaths.ButtonBlue, 44);
         panel.ADGetBtn = ad.GameObject;
-        SceneUi.Button(world, "GetBtn", p, new Vector2(0, -310), new Vector2(560, 130), "领取", panel.Get, AssetPaths.Button, 52);
+        SceneUi.OneShotButton(world, "GetBtn", p, new Vector2(0, -310), new Vector2(560, 130), "领取", panel.Get, AssetPaths.Button, 52);
 
         // Blocks the buttons while the amount counts up; hidden when the count ends.
         var mask = SceneUi.Picture(world, "Mask", p, Vector2.Zero, PanelSize, null, new Color(0, 0, 0, 0), raycast: true);

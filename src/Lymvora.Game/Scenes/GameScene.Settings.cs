@@ -37,7 +37,7 @@ public static partial class GameScene
         settings.Speed = ctx.Speed.GameObject;
         ctx.BattleSettings = settings;
         float below = SettingPanelBuilder.AddSettings(world, t, settings, size.Y / 2 - 230);
-        SettingPanelBuilder.AddKeyList(world, t, below - 80);
+        SettingPanelBuilder.AddKeyList(world, t, below - 90);
         float bottom = -size.Y / 2;
         ctx.ResumeButton = SceneUi.Button(world, "Continue", t, new Vector2(0, bottom + 290), new Vector2(560, 130), "继续游戏",
             settings.ExitSettingPanel, AssetPaths.Button, 50);

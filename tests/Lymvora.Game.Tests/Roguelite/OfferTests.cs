@@ -268,4 +268,27 @@ public sealed class OfferTests
         b.ClickUi(shown[0].GameObject);
         Assert.Equal(1, b.CellList().Count(c => c.id == shown[0].id));
     }
+
+    [Fact]
+    public void Speed_changes_and_the_I_key_wait_through_an_offer_and_the_pick_runs_at_the_chosen_speed()
+    {
+        using var b = RogueliteSteps.QuietBattle();
+        var up = b.World.Find("UpSpeed")!;
+        b.LevelUp();
+        b.Step(); // the slow-motion second, the speed buttons still in reach
+        b.ClickUi(up);
+        b.PressKey(Key.I);
+        Assert.Equal(2, b.Speed.currentSpeed);
+        Assert.Equal(0.01f, b.World.Time.TimeScale, 4);
+
+        b.WaitForOpenOffer();
+        b.PressKey(Key.I);
+        Assert.Equal(0f, b.World.Time.TimeScale);
+        b.ClickUi(b.ShownCards()[0].GameObject);
+        Assert.Equal(2f, b.World.Time.TimeScale);
+
+        b.Manager.GameOver();
+        b.PressKey(Key.I);
+        Assert.Equal(0f, b.World.Time.TimeScale);
+    }
 }

@@ -131,10 +131,10 @@ public static class UiArt
         return c;
     }
 
-    /// <summary>The title emblem: the heart held by two cells, inside a shield.</summary>
-    public static Canvas Logo()
+    /// <summary>The title emblem: the heart held by two cells, inside a shield; <paramref name="size"/> pixels square (also the program's icon).</summary>
+    public static Canvas Logo(int size = 512)
     {
-        var c = new Canvas(512, 512, 2f);
+        var c = new Canvas(size, size, size / 256f);
         c.Glow(128, 128, 126, Rgba.Hex(0xffd0dc, 0.7f), 1.4f);
         // A shield: a rounded top over a lens of two circles that meets in a point at the bottom.
         var lens = Intersect(Intersect(Circle(68, 100, 150), Circle(188, 100, 150)), (x, y) => 80 - y);

@@ -11,7 +11,7 @@ namespace Lymvora.Game;
 /// </summary>
 public static class SettingPanelBuilder
 {
-    public static readonly Vector2 MenuSize = new(980, 1400);
+    public static readonly Vector2 MenuSize = MenuSceneContext.PanelSize;
     public static readonly Vector2 BattleSize = new(980, 1780);
     public const float RowStep = 150;
     private static readonly Vector2 RowSize = new(900, 130);
@@ -42,13 +42,13 @@ public static class SettingPanelBuilder
         var panel = ctx.NewPanel("SettingPanel", "设置", ctx.Menu.ExitSettingPanel, MenuSize);
         var settings = panel.AddComponent<SettingPanel>();
         float y = AddSettings(ctx.World, panel.Transform, settings, MenuSize.Y / 2 - 230);
-        SceneUi.Label(ctx.World, "Note", panel.Transform, new Vector2(0, y + 30), new Vector2(860, 50), "射程在拖动免疫细胞时显示", 30,
+        SceneUi.Label(ctx.World, "Note", panel.Transform, new Vector2(0, y - 30), new Vector2(860, 50), "射程在拖动免疫细胞时显示", 30,
             color: SceneUi.Muted);
-        AddKeyList(ctx.World, panel.Transform, y - 70);
+        AddKeyList(ctx.World, panel.Transform, y - 140);
         return panel;
     }
 
-    /// <summary>The setting rows from <paramref name="topY"/> down; returns the height just under the last row.</summary>
+    /// <summary>The setting rows from <paramref name="topY"/> down; returns the height of the last row's lower edge.</summary>
     public static float AddSettings(World world, Transform panel, SettingPanel settings, float topY)
     {
         var rows = Rows(settings);
@@ -70,7 +70,7 @@ public static class SettingPanelBuilder
             var off = Switch(world, panel, new Vector2(SwitchX, y), "关", OffTint, row.TurnOn);
             row.Keep(on, off);
         }
-        return topY - rows.Length * RowStep + RowStep / 2;
+        return topY - (rows.Length - 1) * RowStep - RowSize.Y / 2;
     }
 
     /// <summary>The keyboard keys, in small print under the settings.</summary>

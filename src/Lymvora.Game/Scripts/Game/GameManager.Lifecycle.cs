@@ -233,6 +233,12 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>
+    /// Time is the speed control's: no reward offer is opening or open and the battle has not ended, so a
+    /// change of speed (or the I key) may set the time scale.
+    /// </summary>
+    public bool RunsAtChosenSpeed => Offer == OfferState.Closed && !over && !IsWon && !_brokenLevel;
+
     /// <summary>A floor is cleared and the battle goes on: the one state in which the next-floor button acts.</summary>
     public bool IsFloorCleared => success && !IsWon && !over && !_brokenLevel;
 

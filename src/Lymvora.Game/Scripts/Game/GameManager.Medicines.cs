@@ -9,6 +9,8 @@ public sealed partial class GameManager
     public const float TuishaoFactor = 2f;
     /// <summary>Real seconds the white flash of the clearing medicine takes to fade.</summary>
     private const float FlashSeconds = 2f;
+    /// <summary>How opaque the clearing medicine's flash starts when flashing is reduced.</summary>
+    public const float CalmFlashAlpha = 0.25f;
 
     private static readonly Color FeverTint = new(1f, 0.5686275f, 0.043137256f, 1f);
     private static readonly Color RallyTint = new(0.9372549f, 0.5176471f, 0.5176471f, 1f);
@@ -26,7 +28,9 @@ public sealed partial class GameManager
             case 4:
                 if (TexiaoEffect?.GetComponent<Image>() is { } flash)
                 {
-                    flash.Color = new Color(255, 255, 255, 1); // components above 1 show as full white
+                    // Components above 1 show as full white; with "reduce flashing" on, a faint veil instead.
+                    bool calm = SettingPanel.IsOn(World.Prefs, SettingPanel.ReduceFlashing);
+                    flash.Color = new Color(255, 255, 255, calm ? CalmFlashAlpha : 1);
                     flash.TweenAlpha(0f, FlashSeconds).Unscaled();
                 }
                 DestroyAllMonster();

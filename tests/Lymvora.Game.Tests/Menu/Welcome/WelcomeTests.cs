@@ -101,6 +101,26 @@ public sealed class WelcomeTests : IDisposable
         Assert.Equal(new[] { links.About[3], links.About[19] }, platform.Opened);
     }
 
+    private sealed class NoBrowser : IPlatform
+    {
+        public bool OpenUrl(string url) => false;
+    }
+
+    [Fact]
+    public void A_link_that_cannot_open_says_so_in_a_toast_with_the_address()
+    {
+        Profile.ProfileFixture.NewProcess();
+        var world = new World(new WorldOptions { Seed = 1, Platform = new NoBrowser() });
+        world.Scenes.Register(MenuScene.Name, MenuScene.Build);
+        world.LoadSceneNow(MenuScene.Name);
+        world.Step(1f / 60);
+        var about = world.FindWithTag("Canvas")!.GetComponent<Game.Menu>()!.AboutPanel!.GetComponent<About>()!;
+
+        about.Link2();
+        var tips = world.FindWithTag("Tips")!.GetComponent<Tips>()!;
+        Assert.Equal(LinkSettings.CannotOpen + LinkSettings.Load(world.Resources).AboutLink(2), tips.tips);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("{ \"about\": [ broken")]
