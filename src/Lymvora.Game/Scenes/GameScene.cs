@@ -17,6 +17,7 @@ public static partial class GameScene
         BuildField(ctx);
         BuildUnitTemplates(ctx);
         BuildHud(ctx);
+        BuildDamageNumbers(ctx);
         BuildRoguelite(ctx);
         BuildResults(ctx);
         Wire(ctx);

@@ -23,8 +23,32 @@ public sealed class Tips : Behaviour
         Canvas = FindWithTag("Canvas");
     }
 
-    /// <summary>Toasts <paramref name="desc"/> where the pointer is.</summary>
-    public void Show(string desc) => Show(desc, PointerOnCanvas());
+    /// <summary>
+    /// Toasts <paramref name="desc"/> where the pointer is; when the pointer is on a control (the button
+    /// that was pressed), just above it, or above the card that holds it, so the toast does not cover the
+    /// price or the button it is about. Below it when there is no room above.
+    /// </summary>
+    public void Show(string desc) => Show(desc, ClearOfControl(PointerOnCanvas()));
+
+    /// <summary>Space between a toast and the control it stands clear of.</summary>
+    private const float ClearGap = 12f;
+
+    private Vector3 ClearOfControl(Vector3 pointer)
+    {
+        if (World.Input.HoveredObject?.GetComponent<Graphic>() is not { } control || GetComponent<Graphic>() is not { } band) return pointer;
+        var (min, size) = CardOf(control).Rect;
+        float half = band.Size.Y * band.Pivot.Y, top = World.Screen.Y / 2;
+        float above = min.Y + size.Y + ClearGap + half;
+        float centre = above + (band.Size.Y - half) + Rise <= top ? above : min.Y - ClearGap - (band.Size.Y - half) - Rise;
+        return new Vector3(pointer.X, centre - StartLift, pointer.Z);
+    }
+
+    /// <summary>The card a control sits on (a parent picture no taller than a third of the screen), else the control.</summary>
+    private Graphic CardOf(Graphic control)
+    {
+        var parent = control.Transform.Parent?.GameObject.GetComponent<Graphic>();
+        return parent != null && parent.Rect.Size.Y < World.Screen.Y / 3 ? parent : control;
+    }
 
     /// <summary>Toasts <paramref name="desc"/> at <paramref name="pos"/> (canvas coordinates).</summary>
     public void Show(string desc, Vector3 pos)

@@ -261,3 +261,29 @@ public sealed class SaveNoticeTests
         finally { Directory.Delete(folder, true); }
     }
 }
+
+[Collection(BattleFixture.Collection)]
+public sealed class ToastPlacementTests
+{
+    [Theory]
+    [InlineData("Medicine1")] // the top row: room above it
+    [InlineData("Medicine5")]
+    public void A_refused_purchase_toasts_above_the_row_with_its_price_and_button(string row)
+    {
+        using var m = MenuFixture.Start();
+        m.Menu.EnterMedicinePanel();
+        m.StepSeconds(0.5f);
+        var card = m.Find(row);
+        m.Tap(card.Transform.Find("Buy")!.GameObject);
+
+        var toast = BattleFixture.Components<Tips>(m.World.FindWithTag("Canvas")!.Transform).Single(t => t.Tag != "Tips");
+        Assert.Equal(MedicinePanel.NotEnoughEnergy, toast.tips);
+        var (cardMin, cardSize) = card.GetComponent<Image>()!.Rect;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            var (min, _) = toast.GetComponent<Image>()!.Rect;
+            Assert.True(min.Y > cardMin.Y + cardSize.Y, $"frame {frame}: the toast's lower edge {min.Y} is inside the row (top {cardMin.Y + cardSize.Y})");
+            m.Step();
+        }
+    }
+}
