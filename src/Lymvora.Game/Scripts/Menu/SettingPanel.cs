@@ -120,6 +120,9 @@ public sealed class SettingPanel : Behaviour
     /// <summary>Battle: opens the panel at once and pauses.</summary>
     public void EnterSettingPanel()
     {
+        // Only a running battle pauses: during a reward offer or after the end time is not the player's,
+        // and "continue" would set it running under the offer or the results.
+        if (World.MainCamera?.GetComponent<GameManager>() is { RunsAtChosenSpeed: false }) return;
         Transform.LocalScale = System.Numerics.Vector3.One;
         World.Time.TimeScale = 0;
     }
