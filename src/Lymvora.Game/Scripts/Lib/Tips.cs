@@ -62,6 +62,7 @@ public sealed class Tips : Behaviour
         copy.Tag = "Untagged"; // only the template answers to "Tips"
         copy.SetActive(true);
         copy.Transform.LocalScale = Vector3.One;
+        FitBand(copy);
         copy.Transform.Position = OnScreen(copy, pos + new Vector3(0, StartLift, 0));
 
         var group = copy.GetComponent<CanvasGroup>();
@@ -84,6 +85,22 @@ public sealed class Tips : Behaviour
         float x = Inwards(at.X, -half.X + size.X * pivot.X, half.X - size.X * (1 - pivot.X));
         float y = Inwards(at.Y, -half.Y + size.Y * pivot.Y, half.Y - size.Y * (1 - pivot.Y) - Rise);
         return new Vector3(x, y, at.Z);
+    }
+
+    /// <summary>
+    /// A text that needs more than one line (a long address) gets a band tall enough for its lines. The
+    /// width of a line is estimated (Chinese characters a full size, others a little over half), which is
+    /// near enough for a background.
+    /// </summary>
+    private static void FitBand(GameObject toast)
+    {
+        if (toast.GetComponent<Graphic>() is not { } band || toast.GetComponentInChildren<Text>() is not { } text) return;
+        float size = text.FontSize;
+        int lines = text.Lines(s => s.Sum(c => c >= 0x2E80 ? size : size * 0.58f)).Length;
+        float needed = lines * size * text.LineSpacing + 24;
+        if (needed <= band.Size.Y) return;
+        band.Size = new Vector2(band.Size.X, needed);
+        text.Size = new Vector2(text.Size.X, needed - 8);
     }
 
     /// <summary>Clamped into [lo, hi]; the middle when the band is larger than the room.</summary>
