@@ -18,6 +18,7 @@ public static partial class GameScene
         BuildUnitTemplates(ctx);
         BuildHud(ctx);
         BuildDamageNumbers(ctx);
+        BuildHints(ctx);
         BuildRoguelite(ctx);
         BuildResults(ctx);
         Wire(ctx);
