@@ -7,11 +7,11 @@ using Lymvora.Game;
 namespace Lymvora.Benchmarks;
 
 /// <summary>
-/// The whole battle step, headless, on a held field: pathogens standing on a disc around the heart (too
-/// tough to die, so the count stays), cells around the heart firing seven bullets a shot (battle buffs
-/// 10, 11, 12 and 15), each bullet ending at its first hit with a hit effect. Every component's
-/// per-frame work, targeting, firing, contacts, hit effects, invocations, tweens and end-of-frame
-/// destruction run as in play. Prints one JSON line per size.
+/// The whole battle step, headless, on a held field: cells around the heart firing seven bullets a shot
+/// (battle buffs 10, 11, 12 and 15), each bullet ending at its first hit with a hit effect, at pathogens
+/// held on a disc around the heart, too tough to die. Every component's per-frame work, targeting, firing,
+/// contacts, hit effects, invocations, tweens and end-of-frame destruction run as in play. Prints one JSON
+/// line per size: median and p99 over 2,000 timed frames after a fixed number of warm-up frames.
 /// </summary>
 public sealed class BattleBenchmark : IBenchCommand
 {
@@ -21,20 +21,20 @@ public sealed class BattleBenchmark : IBenchCommand
     private const float Frame = 1f / 60f;
     /// <summary>Pathogens stand between these distances from the heart, cells between 2 and 6, so shots fly a while.</summary>
     private const float FieldInner = 10f, FieldOuter = 16f;
-    private const int WarmupFrames = 240;
+    private const int WarmupFrames = 240, TimedFrames = 2000;
     private static readonly int[] SevenBulletBuffs = { 10, 11, 12, 15 };
 
-    private sealed record Size(string Label, int Pathogens, int Bullets, int Cells, int Frames);
+    internal sealed record Size(string Label, int Pathogens, int Bullets, int Cells, int Frames = TimedFrames);
 
     public int Run(string[] args)
     {
         var sizes = new[]
         {
-            new Size("normal", 300, 500, 100, 900),
+            new Size("normal", 300, 500, 100),
             // half the stress size, so the cost of doubling the units shows
-            new Size("half-stress", 1500, 2000, 150, 600),
-            new Size("stress", 3000, 4000, 300, 600),
-            new Size("endless", 10000, 8000, 400, 300),
+            new Size("half-stress", 1500, 2000, 150),
+            Stress,
+            new Size("endless", 10000, 8000, 400),
         };
         // optional: one size by label and a frame count, for a quick look
         if (args.Length > 0) sizes = sizes.Where(z => z.Label == args[0]).ToArray();
@@ -62,7 +62,31 @@ public sealed class BattleBenchmark : IBenchCommand
 
     private sealed record Result(int Pathogens, int Bullets, int Cells, double Median, double P99, long BytesPerFrame);
 
+    internal static readonly Size Stress = new("stress", 3000, 4000, 300);
+
     private static Result Measure(Size size)
+    {
+        var world = Build(size);
+        var monsters = world.FindWithTag("MonsterContent")!.Transform;
+        var bulletContent = world.FindWithTag("BulletContent")!.Transform;
+        var times = new double[size.Frames];
+        long bullets = 0, allocated = 0;
+        for (int f = 0; f < size.Frames; f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            world.Step(Frame);
+            times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            bullets += bulletContent.ChildCount;
+        }
+        Array.Sort(times);
+        return new Result(monsters.ChildCount, (int)(bullets / size.Frames), world.FindWithTag("CellContent")!.Transform.ChildCount,
+            times[times.Length / 2], times[(int)Math.Ceiling(times.Length * 0.99) - 1], allocated / size.Frames);
+    }
+
+    /// <summary>The field of <paramref name="size"/>, built and warmed up, its fire rate tuned to the bullets wanted.</summary>
+    internal static World Build(Size size)
     {
         var world = new World(new WorldOptions { Seed = Seed, Prefs = PreferenceStore.InMemory() });
         GameEntry.Register(world.Scenes);
@@ -74,12 +98,7 @@ public sealed class BattleBenchmark : IBenchCommand
         var rng = new Rng(Seed);
         var monsters = world.FindWithTag("MonsterContent")!.Transform;
         var cells = world.FindWithTag("CellContent")!.Transform;
-        for (int i = 0; i < size.Pathogens; i++)
-        {
-            var go = world.Instantiate(gm.MonsterPrefab!, monsters);
-            go.Transform.Position = OnDisc(rng, FieldInner, FieldOuter);
-            go.GetComponent<Monster>()!.id = 1 + rng.Range(0, 5);      // the first kind's five ordinary levels
-        }
+        for (int i = 0; i < size.Pathogens; i++) Spawn(world, gm, monsters, rng);
         for (int i = 0; i < size.Cells; i++)
         {
             var go = world.Instantiate(gm.CellPrefab!, cells);
@@ -87,14 +106,7 @@ public sealed class BattleBenchmark : IBenchCommand
             go.GetComponent<Cell>()!.id = 1;
         }
         world.Step(Frame);
-
-        for (int i = 0; i < monsters.ChildCount; i++)
-        {
-            var m = monsters.GetChild(i).GameObject.GetComponent<Monster>()!;
-            m.Hp = m.HpMax = float.MaxValue;
-            m.moveSpeed = 0;
-            m.growTime = m.divisionTime = 0;
-        }
+        for (int i = 0; i < monsters.ChildCount; i++) Toughen(monsters.GetChild(i).GameObject.GetComponent<Monster>()!);
 
         // The number in flight follows the fire rate: start from a guess of one second of flight, then
         // correct the rate from what was seen (side and back shots fly until they expire).
@@ -107,23 +119,23 @@ public sealed class BattleBenchmark : IBenchCommand
             SetFireRate(cells, rate, rng);
         }
         WarmUp(world, WarmupFrames);
+        return world;
+    }
 
-        var times = new double[size.Frames];
-        var watch = new Stopwatch();
-        long bullets = 0;
-        var bulletContent = world.FindWithTag("BulletContent")!.Transform;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < size.Frames; f++)
-        {
-            watch.Restart();
-            world.Step(Frame);
-            times[f] = watch.Elapsed.TotalMilliseconds;
-            bullets += bulletContent.ChildCount;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        return new Result(monsters.ChildCount, (int)(bullets / size.Frames), cells.ChildCount,
-            times[times.Length / 2], times[(int)(times.Length * 0.99)], allocated / size.Frames);
+    /// <summary>A pathogen of the first kind's five ordinary levels, on the disc.</summary>
+    private static void Spawn(World world, GameManager gm, Transform monsters, Rng rng)
+    {
+        var go = world.Instantiate(gm.MonsterPrefab!, monsters);
+        go.Transform.Position = OnDisc(rng, FieldInner, FieldOuter);
+        go.GetComponent<Monster>()!.id = 1 + rng.Range(0, 5);
+    }
+
+    /// <summary>Too tough to die, standing still and never dividing.</summary>
+    private static void Toughen(Monster m)
+    {
+        m.Hp = m.HpMax = float.MaxValue;
+        m.moveSpeed = 0;
+        m.growTime = m.divisionTime = 0;
     }
 
     /// <summary>Every cell fires <paramref name="rate"/> shots a second, the shots spread over the period.</summary>

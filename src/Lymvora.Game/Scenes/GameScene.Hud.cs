@@ -74,7 +74,7 @@ public static partial class GameScene
         ctx.NextButton = next.GameObject;
 
         BuildSpeed(ctx, root);
-        BuildToast(ctx, root);
+        ctx.Tips = SceneUi.ToastTemplate(world, root, 640);
     }
 
     private static void BuildExpBar(GameSceneContext ctx, Transform root)
@@ -90,8 +90,11 @@ public static partial class GameScene
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
         ctx.ExpBar = fill.GameObject;
+        var glow = SceneUi.Picture(world, "ExpGlow", root, new Vector2(70, y), new Vector2(barWidth * 560 / 512f, barHeight * 96 / 40f), AssetPaths.BarGlow,
+            Color.FromBytes(200, 250, 255, 0));
 
         ctx.GameInfo = ctx.Canvas.AddComponent<GameInfo>();
+        ctx.GameInfo.ExpGlow = glow;
         ctx.GameInfo.ExpFull = fill.GameObject;
         ctx.GameInfo.Level = level.GameObject;
     }
@@ -151,21 +154,5 @@ public static partial class GameScene
         speed.Desc = SceneUi.Label(world, "Desc", label.Transform, Vector2.Zero, new Vector2(200, 100), "倍速：1", 40).GameObject;
         ctx.UpSpeed = SceneUi.Button(world, "UpSpeed", node.Transform, new Vector2(165, 0), new Vector2(110, 110), "+", speed.UpSpeed,
             AssetPaths.Round, 60);
-    }
-
-    /// <summary>The toast template: invisible (alpha 0) where it stands; copies rise and fade.</summary>
-    private static void BuildToast(GameSceneContext ctx, Transform root)
-    {
-        var world = ctx.World;
-        var back = SceneUi.Picture(world, "Tips", root, Vector2.Zero, new Vector2(640, 96), AssetPaths.Panel,
-            Color.FromBytes(30, 18, 44, 230));
-        var go = back.GameObject;
-        go.Tag = "Tips";
-        var group = go.AddComponent<CanvasGroup>();
-        group.Alpha = 0;
-        group.BlocksRaycasts = false;
-        var text = SceneUi.Label(world, "Text", go.Transform, Vector2.Zero, new Vector2(620, 90), "", 38);
-        ctx.Tips = go.AddComponent<Tips>();
-        ctx.Tips.Text = text.GameObject;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lymvora.Engine;
 using Lymvora.Game.Tests.Battle;
 
@@ -267,5 +268,44 @@ public sealed class OfferTests
         Assert.All(shown, c => Assert.Equal(cellTable[c.id].name, BattleFixture.TextOf(c.Name)));
         b.ClickUi(shown[0].GameObject);
         Assert.Equal(1, b.CellList().Count(c => c.id == shown[0].id));
+    }
+
+    [Fact]
+    public void Speed_changes_and_the_I_key_wait_through_an_offer_and_the_pick_runs_at_the_chosen_speed()
+    {
+        using var b = RogueliteSteps.QuietBattle();
+        var up = b.World.Find("UpSpeed")!;
+        b.LevelUp();
+        b.Step(); // the slow-motion second, the speed buttons still in reach
+        b.ClickUi(up);
+        b.PressKey(Key.I);
+        Assert.Equal(2, b.Speed.currentSpeed);
+        Assert.Equal(0.01f, b.World.Time.TimeScale, 4);
+
+        b.WaitForOpenOffer();
+        b.PressKey(Key.I);
+        Assert.Equal(0f, b.World.Time.TimeScale);
+        b.ClickUi(b.ShownCards()[0].GameObject);
+        Assert.Equal(2f, b.World.Time.TimeScale);
+
+        b.Manager.GameOver();
+        b.PressKey(Key.I);
+        Assert.Equal(0f, b.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_pause_button_cannot_pause_an_offer_so_continue_never_runs_time_under_open_cards()
+    {
+        using var b = RogueliteSteps.QuietBattle();
+        var pause = b.World.Find("SettingButton")!;
+        var settings = b.World.Find("SettingPanel")!;
+        b.LevelUp();
+        Assert.True(b.StepUntil(() => b.World.Time.TimeScale == 0, 1.5f)); // the panel starts to grow
+        b.ClickUi(pause); // still uncovered while the panel is small
+        Assert.Equal(Vector3.Zero, settings.Transform.LocalScale);
+        b.WaitForOpenOffer();
+        Assert.False(b.World.Input.CanPress(settings.Transform.Find("Continue")!.GameObject.GetComponent<Button>()));
+        Assert.Equal(0f, b.World.Time.TimeScale);
+        Assert.Equal(OfferState.Open, b.Manager.Offer);
     }
 }

@@ -144,6 +144,7 @@ public sealed partial class GameManager
     /// </summary>
     private void ClearFloor(bool emptyField)
     {
+        if (BattleStats.Of(World) is { } stats) stats.FloorsCleared++;
         var row = CurrentRow;
         int floor = EffectiveFloor;
         if (row.next == 0 && !IsEndless)
@@ -231,6 +232,12 @@ public sealed partial class GameManager
             if (go.GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = Color.White;
         }
     }
+
+    /// <summary>
+    /// Time is the speed control's: no reward offer is opening or open and the battle has not ended, so a
+    /// change of speed (or the I key) may set the time scale.
+    /// </summary>
+    public bool RunsAtChosenSpeed => Offer == OfferState.Closed && !over && !IsWon && !_brokenLevel;
 
     /// <summary>A floor is cleared and the battle goes on: the one state in which the next-floor button acts.</summary>
     public bool IsFloorCleared => success && !IsWon && !over && !_brokenLevel;

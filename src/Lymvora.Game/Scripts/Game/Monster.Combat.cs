@@ -27,7 +27,7 @@ public sealed partial class Monster
         bool ignored = bulletType == cellType;
         if (tag == 1 && !ignored) Transform.Position += direction * beatback;
         if (Hp <= 0) return;
-        if (!ignored) Hp -= damage;
+        if (!ignored) TakeDamage(damage, bulletType);
         if (Hp > 0)
         {
             PlayHitAnimation();
@@ -50,13 +50,27 @@ public sealed partial class Monster
     public void BeAttacked(float damage, int bulletType)
     {
         if (Hp <= 0) return;
-        if (bulletType != cellType) Hp -= damage;
+        if (bulletType != cellType) TakeDamage(damage, bulletType);
         if (Hp > 0)
         {
             PlayHitAnimation();
             return;
         }
         Kill(AreaHitExpFactor);
+    }
+
+    /// <summary>
+    /// Takes the hit points, tells the battle's figures what the hit did, flashes white and shows the
+    /// number. A bullet type the pathogen ignores comes nowhere near here: it neither flashes nor counts.
+    /// </summary>
+    private void TakeDamage(float damage, int bulletType)
+    {
+        float before = Hp;
+        Hp -= damage;
+        float taken = before - MathF.Max(Hp, 0);
+        Stats?.CountHit(bulletType, taken, Hp <= 0);
+        if (_sprite != null) _sprite.Flash = 1f;
+        _numbers?.Add(this, Transform.Position, taken, ref _numberSlot);
     }
 
     private void Kill(float expFactor)
@@ -134,6 +148,7 @@ public sealed partial class Monster
             var effect = World.Instantiate(DiePrefab);
             var p = Transform.Position;
             effect.Transform.Position = new Vector3(p.X, p.Y, 0);
+            effect.Transform.LocalScale *= scale; // the burst is as large as the pathogen
         }
         GameObject.Destroy();
     }
