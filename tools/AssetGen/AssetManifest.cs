@@ -71,6 +71,7 @@ public sealed class AssetManifest
             [AssetPaths.White] = UiArt.White,
             [AssetPaths.Logo] = () => UiArt.Logo(),
             [AssetPaths.EdgeArrow] = FieldArt.EdgeArrow,
+            [AssetPaths.BarGlow] = UiArt.BarGlow,
         };
         foreach (var path in FixedPaths().Where(p => p.StartsWith("Sprites/UI/icon")))
         {

@@ -53,6 +53,7 @@ public static partial class GameScene
         var heart = new GameObject(world, "Heart") { Tag = "Heart" };
         AddSprite(world, heart, AssetPaths.Heart, new Vector2(HeartSize, HeartSize), 0);
         heart.AddComponent<CircleCollider2D>().Radius = HeartTouchRadius;
+        heart.AddComponent<HitShake>();
         var heartUnit = heart.AddComponent<Heart>();
         heartUnit.Hp = HeartHp;
         heartUnit.MaxHp = HeartHp;

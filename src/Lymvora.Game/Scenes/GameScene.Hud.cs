@@ -90,8 +90,11 @@ public static partial class GameScene
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
         ctx.ExpBar = fill.GameObject;
+        var glow = SceneUi.Picture(world, "ExpGlow", root, new Vector2(70, y), new Vector2(barWidth * 560 / 512f, barHeight * 96 / 40f), AssetPaths.BarGlow,
+            Color.FromBytes(200, 250, 255, 0));
 
         ctx.GameInfo = ctx.Canvas.AddComponent<GameInfo>();
+        ctx.GameInfo.ExpGlow = glow;
         ctx.GameInfo.ExpFull = fill.GameObject;
         ctx.GameInfo.Level = level.GameObject;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lymvora.Engine;
 using Lymvora.Game.Tests.Battle;
 
@@ -290,5 +291,21 @@ public sealed class OfferTests
         b.Manager.GameOver();
         b.PressKey(Key.I);
         Assert.Equal(0f, b.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_pause_button_cannot_pause_an_offer_so_continue_never_runs_time_under_open_cards()
+    {
+        using var b = RogueliteSteps.QuietBattle();
+        var pause = b.World.Find("SettingButton")!;
+        var settings = b.World.Find("SettingPanel")!;
+        b.LevelUp();
+        Assert.True(b.StepUntil(() => b.World.Time.TimeScale == 0, 1.5f)); // the panel starts to grow
+        b.ClickUi(pause); // still uncovered while the panel is small
+        Assert.Equal(Vector3.Zero, settings.Transform.LocalScale);
+        b.WaitForOpenOffer();
+        Assert.False(b.World.Input.CanPress(settings.Transform.Find("Continue")!.GameObject.GetComponent<Button>()));
+        Assert.Equal(0f, b.World.Time.TimeScale);
+        Assert.Equal(OfferState.Open, b.Manager.Offer);
     }
 }

@@ -32,6 +32,17 @@ public static class UiArt
         return c;
     }
 
+    /// <summary>The glow laid over the experience bar at a level-up: a bright core the bar's shape, fading out around it.</summary>
+    public static Canvas BarGlow()
+    {
+        const int w = 560, h = 96;
+        var c = new Canvas(w, h);
+        var bar = RoundRect(w / 2f, h / 2f, 512 / 2f, 40 / 2f, 20);
+        c.Fill(Grow(bar, 26), (x, y, d) => Rgba.Hex(0xeafcff).WithAlpha(MathF.Pow(Math.Clamp(-d / 26f, 0, 1), 1.6f)));
+        c.Fill(bar, Rgba.White.WithAlpha(0.75f));
+        return c;
+    }
+
     public static Canvas Bar(bool fill, int w, int h, Rgba col) =>
         fill ? Box(w, h, h / 2f, col, col.Shade(-0.35f), 3) : Box(w, h, h / 2f, Rgba.Hex(0x3a3050, 0.85f), Rgba.Hex(0x1e1830), 3, gloss: false);
 

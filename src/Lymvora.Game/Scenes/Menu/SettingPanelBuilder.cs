@@ -34,6 +34,7 @@ public static class SettingPanelBuilder
         new("显示射程", s.FireDistanceOn, s.FireDistanceOff, (on, off) => { s.FireDistanceOnSign = on; s.FireDistanceOffSign = off; }),
         new("减少闪烁", s.ReduceFlashingOn, s.ReduceFlashingOff, (on, off) => { s.ReduceFlashingOnSign = on; s.ReduceFlashingOffSign = off; }),
         new("自动进入下一波", s.AutoNextFloorOn, s.AutoNextFloorOff, (on, off) => { s.AutoNextFloorOnSign = on; s.AutoNextFloorOffSign = off; }),
+        new("伤害数字", s.DamageNumbersOn, s.DamageNumbersOff, (on, off) => { s.DamageNumbersOnSign = on; s.DamageNumbersOffSign = off; }),
     };
 
     public static GameObject Build(MenuSceneContext ctx)

@@ -69,7 +69,10 @@ public sealed class Heart : Behaviour
             }
         }
 
-        Canvas?.GetComponent<GameInfo>()?.RefreshHp();
+        var hud = Canvas?.GetComponent<GameInfo>();
+        hud?.RefreshHp();
+        hud?.PulseHp();
+        GetComponent<HitShake>()?.Play();
 
         if (GetComponent<SpriteRenderer>() is { } sprite)
         {

@@ -59,12 +59,18 @@ public sealed partial class Monster
         Kill(AreaHitExpFactor);
     }
 
-    /// <summary>Takes the hit points and tells the battle's figures what the hit did.</summary>
+    /// <summary>
+    /// Takes the hit points, tells the battle's figures what the hit did, flashes white and shows the
+    /// number. A bullet type the pathogen ignores comes nowhere near here: it neither flashes nor counts.
+    /// </summary>
     private void TakeDamage(float damage, int bulletType)
     {
         float before = Hp;
         Hp -= damage;
-        Stats?.CountHit(bulletType, before - MathF.Max(Hp, 0), Hp <= 0);
+        float taken = before - MathF.Max(Hp, 0);
+        Stats?.CountHit(bulletType, taken, Hp <= 0);
+        if (_sprite != null) _sprite.Flash = 1f;
+        _numbers?.Add(this, Transform.Position, taken, ref _numberSlot);
     }
 
     private void Kill(float expFactor)
@@ -142,6 +148,7 @@ public sealed partial class Monster
             var effect = World.Instantiate(DiePrefab);
             var p = Transform.Position;
             effect.Transform.Position = new Vector3(p.X, p.Y, 0);
+            effect.Transform.LocalScale *= scale; // the burst is as large as the pathogen
         }
         GameObject.Destroy();
     }

@@ -62,7 +62,7 @@ public sealed class Tips : Behaviour
         copy.Tag = "Untagged"; // only the template answers to "Tips"
         copy.SetActive(true);
         copy.Transform.LocalScale = Vector3.One;
-        copy.Transform.Position = OnScreen(copy, pos + new Vector3(0, StartLift, 0));
+        copy.Transform.Position = ScreenBand.KeepOnScreen(copy, pos + new Vector3(0, StartLift, 0), Rise);
 
         var group = copy.GetComponent<CanvasGroup>();
         copy.Transform.TweenLocalY(copy.Transform.LocalPosition.Y + Rise, 1f);
@@ -70,24 +70,6 @@ public sealed class Tips : Behaviour
         group.TweenGroupAlpha(1f, 0.5f).OnComplete(() =>
             group.TweenGroupAlpha(0f, 0.5f).OnComplete(copy.Destroy));
     }
-
-    /// <summary>
-    /// <paramref name="at"/> moved inwards just as far as the toast's band needs to stay whole on the
-    /// screen, from where it starts to where it has risen to.
-    /// </summary>
-    private Vector3 OnScreen(GameObject toast, Vector3 at)
-    {
-        if (toast.GetComponent<Graphic>() is not { } band) return at;
-        var size = band.Rect.Size;
-        var pivot = band.Pivot;
-        var half = World.Screen / 2;
-        float x = Inwards(at.X, -half.X + size.X * pivot.X, half.X - size.X * (1 - pivot.X));
-        float y = Inwards(at.Y, -half.Y + size.Y * pivot.Y, half.Y - size.Y * (1 - pivot.Y) - Rise);
-        return new Vector3(x, y, at.Z);
-    }
-
-    /// <summary>Clamped into [lo, hi]; the middle when the band is larger than the room.</summary>
-    private static float Inwards(float v, float lo, float hi) => lo > hi ? (lo + hi) / 2 : Math.Clamp(v, lo, hi);
 
     /// <summary>The pointer's screen position (origin bottom-left) in the canvas' centred coordinates.</summary>
     private Vector3 PointerOnCanvas()

@@ -205,14 +205,16 @@ public sealed partial class Menu : Behaviour
     }
 
     /// <summary>The floating "locked" tip at the pointer: it rises 100 over 1 s while it fades in and out.</summary>
+    private const float LockTipRise = 100f;
+
     public void Lock()
     {
         if (LockTips == null) return;
         var copy = Instantiate(LockTips, Transform);
         var p = World.Input.PointerPosition - World.Screen / 2;
-        copy.Transform.Position = new Vector3(p.X, p.Y, 0);
+        copy.Transform.Position = ScreenBand.KeepOnScreen(copy, new Vector3(p.X, p.Y, 0), LockTipRise);
         copy.SetActive(true);
-        copy.Transform.TweenLocalY(copy.Transform.LocalPosition.Y + 100, 1f);
+        copy.Transform.TweenLocalY(copy.Transform.LocalPosition.Y + LockTipRise, 1f);
         var group = copy.GetComponent<CanvasGroup>();
         if (group == null) { copy.Destroy(); return; }
         group.TweenGroupAlpha(1f, 0.5f).OnComplete(() => group.TweenGroupAlpha(0f, 0.5f).OnComplete(copy.Destroy));

@@ -233,6 +233,21 @@ public sealed class MenuTests
         Assert.Empty(FloatingTips(m));
     }
 
+    [Fact]
+    public void A_locked_tip_floated_at_the_right_edge_of_the_list_stays_whole_on_the_screen()
+    {
+        using var m = MenuFixture.Start();
+        m.Menu.EnterLevelPanel();
+        m.StepSeconds(0.45f);
+        var (min, size) = m.Level(3).Lock!.GetComponent<Image>()!.Rect; // the right-hand column
+        MenuFrame.Tap(m.World, new Vector2(min.X + size.X - 2, min.Y + size.Y / 2) + m.World.Screen / 2);
+        var tip = Assert.Single(FloatingTips(m));
+        var band = tip.GetComponent<Image>()!.Rect;
+        Assert.Equal(540f, band.Min.X + band.Size.X, 2);
+        m.StepSeconds(0.9f);
+        Assert.InRange(tip.GetComponent<Image>()!.Rect.Min.Y + band.Size.Y, -960, 960);
+    }
+
     private static List<GameObject> FloatingTips(MenuFixture m) =>
         m.Menu.Transform.Children.Select(c => c.GameObject)
             .Where(g => g.Name == "LockTips" && g.ActiveSelf && !g.IsDestroyed && g != m.Menu.LockTips).ToList();

@@ -53,6 +53,21 @@ public sealed class SettingsTests
         Assert.True(panel.FireDistanceOnSign!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_damage_numbers_switch_starts_on_and_a_press_in_battle_turns_the_numbers_off_and_stores_it()
+    {
+        using var b = BattleFixture.Start(1);
+        var panel = b.World.Find("SettingPanel")!.GetComponent<SettingPanel>()!;
+        Assert.True(panel.DamageNumbersOnSign!.ActiveSelf);
+        Assert.False(panel.DamageNumbersOffSign!.ActiveSelf);
+        b.TapUi(b.World.Find("SettingButton")!);
+        b.TapUi(panel.DamageNumbersOnSign);
+        Assert.Equal(0, b.World.Prefs.GetInt(DamageNumbers.PreferenceKey, 1));
+        Assert.True(panel.DamageNumbersOffSign.ActiveSelf);
+        b.TapUi(panel.DamageNumbersOffSign);
+        Assert.Equal(1, b.World.Prefs.GetInt(DamageNumbers.PreferenceKey, 1));
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(0)]
