@@ -95,7 +95,7 @@ public sealed class BattleBenchmark : IBenchCommand
     /// <summary>The field of <paramref name="size"/>, built and warmed up, its fire rate tuned to the bullets wanted.</summary>
     internal static World Build(Size size, bool walking = false)
     {
-        var world = new World(new WorldOptions { Seed = Seed, Prefs = PreferenceStore.InMemory() });
+        var world = new World(new WorldOptions { Seed = Seed, Prefs = PreferenceStore.InMemory(), Audio = new Unheard() });
         GameEntry.Register(world.Scenes);
         PlayerAttribute.getInstance().InitAttribute();
         GameEntry.StartBattle(world, 1);
@@ -196,6 +196,16 @@ public sealed class BattleBenchmark : IBenchCommand
         var cells = world.FindWithTag("CellContent")!.Transform;
         for (int i = 0; i < cells.ChildCount; i++) cells.GetChild(i).GameObject.Destroy();
         world.Step(Frame);
+    }
+
+    /// <summary>No device and no record of what was played (the silent backend keeps a list for tests, which grows).</summary>
+    private sealed class Unheard : IAudioBackend
+    {
+        public void Play(AudioSource source, AudioClip clip, bool loop) { }
+        public void PlayOneShot(AudioSource source, AudioClip clip) { }
+        public void Stop(AudioSource source) { }
+        public void VolumeChanged(AudioSource source) { }
+        public bool IsPlaying(AudioSource source) => false;
     }
 
     private static Vector3 OnDisc(Rng rng, float inner, float outer)
