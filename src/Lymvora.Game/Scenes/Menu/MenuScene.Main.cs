@@ -86,10 +86,11 @@ public static partial class MenuScene
     /// <summary>Under the top bar: shown only while this run cannot save.</summary>
     private static void BuildSaveNotice(World world, Transform root)
     {
-        var notice = SceneUi.Node(world, "SaveNotice", root, new Vector2(0, TopBarY - 85 - 60));
-        var band = SceneUi.Picture(world, "Band", notice.Transform, Vector2.Zero, new Vector2(1040, 110), AssetPaths.Panel,
+        // Clear of the top bar's captions; over the top of the logo.
+        var notice = SceneUi.Node(world, "SaveNotice", root, new Vector2(0, 695));
+        var band = SceneUi.Picture(world, "Band", notice.Transform, Vector2.Zero, new Vector2(1040, 100), AssetPaths.Panel,
             Color.FromBytes(150, 40, 56, 235));
-        var text = SceneUi.Label(world, "Message", band.Transform, Vector2.Zero, new Vector2(980, 100), "", 32);
+        var text = SceneUi.Label(world, "Message", band.Transform, Vector2.Zero, new Vector2(980, 90), "", 32);
         text.LineSpacing = 1.15f;
         notice.AddComponent<SaveNotice>().Message = text;
     }

@@ -21,7 +21,7 @@ public static partial class MenuScene
         mask.GetComponent<Image>()!.Color = Color.FromBytes(26, 16, 40);
         menu.Mask = mask;
 
-        ctx.Tips = SceneUi.ToastTemplate(world, ctx.Canvas.Transform, 700);
+        ctx.Tips = SceneUi.ToastTemplate(world, ctx.Canvas.Transform, 760);
         WireSounds(ctx);
     }
 

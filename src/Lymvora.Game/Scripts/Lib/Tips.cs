@@ -62,6 +62,7 @@ public sealed class Tips : Behaviour
         copy.Tag = "Untagged"; // only the template answers to "Tips"
         copy.SetActive(true);
         copy.Transform.LocalScale = Vector3.One;
+        FitBand(copy);
         copy.Transform.Position = ScreenBand.KeepOnScreen(copy, pos + new Vector3(0, StartLift, 0), Rise);
 
         var group = copy.GetComponent<CanvasGroup>();
@@ -69,6 +70,22 @@ public sealed class Tips : Behaviour
         if (group == null) { copy.Destroy(); return; }
         group.TweenGroupAlpha(1f, 0.5f).OnComplete(() =>
             group.TweenGroupAlpha(0f, 0.5f).OnComplete(copy.Destroy));
+    }
+
+    /// <summary>
+    /// A text that needs more than one line (a long address) gets a band tall enough for its lines. The
+    /// width of a line is estimated (Chinese characters a full size, others a little over half), which is
+    /// near enough for a background.
+    /// </summary>
+    private static void FitBand(GameObject toast)
+    {
+        if (toast.GetComponent<Graphic>() is not { } band || toast.GetComponentInChildren<Text>() is not { } text) return;
+        float size = text.FontSize;
+        int lines = text.Lines(s => s.Sum(c => c >= 0x2E80 ? size : size * 0.58f)).Length;
+        float needed = lines * size * text.LineSpacing + 24;
+        if (needed <= band.Size.Y) return;
+        band.Size = new Vector2(band.Size.X, needed);
+        text.Size = new Vector2(text.Size.X, needed - 8);
     }
 
     /// <summary>The pointer's screen position (origin bottom-left) in the canvas' centred coordinates.</summary>

@@ -55,6 +55,6 @@ public sealed class LinkSettings
     }
 
     public const string NotConfigured = "链接未配置", CannotOpen = "无法打开链接，请手动访问：";
-    /// <summary>Low in the middle, over every panel's buttons, where a long address has the whole width.</summary>
-    private static readonly System.Numerics.Vector3 TipPlace = new(0, -300, 0);
+    /// <summary>High in the middle, over the panels' introductions rather than their buttons.</summary>
+    private static readonly System.Numerics.Vector3 TipPlace = new(0, 420, 0);
 }

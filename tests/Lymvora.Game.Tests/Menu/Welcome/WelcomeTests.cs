@@ -144,6 +144,9 @@ public sealed class WelcomeTests : IDisposable
         about.Link2();
         var tips = world.FindWithTag("Tips")!.GetComponent<Tips>()!;
         Assert.Equal(LinkSettings.CannotOpen + LinkSettings.Load(world.Resources).AboutLink(2), tips.tips);
+        // The address needs more lines than a short toast: the copy's band grows to hold them.
+        var copy = Battle.BattleFixture.Components<Tips>(world.FindWithTag("Canvas")!.Transform).Single(t => t.Tag != "Tips");
+        Assert.True(copy.GetComponent<Image>()!.Size.Y > tips.GetComponent<Image>()!.Size.Y);
     }
 
     [Theory]
