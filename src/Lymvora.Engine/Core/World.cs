@@ -175,7 +175,7 @@ public sealed class World
         _updateBuffer.Clear();
         _layouts.Clear();
         foreach (var r in _roots)
-            if (r.ActiveSelf && !r.IsDestroyed) r.Transform.AppendWalk(_updateBuffer, _layouts);
+            if (r.ActiveSelf && !r.IsDestroyed) UpdateWalk.Append(r.Transform, _updateBuffer, _layouts);
         foreach (var b in _updateBuffer)
         {
             if (!b.Enabled || !b.started || b.IsDestroyed || !b.GameObject.ActiveInHierarchy) continue;
@@ -321,7 +321,7 @@ public sealed class World
     {
         if (go.IsDestroyed) return;
         go.IsDestroyed = true;
-        go.Transform.MarkWalkDestroyed();
+        UpdateWalk.Changed(go.Transform, UpdateWalk.Change.Destroyed);
         _pendingDestroy.Add(go);
         for (int i = 0; i < go.Transform.ChildCount; i++) MarkDestroyed(go.Transform.GetChild(i).GameObject);
     }
