@@ -112,12 +112,6 @@ public sealed class Transform
         return null;
     }
 
-    internal void DetachFromParentList()
-    {
-        UpdateWalk.Changed(_parent, UpdateWalk.Change.Rebuild);
-        _parent?._children.Remove(this);
-    }
-
     /// <summary>Set on a child leaving at the end of the frame, and on the parent losing it.</summary>
     internal bool detachMark, losingChildren;
 

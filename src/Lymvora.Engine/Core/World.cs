@@ -36,7 +36,6 @@ public sealed class World
         Audio = options.Audio ?? new SilentAudio();
         Scenes = options.Scenes ?? new SceneRegistry();
         Platform = options.Platform ?? new NullPlatform();
-        MainThreadId = Environment.CurrentManagedThreadId;
         Screen = options.Screen;
         Input = new InputSystem(this);
         AudioMix = new AudioMix(this);
@@ -65,7 +64,6 @@ public sealed class World
     public AudioMix AudioMix { get; }
     public SceneRegistry Scenes { get; }
     public IPlatform Platform { get; }
-    public int MainThreadId { get; }
     /// <summary>Size of the screen in reference pixels (the UI canvas), origin bottom-left.</summary>
     public System.Numerics.Vector2 Screen { get; }
     public string? ActiveScene { get; private set; }
@@ -437,7 +435,6 @@ public sealed class World
 
     /// <summary>Runs <paramref name="work"/> on the main thread at the start of the next frame.</summary>
     public void Post(Action work) => _posted.Enqueue(work);
-    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
     public void Quit() => QuitRequested = true;
 
 }

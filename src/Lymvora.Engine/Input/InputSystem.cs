@@ -71,8 +71,6 @@ public sealed class InputSystem
     public IClipboard? Clipboard { get; set; }
 
     /// <summary>The pointer in scene space through the main camera (zero without one).</summary>
-    public Vector3 PointerWorldPosition => _world.MainCamera?.ScreenToWorld(PointerPosition) ?? Vector3.Zero;
-
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);
     public void PointerMove(Vector2 screen) => Enqueue(new InputEvent(InputEventKind.PointerMove, screen));
     public void PointerDown(Vector2 screen) => Enqueue(new InputEvent(InputEventKind.PointerDown, screen));
