@@ -54,7 +54,6 @@ public sealed class DesktopHost : XnaGame
     private readonly PointerFeed _pointer;
     private readonly List<ButtonTransition> _transitions = new();
     private bool _polledDown;
-    private readonly bool[] _keysDown = new bool[KeyMap.Keys.Length];
 
     public DesktopHost(World world, DesktopRunOptions options, DesktopAudio? audio)
     {
@@ -87,6 +86,8 @@ public sealed class DesktopHost : XnaGame
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => { _resized = true; _owedDraws = DrawsAfterResize; };
         Window.TextInput += OnTextInput;
+        Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
+        Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
     }
 
     /// <summary>Frames drawn to the window so far.</summary>
@@ -155,7 +156,7 @@ public sealed class DesktopHost : XnaGame
     protected override void Update(GameTime gameTime)
     {
         if (_resized) ApplyWindowSize();
-        ReadKeyboard();
+        if (_f11Pressed) { _f11Pressed = false; ToggleFullScreen(); }
         ReadMouse();
 
         if (!_stopping)
@@ -279,24 +280,19 @@ public sealed class DesktopHost : XnaGame
 
     // --- input ----------------------------------------------------------------------------------
 
-    private void ReadKeyboard()
+    /// <summary>
+    /// Keys arrive as the window's key events, in order, so a tap shorter than a frame (a quick press, or
+    /// xdotool) still goes down and up. Auto-repeat sends more downs; the world counts a key down once.
+    /// </summary>
+    private void OnKey(Keys key, bool down)
     {
-        if (!IsActive) return;
-        var state = Keyboard.GetState();
-        for (int i = 0; i < KeyMap.Keys.Length; i++)
-        {
-            var (from, to) = KeyMap.Keys[i];
-            bool down = state.IsKeyDown(from);
-            if (down == _keysDown[i]) continue;
-            _keysDown[i] = down;
-            if (down)
-            {
-                if (to == Key.F11) ToggleFullScreen();
-                _world.Input.KeyDown(to);
-            }
-            else _world.Input.KeyUp(to);
-        }
+        if (KeyMap.Find(key) is not { } k) return;
+        if (!down) { _world.Input.KeyUp(k); return; }
+        if (k == Key.F11 && !_world.Input.GetKey(Key.F11)) _f11Pressed = true;
+        _world.Input.KeyDown(k);
     }
+
+    private bool _f11Pressed;
 
     /// <summary>
     /// The button's presses and releases come from SDL's events, so a click shorter than a frame still

@@ -36,4 +36,12 @@ internal static class KeyMap
         (Microsoft.Xna.Framework.Input.Keys.LeftControl, Key.Control),
         (Microsoft.Xna.Framework.Input.Keys.RightControl, Key.Control),
     };
+
+    /// <summary>The game's key for a MonoGame key, or null for one the game does not use.</summary>
+    public static Key? Find(Keys key)
+    {
+        foreach (var (from, to) in Keys)
+            if (from == key) return to;
+        return null;
+    }
 }

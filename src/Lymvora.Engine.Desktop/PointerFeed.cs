@@ -24,7 +24,16 @@ public sealed class PointerFeed
     /// <param name="pointer">where the pointer is now, in window pixels</param>
     public void Frame(IReadOnlyList<ButtonTransition> transitions, Vector2 pointer, Letterbox box, bool active)
     {
-        if (box.ToReference(pointer) is not { } now) return; // minimised: nothing maps anywhere
+        if (box.ToReference(pointer) is not { } now)
+        {
+            // minimised: nothing maps anywhere, but a press let go meanwhile must not stay held
+            if (_held && _last is { } last && transitions.Any(t => !t.Down))
+            {
+                _held = false;
+                Send(InputEventKind.PointerUp, last);
+            }
+            return;
+        }
         bool pressedThisFrame = false;
         foreach (var t in transitions)
         {

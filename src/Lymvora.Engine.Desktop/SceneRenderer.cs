@@ -140,12 +140,26 @@ internal sealed class SceneRenderer
         var size = sr.BaseSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * map.PixelsPerUnit;
         if (size.X < 0.05f || size.Y < 0.05f) return;
         var (tex, src) = _textures.Get(sr.Sprite);
-        var centre = map.WorldToTarget(t.Position);
+        var p = t.Position;
+        var centre = map.WorldToTarget(new Vector3(p.X + sr.Offset.X, p.Y + sr.Offset.Y, p.Z));
         bool flipX = sr.FlipX ^ scale.X < 0, flipY = scale.Y < 0;
         var effects = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
-        _batch.Draw(tex, centre, src, ToXna(color), -t.Rotation * MathF.PI / 180f,
-            new XnaVector2(src.Width / 2f, src.Height / 2f),
-            new XnaVector2(size.X / src.Width, size.Y / src.Height), effects, 0);
+        float rotation = -t.Rotation * MathF.PI / 180f;
+        var origin = new XnaVector2(src.Width / 2f, src.Height / 2f);
+        var stretch = new XnaVector2(size.X / src.Width, size.Y / src.Height);
+        float flash = Math.Clamp(sr.Flash, 0, 1);
+        if (flash <= 0)
+        {
+            _batch.Draw(tex, centre, src, ToXna(color), rotation, origin, stretch, effects, 0);
+            return;
+        }
+        // Towards white: the picture darkened by the flash, plus its white silhouette added on top
+        // (alpha 0 under premultiplied blending adds), so colour = c × (1 − f) + white × f inside the shape.
+        _batch.Draw(tex, centre, src, ToXna(color with { R = color.R * (1 - flash), G = color.G * (1 - flash), B = color.B * (1 - flash) }),
+            rotation, origin, stretch, effects, 0);
+        var (white, whiteSrc) = _textures.Silhouette(sr.Sprite);
+        float add = flash * Math.Clamp(color.A, 0, 1);
+        _batch.Draw(white, centre, whiteSrc, new XnaColor(add, add, add, 0), rotation, origin, stretch, effects, 0);
     }
 
     // --- UI trees ---------------------------------------------------------------------------------

@@ -25,6 +25,7 @@ internal sealed class TextureCache : IDisposable
     private readonly ResourceStore _resources;
     private readonly Dictionary<string, TextureRegion?> _byPath = new(StringComparer.Ordinal);
     private readonly Dictionary<Sprite, TextureRegion> _bySprite = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, TextureRegion> _silhouettes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> _owned = new();
     private Texture2D? _page;
     private int _shelfX, _shelfY, _shelfHeight;
@@ -56,6 +57,28 @@ internal sealed class TextureCache : IDisposable
         region = known ?? White;
         _bySprite[sprite] = region;
         return region;
+    }
+
+    /// <summary>
+    /// The picture's shape in plain white, premultiplied (each pixel's colour is its alpha), packed beside
+    /// the pictures the first time a sprite flashes: drawn additively over the picture it whitens it.
+    /// </summary>
+    public TextureRegion Silhouette(Sprite? sprite)
+    {
+        var region = Get(sprite);
+        if (sprite == null || region == White) return White;
+        if (_silhouettes.TryGetValue(sprite, out var known)) return known;
+        var src = region.Source;
+        var pixels = new XnaColor[src.Width * src.Height];
+        region.Texture.GetData(0, src, pixels, 0, pixels.Length);
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            byte a = pixels[i].A;
+            pixels[i] = new XnaColor(a, a, a, a);
+        }
+        var silhouette = src.Width <= PageSize - 2 * Border && src.Height <= PageSize - 2 * Border ? Pack(pixels, src.Width, src.Height) ?? region : region;
+        _silhouettes[sprite] = silhouette;
+        return silhouette;
     }
 
     private TextureRegion? Load(string path)
@@ -134,5 +157,6 @@ internal sealed class TextureCache : IDisposable
         _owned.Clear();
         _byPath.Clear();
         _bySprite.Clear();
+        _silhouettes.Clear();
     }
 }

@@ -18,12 +18,19 @@ public static class GameEntry
     /// <summary>
     /// Opens a battle of <paramref name="levelType"/> straight away, as the menu would: the profile is
     /// loaded first (or, on the very first start, created and saved), then the level type is set and
-    /// the battle scene loads.
+    /// the battle scene loads. <paramref name="adjust"/> may change the loaded profile first; the change is saved,
+    /// since the battle scene loads the profile afresh.
     /// </summary>
-    public static void StartBattle(World world, int levelType)
+    public static void StartBattle(World world, int levelType, Action<PlayerAttribute>? adjust = null)
     {
         world.LoadSceneNow(LoadProfile);
-        PlayerAttribute.getInstance().currentLevelType = levelType;
+        var profile = PlayerAttribute.getInstance();
+        if (adjust != null)
+        {
+            adjust(profile);
+            Saving.Save(world);
+        }
+        profile.currentLevelType = levelType;
         world.LoadSceneNow(BattleScene);
     }
 

@@ -47,7 +47,8 @@ internal static class LymvoraProgram
         }
 
         Action<string> console = line => stdout.WriteLine(line);
-        Log.AddSink(console);
+        // a campaign's standard output is its battle lines; the log still goes to the log file
+        if (!options.Campaign) Log.AddSink(console);
         LogFile? logFile = null;
         PreferenceStore prefs;
         if (folder.IsValid)
@@ -60,6 +61,14 @@ internal static class LymvoraProgram
         {
             Log.Write($"{folder.Error}; progress will not be saved this run");
             prefs = PreferenceStore.InMemory();
+        }
+
+        if (options.Campaign && prefs.HasKey(SaveAndReload.DataKey))
+        {
+            stderr.WriteLine($"Lymvora: --campaign plays from a new profile, but {folder.Path} already holds a saved game; give it an empty folder");
+            prefs.Dispose();
+            logFile?.Dispose();
+            return ExitBadOptions;
         }
 
         // Other threads' exceptions cannot be caught here: they end the process through this handler.
@@ -89,9 +98,10 @@ internal static class LymvoraProgram
     {
         var resources = new ResourceStore(ResourceStore.DefaultRoot);
         var audio = options.Headless ? null : new DesktopAudio(resources);
+        ulong seed = options.Seed ?? ChooseSeed();
         var world = new World(new WorldOptions
         {
-            Seed = options.Seed ?? ChooseSeed(),
+            Seed = seed,
             Prefs = prefs,
             Resources = resources,
             Audio = audio,
@@ -100,6 +110,8 @@ internal static class LymvoraProgram
         GameEntry.Register(world.Scenes);
 
         if (options.Autoplay) Lymvora.Game.Autoplay.Autoplayer.Attach(world);
+        if (options.Campaign)
+            new Lymvora.Game.Autoplay.Campaign(seed, options.BattleLimit, options.Ads, stdout.WriteLine).Attach(world);
 
         var clock = Stopwatch.StartNew();
         if (options.Level is { } type) GameEntry.StartBattle(world, type);

@@ -13,13 +13,20 @@ internal sealed record ProgramOptions
     public ulong? Seed { get; init; }
     public int? Level { get; init; }
     public bool Autoplay { get; init; }
+    public bool Campaign { get; init; }
+    public int BattleLimit { get; init; } = Lymvora.Game.Autoplay.Campaign.DefaultBattleLimit;
+    public bool Ads { get; init; }
     public bool Help { get; init; }
 
     /// <summary>A run that stops by itself and then prints its figures as one JSON line.</summary>
     public bool IsTimed => Frames != null || Seconds != null;
 
+    /// <summary>A run that stops by itself: after a number of frames or seconds, or when the campaign ends.</summary>
+    public bool Stops => IsTimed || Campaign;
+
     public const string Usage =
-        "usage: Lymvora [--headless] [--frames N] [--seconds S] [--screenshot FILE] [--data-dir DIR] [--seed N] [--level TYPE] [--autoplay]";
+        "usage: Lymvora [--headless] [--frames N] [--seconds S] [--screenshot FILE] [--data-dir DIR] [--seed N] [--level TYPE] [--autoplay]" +
+        " [--campaign --data-dir DIR [--battle-limit N] [--ads]]";
 
     /// <summary>The options, or a one-line message saying what is wrong with them.</summary>
     public static (ProgramOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -41,13 +48,23 @@ internal sealed record ProgramOptions
                 return null;
             }
 
-            if (inlineValue != null && name is "--headless" or "--autoplay" or "--help")
+            if (inlineValue != null && name is "--headless" or "--autoplay" or "--campaign" or "--ads" or "--help")
                 return (null, $"{name} takes no value");
 
             switch (name)
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--campaign": o = o with { Campaign = true }; break;
+                case "--ads": o = o with { Ads = true }; break;
+                case "--battle-limit":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                        return (null, $"--battle-limit needs a whole number of battles of at least 1, not \"{v}\"");
+                    o = o with { BattleLimit = n };
+                    break;
+                }
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--frames":
                 {
@@ -100,7 +117,10 @@ internal sealed record ProgramOptions
             }
         }
         if (o.Headless && o.Screenshot != null) return (null, "--screenshot needs a window; it cannot be used with --headless");
-        if (o.Headless && !o.IsTimed) return (null, "--headless needs --frames N or --seconds S, or it would never stop");
+        if (o.Headless && !o.Stops) return (null, "--headless needs --frames N or --seconds S, or it would never stop");
+        if (o.Campaign && o.DataDir == null) return (null, "--campaign needs --data-dir DIR: it plays from a new profile in that folder");
+        if (o.Campaign && (o.Level != null || o.Autoplay)) return (null, "--campaign chooses its own levels and plays them itself; leave out --level and --autoplay");
+        if (!o.Campaign && (seen.Contains("--battle-limit") || o.Ads)) return (null, "--battle-limit and --ads go with --campaign");
         if (o.Screenshot != null && !o.IsTimed) return (null, "--screenshot needs --frames N or --seconds S to know which frame to keep");
         return (o, null);
     }

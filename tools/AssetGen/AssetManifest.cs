@@ -69,8 +69,9 @@ public sealed class AssetManifest
             [AssetPaths.Banner] = UiArt.Banner,
             [AssetPaths.Round] = UiArt.Round,
             [AssetPaths.White] = UiArt.White,
-            [AssetPaths.Logo] = UiArt.Logo,
+            [AssetPaths.Logo] = () => UiArt.Logo(),
             [AssetPaths.EdgeArrow] = FieldArt.EdgeArrow,
+            [AssetPaths.BarGlow] = UiArt.BarGlow,
         };
         foreach (var path in FixedPaths().Where(p => p.StartsWith("Sprites/UI/icon")))
         {

@@ -28,6 +28,15 @@ public static class Generator
         return new(manifest.Sprites.Count, manifest.Sounds.Count, bytes);
     }
 
+    /// <summary>The program's icon, drawn from the logo: Icon.bmp (window), Icon.ico (Windows program), lymvora.png (Linux launchers).</summary>
+    public static void WriteAppIcons(string folder)
+    {
+        Save(Path.Combine(folder, "Icon.bmp"), IconWriter.Bmp(Art.UiArt.Logo(128)));
+        Save(Path.Combine(folder, "Icon.ico"), IconWriter.Ico(new[] { 256, 48, 32, 16 }.Select(Art.UiArt.Logo).ToList()));
+        var png = Art.UiArt.Logo(256);
+        Save(Path.Combine(folder, "lymvora.png"), PngWriter.Encode(png.Width, png.Height, png.ToRgba8()));
+    }
+
     private static long Save(string file, byte[] data)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);

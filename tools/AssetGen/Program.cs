@@ -17,5 +17,6 @@ var resources = args.Length > 0 ? args[0] : Path.Combine(RepoRoot.Find(), "src",
 var started = DateTime.UtcNow;
 var manifest = AssetManifest.Build(resources);
 var written = Generator.Run(manifest, resources);
+if (args.Length == 0) Generator.WriteAppIcons(Path.Combine(RepoRoot.Find(), "src", "Lymvora", "Icon"));
 Console.WriteLine($"{written.Sprites} sprites and {written.Sounds} sounds written to {resources} " +
                   $"({written.Bytes / 1024} KiB) in {(DateTime.UtcNow - started).TotalSeconds:0.0} s");

@@ -10,6 +10,10 @@ public sealed class SpriteRenderer : Component, IColored
     public bool FlipX;
     /// <summary>When set, the drawn size in scene units at scale 1 instead of the sprite's own size.</summary>
     public System.Numerics.Vector2? Size;
+    /// <summary>How far the picture is drawn towards plain white, 0 (not at all) to 1 (a white silhouette): a hit flash.</summary>
+    public float Flash;
+    /// <summary>Drawn this far (scene units) from the object's position, which it leaves alone: a shake.</summary>
+    public System.Numerics.Vector2 Offset;
 
     public System.Numerics.Vector2 BaseSize => Size ?? Sprite?.WorldSize ?? System.Numerics.Vector2.Zero;
 }

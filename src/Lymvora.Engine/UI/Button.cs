@@ -10,6 +10,13 @@ public sealed class Button : Component
     public List<Action> OnClick = new();
     /// <summary>Set by the pointer router while a press on this button is held.</summary>
     [NotCopied] public bool IsHeld;
+    /// <summary>
+    /// Unscaled seconds that bind clicks into one burst: a click within this time of the click before it
+    /// (acted on or not) is dropped, so a double or triple click on a button that pays acts once.
+    /// 0: every click acts.
+    /// </summary>
+    public float ClickBurstSeconds;
+    private double? _lastClickAt;
 
     public void AddListener(Action a) => OnClick.Add(a);
 
@@ -17,6 +24,13 @@ public sealed class Button : Component
     public void Click()
     {
         if (!Interactable) return;
+        if (ClickBurstSeconds > 0)
+        {
+            double now = World.Time.UnscaledTime;
+            bool sameBurst = _lastClickAt is { } last && now - last < ClickBurstSeconds;
+            _lastClickAt = now;
+            if (sameBurst) return;
+        }
         foreach (var a in OnClick.ToArray())
         {
             try { a(); }

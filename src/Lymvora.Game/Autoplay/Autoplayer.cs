@@ -76,26 +76,13 @@ public sealed partial class Autoplayer : Behaviour
 
     // --- what the player sees ------------------------------------------------------------------
 
-    private static bool IsShown(GameObject? go) =>
-        go != null && !go.IsDestroyed && go.ActiveInHierarchy && go.Transform.LossyScale.X > 0.99f && go.Transform.LossyScale.Y > 0.99f;
+    private static bool IsShown(GameObject? go) => UiSight.IsShown(go);
 
-    /// <summary>The centre of a UI object on the screen (origin bottom-left).</summary>
-    private Vector2 ScreenOf(GameObject go)
-    {
-        if (go.GetComponent<Graphic>() is { } g)
-        {
-            var (min, size) = g.Rect;
-            return min + size / 2 + World.Screen / 2;
-        }
-        var p = go.Transform.Position;
-        return new Vector2(p.X, p.Y) + World.Screen / 2;
-    }
+    private Vector2 ScreenOf(GameObject go) => UiSight.ScreenOf(World, go);
 
     private void Tap(Vector2 at)
     {
-        _pending.Enqueue(new InputEvent(InputEventKind.PointerMove, at));
-        _pending.Enqueue(new InputEvent(InputEventKind.PointerDown, at));
-        _pending.Enqueue(new InputEvent(InputEventKind.PointerUp, at));
+        foreach (var e in UiSight.Tap(at)) _pending.Enqueue(e);
         _wait = TapGapSeconds;
     }
 

@@ -11,6 +11,7 @@ public static class BattleReport
         var gm = w.MainCamera?.GetComponent<GameManager>();
         if (gm == null || gm.IsDestroyed || !gm.IsSetUp) return null;
         var heart = gm.Heart?.GetComponent<Heart>();
+        var stats = BattleStats.Of(w);
         return new Dictionary<string, object>
         {
             ["levelType"] = PlayerAttribute.getInstance().currentLevelType,
@@ -19,7 +20,18 @@ public static class BattleReport
             ["heartHp"] = heart?.Hp ?? 0,
             ["battleLevel"] = gm.level,
             ["outcome"] = Outcome(gm),
+            ["damageByCellType"] = ByCellType(stats, t => BattleStats.Whole(stats!.DamageByCellType[t])),
+            ["killsByCellType"] = ByCellType(stats, t => stats!.KillsByCellType[t]),
         };
+    }
+
+    /// <summary>A figure per cell type that fought, keyed by the type's number (what the report's bars show).</summary>
+    private static Dictionary<string, long> ByCellType(BattleStats? stats, Func<int, long> figure)
+    {
+        var byType = new Dictionary<string, long>();
+        if (stats == null) return byType;
+        foreach (int t in stats.TypesThatFought()) byType[t.ToString(System.Globalization.CultureInfo.InvariantCulture)] = figure(t);
+        return byType;
     }
 
     /// <summary>"won", "lost" or "running".</summary>

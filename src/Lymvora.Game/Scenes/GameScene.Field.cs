@@ -41,6 +41,7 @@ public static partial class GameScene
         AddAdBridge(camera);
         ctx.MainCamera = camera;
         ctx.GameManager = camera.AddComponent<GameManager>();
+        camera.AddComponent<BattleStats>();
         ctx.GameManager.SpawnRadius = SpawnRadius;
         ctx.GameManager.GenCellRange = GenCellRange;
         ctx.GameManager.LevelUpExp = StartLevelUpExp;
@@ -52,6 +53,7 @@ public static partial class GameScene
         var heart = new GameObject(world, "Heart") { Tag = "Heart" };
         AddSprite(world, heart, AssetPaths.Heart, new Vector2(HeartSize, HeartSize), 0);
         heart.AddComponent<CircleCollider2D>().Radius = HeartTouchRadius;
+        heart.AddComponent<HitShake>();
         var heartUnit = heart.AddComponent<Heart>();
         heartUnit.Hp = HeartHp;
         heartUnit.MaxHp = HeartHp;

@@ -66,15 +66,15 @@ public static partial class GameScene
         debuff.GameObject.SetActive(false);
         ctx.EndlessDebuffDesc = debuff.GameObject;
 
-        // A hidden button (scale 0) still sits on the point at its centre; only a shown one moves the battle on.
+        // Hidden (scale 0) until a floor is cleared; the controller acts on it only in that state.
         var next = SceneUi.Button(world, "Next", root, new Vector2(0, -640), new Vector2(420, 130), "",
-            () => { if (ctx.NextButton.Transform.LocalScale.X > 0) ctx.GameManager.NextLevel(); }, AssetPaths.Next);
+            () => ctx.GameManager.NextLevel(), AssetPaths.Next);
         SceneUi.Label(world, "Caption", next.Transform, NextCaptionAt, NextCaptionSize, "下一波", 52);
         next.Transform.LocalScale = Vector3.Zero;
         ctx.NextButton = next.GameObject;
 
         BuildSpeed(ctx, root);
-        BuildToast(ctx, root);
+        ctx.Tips = SceneUi.ToastTemplate(world, root, 640);
     }
 
     private static void BuildExpBar(GameSceneContext ctx, Transform root)
@@ -90,8 +90,11 @@ public static partial class GameScene
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
         ctx.ExpBar = fill.GameObject;
+        var glow = SceneUi.Picture(world, "ExpGlow", root, new Vector2(70, y), new Vector2(barWidth * 560 / 512f, barHeight * 96 / 40f), AssetPaths.BarGlow,
+            Color.FromBytes(200, 250, 255, 0));
 
         ctx.GameInfo = ctx.Canvas.AddComponent<GameInfo>();
+        ctx.GameInfo.ExpGlow = glow;
         ctx.GameInfo.ExpFull = fill.GameObject;
         ctx.GameInfo.Level = level.GameObject;
     }
@@ -151,21 +154,5 @@ public static partial class GameScene
         speed.Desc = SceneUi.Label(world, "Desc", label.Transform, Vector2.Zero, new Vector2(200, 100), "倍速：1", 40).GameObject;
         ctx.UpSpeed = SceneUi.Button(world, "UpSpeed", node.Transform, new Vector2(165, 0), new Vector2(110, 110), "+", speed.UpSpeed,
             AssetPaths.Round, 60);
-    }
-
-    /// <summary>The toast template: invisible (alpha 0) where it stands; copies rise and fade.</summary>
-    private static void BuildToast(GameSceneContext ctx, Transform root)
-    {
-        var world = ctx.World;
-        var back = SceneUi.Picture(world, "Tips", root, Vector2.Zero, new Vector2(640, 96), AssetPaths.Panel,
-            Color.FromBytes(30, 18, 44, 230));
-        var go = back.GameObject;
-        go.Tag = "Tips";
-        var group = go.AddComponent<CanvasGroup>();
-        group.Alpha = 0;
-        group.BlocksRaycasts = false;
-        var text = SceneUi.Label(world, "Text", go.Transform, Vector2.Zero, new Vector2(620, 90), "", 38);
-        ctx.Tips = go.AddComponent<Tips>();
-        ctx.Tips.Text = text.GameObject;
     }
 }

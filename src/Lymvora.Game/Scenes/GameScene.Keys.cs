@@ -2,11 +2,14 @@ using Lymvora.Engine;
 
 namespace Lymvora.Game;
 
-// The battle's keys press the buttons the other steps made (see KeyShortcuts); made last, when every one is there.
+// The battle's keys press the buttons the other steps made (see KeyShortcuts), and so does the automatic
+// next floor; made last, when every button is there.
 public static partial class GameScene
 {
     private static void BuildKeys(GameSceneContext ctx)
     {
+        ctx.NextButton.AddComponent<AutoNextFloor>().Manager = ctx.GameManager;
+
         var keys = ctx.Canvas.AddComponent<KeyShortcuts>();
         keys.PauseButton = ctx.PauseButton;
         keys.ResumeButton = ctx.ResumeButton;

@@ -3,11 +3,11 @@ using Lymvora.Engine;
 
 namespace Lymvora.Game;
 
-// The results panel and the battle's loading screen, on a canvas above the HUD. Both stay active at
-// scale 0 until they are scaled into view, so their start-up runs with the scene.
+// The results panel, its battle report and the battle's loading screen, on a canvas above the HUD. All
+// stay active at scale 0 until they are scaled into view, so their start-up runs with the scene.
 public static partial class GameScene
 {
-    private static readonly Vector2 PanelSize = new(900, 1060);
+    private static readonly Vector2 PanelSize = new(900, 1180);
 
     static partial void BuildResults(GameSceneContext ctx)
     {
@@ -26,25 +26,28 @@ public static partial class GameScene
         // The dim backdrop also keeps the battle below from taking presses.
         SceneUi.Picture(world, "Backdrop", p, Vector2.Zero, world.Screen, null, new Color(0, 0, 0, 0.6f), raycast: true);
         SceneUi.Picture(world, "Frame", p, Vector2.Zero, PanelSize, AssetPaths.Panel, Color.FromBytes(58, 36, 82));
-        var title = SceneUi.Label(world, "Title", p, new Vector2(0, 400), new Vector2(800, 120), "", 84, TextAnchor.MiddleCenter, SceneUi.Gold);
+        var title = SceneUi.Label(world, "Title", p, new Vector2(0, 460), new Vector2(800, 120), "", 84, TextAnchor.MiddleCenter, SceneUi.Gold);
         title.Bold = true;
         panel.Title = title.GameObject;
-        panel.Desc = SceneUi.Label(world, "Desc", p, new Vector2(0, 230), new Vector2(800, 160), "", 44).GameObject;
+        panel.Desc = SceneUi.Label(world, "Desc", p, new Vector2(0, 290), new Vector2(800, 160), "", 44).GameObject;
 
-        SceneUi.Label(world, "EnergyCaption", p, new Vector2(0, 70), new Vector2(800, 60), "获得能量币", 38,
+        SceneUi.Label(world, "EnergyCaption", p, new Vector2(0, 130), new Vector2(800, 60), "获得能量币", 38,
             TextAnchor.MiddleCenter, Color.FromBytes(200, 190, 220));
-        SceneUi.Picture(world, "Coin", p, new Vector2(-235, -40), new Vector2(110, 110), AssetPaths.Coin);
-        panel.Value = SceneUi.Label(world, "Value", p, new Vector2(60, -40), new Vector2(420, 120), "0", 80,
+        SceneUi.Picture(world, "Coin", p, new Vector2(-235, 20), new Vector2(110, 110), AssetPaths.Coin);
+        panel.Value = SceneUi.Label(world, "Value", p, new Vector2(60, 20), new Vector2(420, 120), "0", 80,
             TextAnchor.MiddleLeft, SceneUi.Gold).GameObject;
 
-        var ad = SceneUi.Button(world, "ADGetBtn", p, new Vector2(0, -230), new Vector2(560, 130), "看广告 多倍领取",
+        var ad = SceneUi.Button(world, "ADGetBtn", p, new Vector2(0, -150), new Vector2(560, 130), "看广告 多倍领取",
             () => ShowAd(ctx, ResultsAdType), AssetPaths.ButtonBlue, 44);
         panel.ADGetBtn = ad.GameObject;
-        SceneUi.Button(world, "GetBtn", p, new Vector2(0, -400), new Vector2(560, 130), "领取", panel.Get, AssetPaths.Button, 52);
+        SceneUi.OneShotButton(world, "GetBtn", p, new Vector2(0, -310), new Vector2(560, 130), "领取", panel.Get, AssetPaths.Button, 52);
 
         // Blocks the buttons while the amount counts up; hidden when the count ends.
         var mask = SceneUi.Picture(world, "Mask", p, Vector2.Zero, PanelSize, null, new Color(0, 0, 0, 0), raycast: true);
         panel.Mask = mask.GameObject;
+        var report = BuildReport(world, root);
+        SceneUi.Button(world, "ReportBtn", p, new Vector2(0, -470), new Vector2(440, 110), "战斗统计", report.Open, AssetPaths.ButtonBlue, 44);
+        mask.Transform.SetAsLastSibling();
         panel.MaskAll = SceneUi.Blocker(world, "MaskAll", root, 0f);
         panel.EffectContent = ctx.EffectContent;
 

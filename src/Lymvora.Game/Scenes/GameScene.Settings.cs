@@ -28,23 +28,25 @@ public static partial class GameScene
         root.Transform.LocalScale = Vector3.Zero;
         var t = root.Transform;
         SceneUi.Picture(world, "Dim", t, Vector2.Zero, world.Screen, null, new Color(0, 0, 0, 0.6f), raycast: true);
+        // Between the HUD's top strip and its speed control, so the panel's edges cut through none of their labels.
         var size = SettingPanelBuilder.BattleSize;
-        SceneUi.Picture(world, "Frame", t, Vector2.Zero, size, AssetPaths.Panel, MenuSceneContext.PanelTint, raycast: true);
-        SceneUi.Picture(world, "Plate", t, Vector2.Zero, size - new Vector2(64, 64), AssetPaths.White, Color.FromBytes(40, 22, 58));
-        SceneUi.Label(world, "Title", t, new Vector2(0, size.Y / 2 - 90), new Vector2(600, 110), "暂停", 60, color: SceneUi.Gold).Bold = true;
+        var c = new Vector2(0, SettingPanelBuilder.BattleCentreY);
+        float top = c.Y + size.Y / 2, bottom = c.Y - size.Y / 2;
+        SceneUi.Picture(world, "Frame", t, c, size, AssetPaths.Panel, MenuSceneContext.PanelTint, raycast: true);
+        SceneUi.Picture(world, "Plate", t, c, size - new Vector2(64, 64), AssetPaths.White, Color.FromBytes(40, 22, 58));
+        SceneUi.Label(world, "Title", t, new Vector2(0, top - 90), new Vector2(600, 110), "暂停", 60, color: SceneUi.Gold).Bold = true;
 
         var settings = root.AddComponent<SettingPanel>();
         settings.Speed = ctx.Speed.GameObject;
         ctx.BattleSettings = settings;
-        float below = SettingPanelBuilder.AddSettings(world, t, settings, size.Y / 2 - 230);
-        SettingPanelBuilder.AddKeyList(world, t, below - 80);
-        float bottom = -size.Y / 2;
-        ctx.ResumeButton = SceneUi.Button(world, "Continue", t, new Vector2(0, bottom + 290), new Vector2(560, 130), "继续游戏",
+        float below = SettingPanelBuilder.AddSettings(world, t, settings, top - 220, SettingPanelBuilder.BattleRowStep);
+        SettingPanelBuilder.AddKeyList(world, t, below - 75);
+        ctx.ResumeButton = SceneUi.Button(world, "Continue", t, new Vector2(0, bottom + 260), new Vector2(560, 130), "继续游戏",
             settings.ExitSettingPanel, AssetPaths.Button, 50);
         GameObject? confirm = null;
-        SceneUi.Button(world, "Back", t, new Vector2(0, bottom + 130), new Vector2(560, 130), "返回主菜单", () => confirm?.SetActive(true),
+        SceneUi.Button(world, "Back", t, new Vector2(0, bottom + 110), new Vector2(560, 130), "返回主菜单", () => confirm?.SetActive(true),
             AssetPaths.ButtonRed, 50);
-        var close = SceneUi.Button(world, "Close", t, new Vector2(size.X / 2 - 80, size.Y / 2 - 80), new Vector2(110, 110), "",
+        var close = SceneUi.Button(world, "Close", t, new Vector2(size.X / 2 - 80, top - 80), new Vector2(110, 110), "",
             settings.ExitSettingPanel, AssetPaths.IconClose);
         ctx.CloseButtons.Add(close);
         // Made last, so it lies over the whole panel; Esc answers it before the panel.

@@ -17,6 +17,8 @@ public static partial class GameScene
         BuildField(ctx);
         BuildUnitTemplates(ctx);
         BuildHud(ctx);
+        BuildDamageNumbers(ctx);
+        BuildHints(ctx);
         BuildRoguelite(ctx);
         BuildResults(ctx);
         Wire(ctx);

@@ -60,6 +60,21 @@ public static class SceneUi
     }
 
     /// <summary>A button picture (tinted by <paramref name="tint"/>) with a centred caption; <paramref name="onClick"/> runs on a click.</summary>
+    /// <summary>Clicks closer together than this on a one-shot button are one click (a double or triple click acts once).</summary>
+    public const float OneShotBurstSeconds = 0.5f;
+
+    /// <summary>
+    /// A <see cref="Button"/> on which a burst of clicks acts once: for buttons that buy or pay (a double
+    /// click must not pay twice) and that open the browser.
+    /// </summary>
+    public static Button OneShotButton(World world, string name, Transform parent, Vector2 pos, Vector2 size, string caption,
+        Action onClick, string spritePath = AssetPaths.Button, int fontSize = 44)
+    {
+        var button = Button(world, name, parent, pos, size, caption, onClick, spritePath, fontSize);
+        button.ClickBurstSeconds = OneShotBurstSeconds;
+        return button;
+    }
+
     public static Button Button(World world, string name, Transform parent, Vector2 pos, Vector2 size, string caption,
         Action onClick, string spritePath = AssetPaths.Button, int fontSize = 44, Color? tint = null)
     {
@@ -95,6 +110,25 @@ public static class SceneUi
         var image = Picture(world, name, parent, Vector2.Zero, world.Screen, null, new Color(0, 0, 0, alpha), raycast: true);
         image.GameObject.SetActive(false);
         return image.GameObject;
+    }
+
+    /// <summary>Toast band colour: the dark plum of the panels, a little see-through.</summary>
+    public static readonly Color ToastTint = Color.FromBytes(30, 18, 44, 230);
+
+    /// <summary>
+    /// The toast template (tag "Tips"): an invisible (alpha 0) band with its text that stands where it was
+    /// made and takes no pointer; <see cref="Game.Tips"/> floats copies of it.
+    /// </summary>
+    public static Tips ToastTemplate(World world, Transform parent, float width)
+    {
+        var back = Picture(world, "Tips", parent, Vector2.Zero, new Vector2(width, 96), AssetPaths.Panel, ToastTint);
+        var go = back.GameObject;
+        go.Tag = "Tips";
+        Invisible(go);
+        var text = Label(world, "Text", go.Transform, Vector2.Zero, new Vector2(width - 20, 90), "", 38);
+        var tips = go.AddComponent<Tips>();
+        tips.Text = text.GameObject;
+        return tips;
     }
 
     /// <summary>A one-shot sound player under <paramref name="parent"/>.</summary>

@@ -49,6 +49,8 @@ public static class WelcomeScene
         sound.Clip = world.Resources.LoadAudio(AssetPaths.SoundLevelUp);
 
         welcome.YSZC = BuildConsent(world, root, welcome);
+        // Over the consent panel: a link that cannot open says so here.
+        SceneUi.ToastTemplate(world, root, 900);
         welcome.YSZCSound = SceneUi.SoundPlayer(world, "YSZCSound", camera.Transform, AssetPaths.SoundClick);
     }
 
@@ -64,7 +66,7 @@ public static class WelcomeScene
         SceneUi.Label(world, "Title", t, new Vector2(0, 375), new Vector2(820, 100), "用户协议与隐私政策", 58, color: SceneUi.Gold).Bold = true;
         var body = SceneUi.Label(world, "Body", t, new Vector2(0, 70), new Vector2(780, 440), ConsentText, 38, TextAnchor.UpperLeft);
         body.LineSpacing = 1.35f;
-        SceneUi.Button(world, "Link", t, new Vector2(0, -205), new Vector2(420, 90), "查看《隐私政策》", welcome.Link, AssetPaths.ButtonBlue, 38);
+        SceneUi.OneShotButton(world, "Link", t, new Vector2(0, -205), new Vector2(420, 90), "查看《隐私政策》", welcome.Link, AssetPaths.ButtonBlue, 38);
         SceneUi.Button(world, "No", t, new Vector2(-210, -355), new Vector2(360, 130), "不同意", welcome.No, AssetPaths.ButtonRed, 50);
         SceneUi.Button(world, "Yes", t, new Vector2(210, -355), new Vector2(360, 130), "同意", welcome.Yes, AssetPaths.Button, 50);
         return panel;

@@ -143,6 +143,23 @@ public sealed class BattleFixture : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// Clicks <paramref name="times"/> times at one screen point inside a single frame, as the desktop host
+    /// reports a click (or a double click) shorter than a frame.
+    /// </summary>
+    public void Click(Vector2 screen, int times = 1)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            World.Input.PointerDown(screen);
+            World.Input.PointerUp(screen);
+        }
+        Step();
+    }
+
+    /// <summary>Clicks the exact centre of a UI object inside a single frame.</summary>
+    public void ClickUi(GameObject ui, int times = 1) => Click(CanvasToScreen(ui.Transform.Position), times);
+
     /// <summary>Taps the centre of a UI object.</summary>
     public void TapUi(GameObject ui) => Tap(CanvasToScreen(ui.Transform.Position));
 

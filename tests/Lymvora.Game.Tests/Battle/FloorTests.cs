@@ -42,6 +42,34 @@ public sealed class FloorTests
     }
 
     [Fact]
+    public void The_next_button_moves_on_one_floor_per_clear_even_pressed_while_it_grows_in_or_clicked_twice()
+    {
+        using var b = BattleFixture.Start(1);
+        var gm = b.Manager;
+        int first = gm.currentLevel, second = Row(first).next, third = Row(second).next;
+        ExhaustFloor(b);
+        b.Step(10); // cleared, the button part-grown
+        Assert.InRange(gm.Next!.Transform.LocalScale.X, 0.1f, 0.95f);
+
+        b.ClickUi(gm.Next);
+        Assert.Equal(second, gm.currentLevel);
+        b.StepSeconds(1f);
+        Assert.Equal(Vector3.Zero, gm.Next.Transform.LocalScale); // its growth was stopped with the press
+        b.ClickUi(gm.Next, times: 2);
+        gm.NextLevel(); // as a shortcut would call it
+        Assert.Equal(second, gm.currentLevel);
+        Assert.False(gm.success);
+
+        ExhaustFloor(b);
+        b.StepSeconds(0.6f);
+        Assert.Equal(Vector3.One, gm.Next.Transform.LocalScale);
+        b.ClickUi(gm.Next, times: 2); // a double click inside one frame
+        b.TapUi(gm.Next);
+        Assert.Equal(third, gm.currentLevel);
+        Assert.Equal("当前波数: 3/20", BattleFixture.TextOf(gm.LevelUI));
+    }
+
+    [Fact]
     public void The_floor_is_not_cleared_while_a_wave_part_is_still_to_come()
     {
         using var b = BattleFixture.Start(1);

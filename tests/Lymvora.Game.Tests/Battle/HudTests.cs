@@ -189,4 +189,24 @@ public sealed class HudTests
         var toast = Assert.Single(Toasts(b));
         Assert.Equal(new Vector3(100, -150, 0), toast.Transform.LocalPosition);
     }
+
+    [Theory]
+    // the point asked for (canvas) → where the battle's 640×96 toast starts, 50 above it, so that it rises 100 in view
+    [InlineData(530, -360, 220, -310)]  // at the right edge: moved left just enough
+    [InlineData(-535, -360, -220, -310)] // at the left edge
+    [InlineData(0, 940, 0, 812)]        // at the top: low enough that the risen band still shows
+    [InlineData(0, -1000, 0, -912)]     // below the bottom
+    [InlineData(160, -360, 160, -310)]  // room enough: not moved
+    public void A_toast_near_an_edge_is_moved_inwards_only_as_far_as_its_band_needs(float px, float py, float x, float y)
+    {
+        using var b = BattleFixture.Start(1);
+        b.Tips.Show("能量币不足", new Vector3(px, py, 0));
+        var toast = Assert.Single(Toasts(b));
+        Assert.Equal(new Vector3(x, y, 0), toast.Transform.LocalPosition);
+        var (min, size) = toast.GetComponent<Image>()!.Rect;
+        Assert.InRange(min.X, -540, 540 - size.X);
+        b.StepSeconds(0.99f);
+        (min, size) = toast.GetComponent<Image>()!.Rect;
+        Assert.InRange(min.Y, -960, 960 - size.Y);
+    }
 }

@@ -108,3 +108,36 @@ public sealed class KeyTests
         Assert.Equal(1f, music.Volume);
     }
 }
+
+[Collection(BattleFixture.Collection)]
+public sealed class AutoNextFloorTests
+{
+    private static void ClearFloor(BattleFixture b)
+    {
+        var gm = b.Manager;
+        b.StopSpawner();
+        gm.monsterPartOrder = gm.maxMonsterPartOrder;
+        gm.monsterSpawned = gm.maxMonsters;
+        b.ClearMonsters();
+        b.Step(2);
+        Assert.True(gm.success);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)] // off: the button waits for the player
+    [InlineData(true, false, true)]   // on: the next floor starts after 2 s
+    [InlineData(true, true, false)]   // on, but an offer is open: it waits
+    public void The_next_floor_starts_by_itself_two_seconds_after_a_clear_when_asked(bool on, bool offer, bool advanced)
+    {
+        using var b = BattleFixture.Start(1);
+        b.World.Prefs.SetInt(SettingPanel.AutoNextFloor, on ? 1 : 0);
+        int first = b.Manager.currentLevel;
+        ClearFloor(b);
+        b.StepSeconds(AutoNextFloor.Delay - 0.2f);
+        Assert.Equal(first, b.Manager.currentLevel);
+
+        if (offer) { b.Manager.GetExp(b.Manager.LevelUpExp - b.Manager.currentExp); b.Step(); }
+        b.StepSeconds(1f);
+        Assert.Equal(advanced, b.Manager.currentLevel != first);
+    }
+}

@@ -70,3 +70,32 @@ public sealed class OffViewArrowTests
         Assert.Equal(capacity, Standing(b).Count);
     }
 }
+
+/// <summary>Where the HUD puts what it announces: clear of the top strip and of the pause button, on the screen.</summary>
+[Collection(BattleFixture.Collection)]
+public sealed class HudLayoutTests
+{
+    private static bool Overlap((Vector2 Min, Vector2 Size) a, (Vector2 Min, Vector2 Size) b) =>
+        a.Min.X < b.Min.X + b.Size.X && b.Min.X < a.Min.X + a.Size.X && a.Min.Y < b.Min.Y + b.Size.Y && b.Min.Y < a.Min.Y + a.Size.Y;
+
+    [Fact]
+    public void The_shown_boss_banner_and_the_debuff_line_stand_fully_on_screen_below_the_strip_and_clear_of_the_pause_button()
+    {
+        using var b = BattleFixture.Start(1);
+        var banner = b.Manager.BossDisplay!;
+        banner.Transform.LocalPosition = banner.Transform.LocalPosition with { Y = GameManager.BannerShownY };
+        var debuff = b.Manager.EndlessDebuffDesc!;
+        debuff.SetActive(true);
+        var strip = b.World.Find("TopStrip")!.GetComponent<Image>()!.Rect;
+        var pause = b.World.Find("SettingButton")!.GetComponent<Image>()!.Rect;
+        var screen = (Min: -b.World.Screen / 2, Size: b.World.Screen);
+        foreach (var rect in new[] { banner.GetComponent<Image>()!.Rect, banner.GetComponent<Text>()!.Rect, debuff.GetComponent<Text>()!.Rect })
+        {
+            Assert.False(Overlap(rect, strip), "under the strip");
+            Assert.False(Overlap(rect, pause), "clear of the pause button");
+            Assert.True(rect.Min.X >= screen.Min.X && rect.Min.Y >= screen.Min.Y &&
+                        rect.Min.X + rect.Size.X <= screen.Min.X + screen.Size.X, "on the screen");
+        }
+        Assert.False(Overlap(banner.GetComponent<Image>()!.Rect, debuff.GetComponent<Text>()!.Rect), "the banner leaves the debuff line readable");
+    }
+}

@@ -20,15 +20,15 @@ public sealed class PacingTests(ITestOutputHelper output)
     {
         using var b = BattleFixture.Start(101, seed);
         var gm = b.Manager;
-        float seconds = 0;
-        float shownFor = 0;
+        double start = b.World.Time.UnscaledTime;
+        float seconds = 0, shownFor = 0;
         while (gm.level == GameScene.StartLevel && seconds < 60)
         {
             // the player presses the next-floor button a second after it shows
             shownFor = gm.Next!.Transform.LocalScale.X >= 1 ? shownFor + BattleFixture.Frame : 0;
             if (shownFor >= 1) b.TapUi(gm.Next);
             b.Step();
-            seconds += BattleFixture.Frame;
+            seconds = (float)(b.World.Time.UnscaledTime - start);
         }
         output.WriteLine($"seed {seed}: first offer after {seconds:0.0} s, {gm.killCount} kills");
         Assert.InRange(seconds, 5f, 30f);

@@ -41,7 +41,8 @@ public sealed class ResultsTests
         Assert.True(panel.Mask!.ActiveSelf);
 
         b.StepSeconds(1.05f); // real time: the battle stands still at time scale 0
-        Assert.Equal(amount.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture), BattleFixture.TextOf(panel.Value));
+        // Plain digits, as every other amount of the game reads.
+        Assert.Equal(amount.ToString(System.Globalization.CultureInfo.InvariantCulture), BattleFixture.TextOf(panel.Value));
         Assert.False(panel.Mask.ActiveSelf);
     }
 
@@ -155,6 +156,26 @@ public sealed class ResultsTests
         // the menu's save store reloaded the profile from what was saved
         Assert.Equal(1000 + amount, PlayerAttribute.getInstance().bodyValue);
         Assert.Equal(99, PlayerAttribute.getInstance().gameCount);
+    }
+
+    [Fact]
+    public void A_triple_click_on_collect_pays_once_and_a_multiplier_arriving_afterwards_changes_nothing()
+    {
+        using var b = BattleFixture.Start(1, profile: p => p.bodyValue = 1000);
+        End(b, 120, win: true);
+        b.StepSeconds(1.2f); // counted up: the buttons take presses
+        int amount = b.OverPanel.value;
+        var collect = b.OverPanel.Transform.Find("GetBtn")!.GameObject;
+
+        b.ClickUi(collect, times: 2);
+        b.ClickUi(collect);
+        b.OverPanel.Get(); // as a key on the same button would
+        b.OverPanel.ADGet();
+        Assert.Equal(1000 + amount, b.Profile.bodyValue);
+        Assert.Equal(1, b.Profile.gameCount);
+        Assert.Equal(amount, b.OverPanel.value);
+        b.StepSeconds(4.5f);
+        Assert.Equal(1000 + amount, PlayerAttribute.getInstance().bodyValue);
     }
 
     [Fact]

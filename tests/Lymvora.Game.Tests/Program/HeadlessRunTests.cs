@@ -62,6 +62,41 @@ public class HeadlessRunTests : IDisposable
         Assert.DoesNotContain("   at ", stderr + stdout);
     }
 
+    [Fact]
+    public void A_campaign_plays_a_new_profile_through_the_menus_and_prints_each_battle_and_the_totals()
+    {
+        var (code, stdout, stderr) = RunProgram("--headless", "--campaign", "--battle-limit", "3", "--data-dir", _dataDir, "--seed", "1");
+
+        Assert.True(code == 0, stderr);
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(4, lines.Count); // nothing but the battle lines and the totals
+        var battles = lines.Take(3).ToList();
+        Assert.Equal(new[] { 101, 102, 103 }, battles.Select(b => b.GetProperty("level").GetInt32()));
+        Assert.All(battles, b => Assert.Equal("won", b.GetProperty("outcome").GetString()));
+        Assert.All(battles, b => Assert.Equal(20, b.GetProperty("floor").GetInt32()));
+        // a won easy battle pays its level's reward, collected on the results panel
+        Assert.All(battles, b => Assert.Equal(500, b.GetProperty("energyAfter").GetInt32() - b.GetProperty("energyBefore").GetInt32()));
+
+        // the upgrades were bought in the constitution panel between battles and saved with the profile
+        var bought = battles.SelectMany(b => b.GetProperty("upgradesBought").EnumerateArray().Select(e => e.GetInt32())).ToList();
+        Assert.NotEmpty(bought);
+        var prefs = File.ReadAllText(Path.Combine(_dataDir, "prefs.json"));
+        Assert.All(bought, id => Assert.Contains(id.ToString(System.Globalization.CultureInfo.InvariantCulture), prefs));
+
+        var totals = lines[3];
+        Assert.Equal("battle limit", totals.GetProperty("campaign").GetString());
+        Assert.Equal(3, totals.GetProperty("battles").GetInt32());
+        Assert.Equal(1500, totals.GetProperty("energyEarned").GetInt64());
+
+        // the folder now holds a saved game: a second campaign there is refused, and the save is left alone
+        var (again, againOut, againErr) = RunProgram("--headless", "--campaign", "--data-dir", _dataDir);
+        Assert.Equal(2, again);
+        Assert.Contains("already holds a saved game", againErr);
+        Assert.Equal("", againOut);
+        Assert.Equal(prefs, File.ReadAllText(Path.Combine(_dataDir, "prefs.json")));
+    }
+
     [Theory]
     [InlineData("--data-dir")]
     [InlineData("XDG_DATA_HOME")]

@@ -89,6 +89,16 @@ public class PointerFeedTests
         Assert.Equal(new[] { "left" }, rig.Clicks);
     }
 
+    [Fact]
+    public void A_release_while_the_window_has_no_area_still_ends_the_press()
+    {
+        var rig = Build();
+        rig.Frame(Left, true, Down(Left));
+        rig.Feed.Frame(new[] { Up(Left) }, Left, Letterbox.Fit(0, 0, Reference), true);
+        rig.World.Step(1f / 60);
+        Assert.False(rig.World.Input.PointerHeld); // ended where the pointer was last seen
+    }
+
     [Theory]
     // window pixel → reference pixel on the scene's edge
     [InlineData(100, 512, 0, 960)]      // left bar

@@ -30,6 +30,8 @@ public class ProgramOptionsTests
     [InlineData("--level 12")]
     [InlineData("--level 112 --seed 0")]
     [InlineData("")]
+    [InlineData("--headless --campaign --data-dir d")]
+    [InlineData("--campaign --data-dir d --battle-limit 40 --ads --seed 3")]
     public void GoodCommandLinesAreAccepted(string line)
     {
         var (o, error) = ProgramOptions.Parse(Split(line));
@@ -60,6 +62,12 @@ public class ProgramOptionsTests
     [InlineData("--headless=yes --frames 5", "--headless takes no value")]
     [InlineData("--headless", "--headless needs --frames N or --seconds S")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames N or --seconds S")]
+    [InlineData("--headless --campaign", "--campaign needs --data-dir DIR")]
+    [InlineData("--campaign --data-dir d --level 1", "leave out --level and --autoplay")]
+    [InlineData("--campaign --data-dir d --autoplay", "leave out --level and --autoplay")]
+    [InlineData("--campaign --data-dir d --battle-limit 0", "--battle-limit needs")]
+    [InlineData("--battle-limit 5", "go with --campaign")]
+    [InlineData("--ads", "go with --campaign")]
     public void BadCommandLinesAreRefusedWithExitCodeTwoAndOneLine(string line, string expected)
     {
         var stdout = new StringWriter();

@@ -52,12 +52,15 @@ public sealed class DragTests
     }
 
     [Theory]
-    [InlineData(1f, 0f)]   // too close: pushed out along the 3D line, so the planar distance ends under 2
-    [InlineData(20f, 0f)]  // too far: pulled in on the same bearing
-    [InlineData(8f, 3f)]   // inside the ring: stays
-    public void A_dropped_cell_is_kept_between_2_and_15_from_the_heart_counting_its_depth(float x, float y)
+    // the field's view ends before the ring does (a drop is also kept in view, tested below), so the
+    // pull-in is shown with the camera drawn back far enough to see the whole ring
+    [InlineData(1f, 0f, 0f)]    // too close: pushed out along the 3D line, so the planar distance ends under 2
+    [InlineData(0f, 19f, 20f)]  // too far: pulled in on the same bearing
+    [InlineData(5f, 3f, 0f)]    // inside the ring: stays
+    public void A_dropped_cell_is_kept_between_2_and_15_from_the_heart_counting_its_depth(float x, float y, float cameraSize)
     {
         using var b = RogueliteSteps.QuietBattle();
+        if (cameraSize > 0) b.World.MainCamera!.GetComponent<Camera>()!.OrthographicSize = cameraSize;
         var cell = OnlyCell(b);
         b.Drag(b.ToScreen(cell.Transform.Position), b.ToScreen(new Vector3(x, y, 0)));
 
@@ -161,5 +164,62 @@ public sealed class DragTests
         b.Step();
         Assert.True(cell.IsDestroyed);
         Assert.Contains(b.World.Roots, r => r.Transform.Position == at && r.Name.StartsWith(cell.DiePrefab!.Name));
+    }
+
+    [Theory]
+    // where the pointer goes, in scene units (the field's view is 9 wide each side of the heart and 16 high)
+    [InlineData(30f, 2f)]     // far past the right edge
+    [InlineData(-30f, -40f)]  // past the bottom-left corner
+    [InlineData(0f, 45f)]     // past the top
+    public void A_cell_dragged_past_the_edge_stays_wholly_in_view_while_held_and_when_dropped(float x, float y)
+    {
+        using var b = RogueliteSteps.QuietBattle();
+        var cell = OnlyCell(b);
+        var view = b.World.MainCamera!.GetComponent<Camera>()!.HalfExtents;
+        float r = GameScene.CellSize / 2;
+        void AssertInView()
+        {
+            var p = cell.Transform.Position;
+            Assert.InRange(p.X, -view.X + r - 1e-3f, view.X - r + 1e-3f);
+            Assert.InRange(p.Y, -view.Y + r - 1e-3f, view.Y - r + 1e-3f);
+        }
+
+        var from = b.ToScreen(cell.Transform.Position);
+        var to = b.ToScreen(new Vector3(x, y, 0));
+        b.World.Input.PointerMove(from);
+        b.World.Input.PointerDown(from);
+        b.Step();
+        b.World.Input.PointerMove(to);
+        b.Step(2);
+        AssertInView();
+        if (MathF.Abs(x) > view.X) Assert.Equal(MathF.Sign(x) * (view.X - r), cell.Transform.Position.X, 3);
+        b.World.Input.PointerUp(to);
+        b.Step();
+        Assert.False(cell.isDragging);
+        AssertInView();
+        Assert.Same(cell.GameObject, b.World.Input.ReceiverAt(b.ToScreen(cell.Transform.Position)));
+    }
+
+    [Fact]
+    public void A_cell_that_dies_while_dragged_lets_the_other_cells_be_dragged()
+    {
+        using var b = RogueliteSteps.QuietBattle();
+        var cell = OnlyCell(b);
+        b.Manager.GenCell(3);
+        b.StepSeconds(0.6f);
+        var other = b.CellList().Single(c => c != cell);
+        var at = b.ToScreen(cell.Transform.Position);
+        b.World.Input.PointerMove(at);
+        b.World.Input.PointerDown(at);
+        b.Step();
+        Assert.True(b.Manager.isDraggingCell);
+
+        cell.Die();
+        b.Step();
+        b.World.Input.PointerUp(at);
+        b.Step();
+        Assert.False(b.Manager.isDraggingCell);
+        b.Drag(b.ToScreen(other.Transform.Position), b.ToScreen(new Vector3(-5, 6, 0)));
+        Assert.Equal(-5f, other.Transform.Position.X, 2);
     }
 }

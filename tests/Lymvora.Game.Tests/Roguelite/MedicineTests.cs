@@ -95,6 +95,18 @@ public sealed class MedicineTests
     }
 
     [Fact]
+    public void With_reduced_flashing_the_clearing_medicine_only_veils_the_screen()
+    {
+        using var b = Endless(p => p.texiaoCount = 1);
+        b.World.Prefs.SetInt(SettingPanel.ReduceFlashing, 1);
+        b.TapUi(Slot(b, 4).GameObject);
+        var flash = b.Manager.TexiaoEffect!.GetComponent<Image>()!;
+        Assert.Equal(GameManager.CalmFlashAlpha, flash.Color.A, 2);
+        b.StepSeconds(2.1f);
+        Assert.Equal(0f, flash.Color.A, 3);
+    }
+
+    [Fact]
     public void The_clearing_medicine_flashes_white_and_kills_every_pathogen_boss_included_for_experience()
     {
         using var b = Endless(p => p.texiaoCount = 1);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lymvora.Engine;
 using Lymvora.Game.Tests.Battle;
 
@@ -183,5 +184,128 @@ public sealed class OfferTests
         Assert.Equal(before, b.ShownCards().Select(c => (c.type, c.id)).ToList());
         Assert.True(b.Manager.ADRefreshButton!.ActiveSelf);
         Assert.Contains("能量币不足", b.ToastTexts());
+    }
+
+    /// <summary>Makes every shown card a cell card of a distinct kind, so each pick adds exactly one cell.</summary>
+    private static List<Reward> CellCards(BattleFixture b)
+    {
+        var cards = b.ShownCards();
+        for (int i = 0; i < cards.Count; i++)
+        {
+            cards[i].type = 2;
+            cards[i].id = i + 3;
+            cards[i].Refresh();
+        }
+        return cards;
+    }
+
+    [Fact]
+    public void After_a_paid_redraw_the_cards_stay_covered_until_the_panel_is_open_and_the_offer_yields_one_pick()
+    {
+        using var b = RogueliteSteps.QuietBattle(profile: p => p.bodyValue = 5000);
+        b.LevelUp();
+        b.WaitForOpenOffer();
+        int cells = b.CellList().Count;
+
+        TapRefreshAndWatchTheAd(b); // the redraw's slow-motion second is under way
+        Assert.Equal(OfferState.Opening, b.Manager.Offer);
+        var cards = CellCards(b);
+        b.ClickUi(cards[0].GameObject);
+        Assert.Equal(cells, b.CellList().Count);
+
+        b.WaitForOpenOffer();
+        b.ClickUi(cards[0].GameObject, times: 3);
+        b.ClickUi(cards[1].GameObject);
+        b.StepSeconds(3f); // nothing reopens the picked offer
+        Assert.Equal(cells + 1, b.CellList().Count);
+        Assert.Equal(1, b.CellList().Count(c => c.id == cards[0].id));
+        Assert.Equal(OfferState.Closed, b.Manager.Offer);
+        Assert.Equal(0f, b.Manager.RewardPanel!.Transform.LocalScale.Y);
+        Assert.Equal(1f, b.World.Time.TimeScale);
+        Assert.Equal(4000, b.Profile.bodyValue);
+    }
+
+    [Fact]
+    public void Two_cards_pressed_in_one_frame_give_one_pick_and_a_redraw_paid_after_it_is_refused_for_free()
+    {
+        using var b = RogueliteSteps.QuietBattle(profile: p => p.bodyValue = 5000);
+        b.LevelUp();
+        b.WaitForOpenOffer();
+        int cells = b.CellList().Count;
+        var cards = CellCards(b);
+        foreach (var card in cards)
+        {
+            var at = b.CanvasToScreen(card.Transform.Position);
+            b.World.Input.PointerDown(at);
+            b.World.Input.PointerUp(at);
+        }
+        b.Step();
+        Assert.Equal(cells + 1, b.CellList().Count);
+
+        b.Manager.ADRefresh(); // an advertisement's reward that arrives late
+        b.StepSeconds(2f);
+        Assert.Equal(5000, b.Profile.bodyValue);
+        Assert.Equal(OfferState.Closed, b.Manager.Offer);
+        Assert.Equal(1f, b.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_card_whose_id_is_missing_from_its_table_leaves_the_offer_and_the_others_grant_what_they_show()
+    {
+        using var b = RogueliteSteps.QuietBattle();
+        b.LevelUp();
+        b.WaitForOpenOffer();
+        var cards = CellCards(b);
+        cards[0].id = 99;
+        cards[0].Refresh();
+        b.Step();
+        Assert.False(cards[0].GameObject.ActiveSelf);
+        Assert.Contains("奖励卡片找不到: 2/99", b.LogLines);
+
+        var shown = b.ShownCards();
+        Assert.Equal(cards.Count - 1, shown.Count);
+        var cellTable = LoadCellData.getInstance().dbDictionary;
+        Assert.All(shown, c => Assert.Equal(cellTable[c.id].name, BattleFixture.TextOf(c.Name)));
+        b.ClickUi(shown[0].GameObject);
+        Assert.Equal(1, b.CellList().Count(c => c.id == shown[0].id));
+    }
+
+    [Fact]
+    public void Speed_changes_and_the_I_key_wait_through_an_offer_and_the_pick_runs_at_the_chosen_speed()
+    {
+        using var b = RogueliteSteps.QuietBattle();
+        var up = b.World.Find("UpSpeed")!;
+        b.LevelUp();
+        b.Step(); // the slow-motion second, the speed buttons still in reach
+        b.ClickUi(up);
+        b.PressKey(Key.I);
+        Assert.Equal(2, b.Speed.currentSpeed);
+        Assert.Equal(0.01f, b.World.Time.TimeScale, 4);
+
+        b.WaitForOpenOffer();
+        b.PressKey(Key.I);
+        Assert.Equal(0f, b.World.Time.TimeScale);
+        b.ClickUi(b.ShownCards()[0].GameObject);
+        Assert.Equal(2f, b.World.Time.TimeScale);
+
+        b.Manager.GameOver();
+        b.PressKey(Key.I);
+        Assert.Equal(0f, b.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_pause_button_cannot_pause_an_offer_so_continue_never_runs_time_under_open_cards()
+    {
+        using var b = RogueliteSteps.QuietBattle();
+        var pause = b.World.Find("SettingButton")!;
+        var settings = b.World.Find("SettingPanel")!;
+        b.LevelUp();
+        Assert.True(b.StepUntil(() => b.World.Time.TimeScale == 0, 1.5f)); // the panel starts to grow
+        b.ClickUi(pause); // still uncovered while the panel is small
+        Assert.Equal(Vector3.Zero, settings.Transform.LocalScale);
+        b.WaitForOpenOffer();
+        Assert.False(b.World.Input.CanPress(settings.Transform.Find("Continue")!.GameObject.GetComponent<Button>()));
+        Assert.Equal(0f, b.World.Time.TimeScale);
+        Assert.Equal(OfferState.Open, b.Manager.Offer);
     }
 }

@@ -25,6 +25,18 @@ public sealed class HeartTests
         Assert.Equal(Color.White, b.HeartObject.GetComponent<SpriteRenderer>()!.Color);
     }
 
+    [Fact]
+    public void With_reduced_flashing_a_hit_only_blushes_the_heart()
+    {
+        using var b = UnitRig.Quiet();
+        b.World.Prefs.SetInt(SettingPanel.ReduceFlashing, 1);
+        b.Heart.BeAttacked(1);
+        b.StepSeconds(0.5f);
+        Assert.Equal(Heart.CalmHurtTint, b.HeartObject.GetComponent<SpriteRenderer>()!.Color);
+        b.StepSeconds(0.55f);
+        Assert.Equal(Color.White, b.HeartObject.GetComponent<SpriteRenderer>()!.Color);
+    }
+
     [Theory]
     [InlineData(1, 1f, 2, 1, 1)]      // lethal with cells: a cell goes instead, the heart keeps its points
     [InlineData(1, 1f, 0, 0, 0)]      // lethal without cells: the hit lands

@@ -18,10 +18,11 @@ public static class EffectArt
     public static Canvas Blast()
     {
         var c = new Canvas(128, 128);
-        c.Glow(64, 64, 63, Rgba.Hex(0xff9a3c, 0.9f), 0.9f);
-        var puff = Polar(64, 64, a => 48 + 7 * MathF.Sin(a * MathF.PI / 180 * 9));
-        c.Fill(puff, (x, y, d) => Rgba.Hex(0xffb347).Lerp(Rgba.Hex(0xfff2b0), Math.Clamp(1 - MathF.Sqrt((x - 64) * (x - 64) + (y - 64) * (y - 64)) / 50, 0, 1)).WithAlpha(0.85f));
-        c.Fill(Ring(64, 64, 52, 3.5f), Rgba.Hex(0xff6a2a, 0.9f));
+        // The ring marks the blast's reach: the picture's edge is its radius.
+        c.Glow(64, 64, 60, Rgba.Hex(0xff9a3c, 0.9f), 0.9f);
+        var puff = Polar(64, 64, a => 44 + 6 * MathF.Sin(a * MathF.PI / 180 * 9));
+        c.Fill(puff, (x, y, d) => Rgba.Hex(0xffb347).Lerp(Rgba.Hex(0xfff2b0), Math.Clamp(1 - MathF.Sqrt((x - 64) * (x - 64) + (y - 64) * (y - 64)) / 46, 0, 1)).WithAlpha(0.8f));
+        c.Fill(Ring(64, 64, 60.5f, 3.5f), Rgba.Hex(0xff6a2a, 0.95f));
         c.Fill(Star(64, 64, 6, 22, 10), Rgba.White.WithAlpha(0.9f));
         return c;
     }
@@ -29,9 +30,10 @@ public static class EffectArt
     public static Canvas Slow()
     {
         var c = new Canvas(128, 128);
-        c.Glow(64, 64, 63, Rgba.Hex(0x7aa8ff, 0.8f), 0.8f);
-        c.Fill(Circle(64, 64, 52), Rgba.Hex(0x9ec2ff, 0.35f));
-        c.Fill(Ring(64, 64, 52, 3f), Rgba.Hex(0xd8e6ff, 0.95f));
+        // The ring marks the blast's reach: the picture's edge is its radius.
+        c.Glow(64, 64, 60, Rgba.Hex(0x7aa8ff, 0.8f), 0.8f);
+        c.Fill(Circle(64, 64, 60), Rgba.Hex(0x9ec2ff, 0.35f));
+        c.Fill(Ring(64, 64, 60.5f, 3f), Rgba.Hex(0xd8e6ff, 0.95f));
         // A snowflake: the pathogens in it are slowed.
         for (int i = 0; i < 6; i++)
         {

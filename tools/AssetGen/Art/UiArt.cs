@@ -32,6 +32,17 @@ public static class UiArt
         return c;
     }
 
+    /// <summary>The glow laid over the experience bar at a level-up: a bright core the bar's shape, fading out around it.</summary>
+    public static Canvas BarGlow()
+    {
+        const int w = 560, h = 96;
+        var c = new Canvas(w, h);
+        var bar = RoundRect(w / 2f, h / 2f, 512 / 2f, 40 / 2f, 20);
+        c.Fill(Grow(bar, 26), (x, y, d) => Rgba.Hex(0xeafcff).WithAlpha(MathF.Pow(Math.Clamp(-d / 26f, 0, 1), 1.6f)));
+        c.Fill(bar, Rgba.White.WithAlpha(0.75f));
+        return c;
+    }
+
     public static Canvas Bar(bool fill, int w, int h, Rgba col) =>
         fill ? Box(w, h, h / 2f, col, col.Shade(-0.35f), 3) : Box(w, h, h / 2f, Rgba.Hex(0x3a3050, 0.85f), Rgba.Hex(0x1e1830), 3, gloss: false);
 
@@ -120,10 +131,10 @@ public static class UiArt
         return c;
     }
 
-    /// <summary>The title emblem: the heart held by two cells, inside a shield.</summary>
-    public static Canvas Logo()
+    /// <summary>The title emblem: the heart held by two cells, inside a shield; <paramref name="size"/> pixels square (also the program's icon).</summary>
+    public static Canvas Logo(int size = 512)
     {
-        var c = new Canvas(512, 512, 2f);
+        var c = new Canvas(size, size, size / 256f);
         c.Glow(128, 128, 126, Rgba.Hex(0xffd0dc, 0.7f), 1.4f);
         // A shield: a rounded top over a lens of two circles that meets in a point at the bottom.
         var lens = Intersect(Intersect(Circle(68, 100, 150), Circle(188, 100, 150)), (x, y) => 80 - y);

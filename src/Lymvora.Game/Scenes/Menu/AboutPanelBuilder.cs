@@ -7,7 +7,7 @@ namespace Lymvora.Game;
 /// <summary>The about panel: a few words on the game, then the player groups as a grid of link buttons and one news link.</summary>
 public static class AboutPanelBuilder
 {
-    public static readonly Vector2 Size = new(980, 1500);
+    public static readonly Vector2 Size = MenuSceneContext.PanelSize;
     /// <summary>Group buttons: four columns by five rows, the last one is the news link.</summary>
     private const int Columns = 4;
     private static readonly Vector2 ButtonSize = new(210, 110);
@@ -30,7 +30,7 @@ public static class AboutPanelBuilder
             var at = SceneUi.GridSlot(i, Columns, new Vector2(StepX, StepY), FirstRowY);
             bool news = i == links.Length - 1;
             string caption = news ? "最新动态" : "玩家" + (i + 1).ToString(CultureInfo.InvariantCulture) + "群";
-            SceneUi.Button(world, news ? "LinkB" : "Link" + (i + 1).ToString(CultureInfo.InvariantCulture), t, at, ButtonSize, caption, links[i],
+            SceneUi.OneShotButton(world, news ? "LinkB" : "Link" + (i + 1).ToString(CultureInfo.InvariantCulture), t, at, ButtonSize, caption, links[i],
                 news ? AssetPaths.ButtonRed : AssetPaths.ButtonBlue, 36);
         }
 

@@ -13,7 +13,8 @@ public static class ExchangePanelBuilder
     public const int SupportAdType = 4;
     /// <summary>Long enough for any code of the setting, short enough to stay inside the field.</summary>
     private const int CodeLimit = 24;
-    private static readonly Vector2 Size = new(920, 980);
+    /// <summary>Short enough that its lower edge passes above the bodybuilding caption.</summary>
+    private static readonly Vector2 Size = new(920, 900);
     private static readonly Color FieldTint = Color.FromBytes(20, 10, 30, 240);
 
     public static GameObject Build(MenuSceneContext ctx)
@@ -24,10 +25,10 @@ public static class ExchangePanelBuilder
         var t = root.Transform;
         var exchange = root.AddComponent<Exchange>();
 
-        SceneUi.Label(world, "Hint", t, new Vector2(0, 250), new Vector2(820, 60), "输入兑换码领取能量币，每个兑换码只能使用一次", 34,
+        SceneUi.Label(world, "Hint", t, new Vector2(0, 240), new Vector2(820, 60), "输入兑换码领取能量币，每个兑换码只能使用一次", 34,
             TextAnchor.MiddleCenter, SceneUi.Muted);
 
-        var field = SceneUi.Picture(world, "Input", t, new Vector2(0, 110), new Vector2(760, 130), AssetPaths.Panel, FieldTint, raycast: true);
+        var field = SceneUi.Picture(world, "Input", t, new Vector2(0, 100), new Vector2(760, 130), AssetPaths.Panel, FieldTint, raycast: true);
         var input = field.GameObject.AddComponent<InputField>();
         input.Placeholder = "请输入兑换码";
         input.CharacterLimit = CodeLimit;
@@ -35,12 +36,12 @@ public static class ExchangePanelBuilder
         input.Refresh();
         exchange.Input = field.GameObject;
 
-        SceneUi.Button(world, "Get", t, new Vector2(0, -70), new Vector2(420, 130), "兑换", exchange.Get, AssetPaths.Button, 52);
+        SceneUi.Button(world, "Get", t, new Vector2(0, -55), new Vector2(420, 130), "兑换", exchange.Get, AssetPaths.Button, 52);
 
-        SceneUi.Picture(world, "Line", t, new Vector2(0, -190), new Vector2(760, 4), null, Color.FromBytes(120, 90, 150));
-        SceneUi.Label(world, "SupportHint", t, new Vector2(0, -260), new Vector2(820, 60), "观看一段广告支持我们，获得5000能量币", 34,
+        SceneUi.Picture(world, "Line", t, new Vector2(0, -160), new Vector2(760, 4), null, Color.FromBytes(120, 90, 150));
+        SceneUi.Label(world, "SupportHint", t, new Vector2(0, -220), new Vector2(820, 60), "观看一段广告支持我们，获得5000能量币", 34,
             TextAnchor.MiddleCenter, SceneUi.Muted);
-        SceneUi.Button(world, "Support", t, new Vector2(0, -380), new Vector2(520, 130), "看广告支持", MenuAdButtons.Show(ctx, SupportAdType),
+        SceneUi.Button(world, "Support", t, new Vector2(0, -325), new Vector2(520, 130), "看广告支持", MenuAdButtons.Show(ctx, SupportAdType),
             AssetPaths.ButtonBlue, 48);
         return root;
     }

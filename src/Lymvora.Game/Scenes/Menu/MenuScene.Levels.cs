@@ -16,7 +16,8 @@ public static partial class MenuScene
     /// <summary>Level type offsets of the three series.</summary>
     public const int NormalSeries = 0, EasySeries = 100, HardSeries = 1000;
 
-    private static readonly Vector2 ChooserSize = new(900, 1260);
+    /// <summary>Its lower edge meets the top of the icon row, above the captions.</summary>
+    private static readonly Vector2 ChooserSize = new(900, 1240);
     /// <summary>As tall as the other panels: its edges pass between the menu's labels, not through them.</summary>
     private static readonly Vector2 ListSize = new(1010, MenuSceneContext.PanelHeight);
     /// <summary>Level list grid: three columns by four rows of entries.</summary>

@@ -77,8 +77,22 @@ public static partial class MenuScene
         menu.AtlasButton = buttons[3];
         menu.ExchangeButton = buttons[4];
 
+        BuildSaveNotice(world, root);
+
         var panels = SceneUi.Node(world, "Panels", root, Vector2.Zero);
         ctx.PanelLayer = panels.Transform;
+    }
+
+    /// <summary>Under the top bar: shown only while this run cannot save.</summary>
+    private static void BuildSaveNotice(World world, Transform root)
+    {
+        // Clear of the top bar's captions; over the top of the logo.
+        var notice = SceneUi.Node(world, "SaveNotice", root, new Vector2(0, 695));
+        var band = SceneUi.Picture(world, "Band", notice.Transform, Vector2.Zero, new Vector2(1040, 100), AssetPaths.Panel,
+            Color.FromBytes(150, 40, 56, 235));
+        var text = SceneUi.Label(world, "Message", band.Transform, Vector2.Zero, new Vector2(980, 90), "", 32);
+        text.LineSpacing = 1.15f;
+        notice.AddComponent<SaveNotice>().Message = text;
     }
 
     /// <summary>A round icon button with its caption underneath, both under the canvas root.</summary>

@@ -6,8 +6,6 @@ namespace Lymvora.Game;
 /// <summary>What lies above the panels: the floating "locked" tip, the loading screen, the cover before a battle, the toasts.</summary>
 public static partial class MenuScene
 {
-    private static readonly Color TipTint = Color.FromBytes(30, 18, 44, 230);
-
     private static void BuildOverlays(MenuSceneContext ctx)
     {
         var world = ctx.World;
@@ -23,7 +21,7 @@ public static partial class MenuScene
         mask.GetComponent<Image>()!.Color = Color.FromBytes(26, 16, 40);
         menu.Mask = mask;
 
-        ctx.Tips = BuildToast(ctx);
+        ctx.Tips = SceneUi.ToastTemplate(world, ctx.Canvas.Transform, 760);
         WireSounds(ctx);
     }
 
@@ -31,27 +29,13 @@ public static partial class MenuScene
     private static GameObject BuildLockTips(MenuSceneContext ctx)
     {
         var world = ctx.World;
-        var back = SceneUi.Picture(world, "LockTips", ctx.Canvas.Transform, Vector2.Zero, new Vector2(360, 84), AssetPaths.Panel, TipTint);
+        var back = SceneUi.Picture(world, "LockTips", ctx.Canvas.Transform, Vector2.Zero, new Vector2(360, 84), AssetPaths.Panel, SceneUi.ToastTint);
         var go = back.GameObject;
         SceneUi.Invisible(go);
         SceneUi.Picture(world, "Icon", go.Transform, new Vector2(-120, 0), new Vector2(56, 56), AssetPaths.Lock);
         SceneUi.Label(world, "Text", go.Transform, new Vector2(30, 0), new Vector2(240, 70), "尚未解锁", 38, color: SceneUi.Gold);
         go.SetActive(false);
         return go;
-    }
-
-    /// <summary>The toast template: invisible (alpha 0) where it stands; copies rise and fade.</summary>
-    private static Tips BuildToast(MenuSceneContext ctx)
-    {
-        var world = ctx.World;
-        var back = SceneUi.Picture(world, "Tips", ctx.Canvas.Transform, Vector2.Zero, new Vector2(700, 96), AssetPaths.Panel, TipTint);
-        var go = back.GameObject;
-        go.Tag = "Tips";
-        SceneUi.Invisible(go);
-        var text = SceneUi.Label(world, "Text", go.Transform, Vector2.Zero, new Vector2(680, 90), "", 38);
-        var tips = go.AddComponent<Tips>();
-        tips.Text = text.GameObject;
-        return tips;
     }
 
     /// <summary>Hands every sound player made by the steps above to the settings panel's switches.</summary>

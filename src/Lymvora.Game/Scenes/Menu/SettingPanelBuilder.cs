@@ -11,9 +11,11 @@ namespace Lymvora.Game;
 /// </summary>
 public static class SettingPanelBuilder
 {
-    public static readonly Vector2 MenuSize = new(980, 1400);
-    public static readonly Vector2 BattleSize = new(980, 1780);
-    public const float RowStep = 150;
+    public static readonly Vector2 MenuSize = MenuSceneContext.PanelSize;
+    /// <summary>The battle's panel: from under the HUD's hearts down to above the speed control.</summary>
+    public static readonly Vector2 BattleSize = new(980, 1500);
+    public const float BattleCentreY = -50;
+    public const float RowStep = 150, BattleRowStep = 140;
     private static readonly Vector2 RowSize = new(900, 130);
     private static readonly Vector2 SwitchSize = new(170, 96);
     private const float CaptionX = -300, SwitchX = 350, SliderX = 0, LevelX = 200;
@@ -34,6 +36,7 @@ public static class SettingPanelBuilder
         new("显示射程", s.FireDistanceOn, s.FireDistanceOff, (on, off) => { s.FireDistanceOnSign = on; s.FireDistanceOffSign = off; }),
         new("减少闪烁", s.ReduceFlashingOn, s.ReduceFlashingOff, (on, off) => { s.ReduceFlashingOnSign = on; s.ReduceFlashingOffSign = off; }),
         new("自动进入下一波", s.AutoNextFloorOn, s.AutoNextFloorOff, (on, off) => { s.AutoNextFloorOnSign = on; s.AutoNextFloorOffSign = off; }),
+        new("伤害数字", s.DamageNumbersOn, s.DamageNumbersOff, (on, off) => { s.DamageNumbersOnSign = on; s.DamageNumbersOffSign = off; }),
     };
 
     public static GameObject Build(MenuSceneContext ctx)
@@ -41,20 +44,20 @@ public static class SettingPanelBuilder
         var panel = ctx.NewPanel("SettingPanel", "设置", ctx.Menu.ExitSettingPanel, MenuSize);
         var settings = panel.AddComponent<SettingPanel>();
         float y = AddSettings(ctx.World, panel.Transform, settings, MenuSize.Y / 2 - 230);
-        SceneUi.Label(ctx.World, "Note", panel.Transform, new Vector2(0, y + 30), new Vector2(860, 50), "射程在拖动免疫细胞时显示", 30,
+        SceneUi.Label(ctx.World, "Note", panel.Transform, new Vector2(0, y - 30), new Vector2(860, 50), "射程在拖动免疫细胞时显示", 30,
             color: SceneUi.Muted);
-        AddKeyList(ctx.World, panel.Transform, y - 70);
+        AddKeyList(ctx.World, panel.Transform, y - 140);
         return panel;
     }
 
-    /// <summary>The setting rows from <paramref name="topY"/> down; returns the height just under the last row.</summary>
-    public static float AddSettings(World world, Transform panel, SettingPanel settings, float topY)
+    /// <summary>The setting rows from <paramref name="topY"/> down; returns the height of the last row's lower edge.</summary>
+    public static float AddSettings(World world, Transform panel, SettingPanel settings, float topY, float step = RowStep)
     {
         var rows = Rows(settings);
         for (int i = 0; i < rows.Length; i++)
         {
             var row = rows[i];
-            float y = topY - i * RowStep;
+            float y = topY - i * step;
             SceneUi.Picture(world, "Row", panel, new Vector2(0, y), RowSize, AssetPaths.Panel, RowTint);
             float captionWidth = row.KeepSlider == null ? 560 : 260;
             SceneUi.Label(world, "Caption", panel, new Vector2(CaptionX - 130 + captionWidth / 2, y), new Vector2(captionWidth, 80), row.Caption, 42,
@@ -69,7 +72,7 @@ public static class SettingPanelBuilder
             var off = Switch(world, panel, new Vector2(SwitchX, y), "关", OffTint, row.TurnOn);
             row.Keep(on, off);
         }
-        return topY - rows.Length * RowStep + RowStep / 2;
+        return topY - (rows.Length - 1) * step - RowSize.Y / 2;
     }
 
     /// <summary>The keyboard keys, in small print under the settings.</summary>
@@ -85,7 +88,7 @@ public static class SettingPanelBuilder
     {
         var hit = SceneUi.Picture(world, "Slider", panel, new Vector2(SliderX, y), SliderSize, null, Color.Clear, raycast: true);
         var t = hit.Transform;
-        var focus = SceneUi.Picture(world, "Focus", t, Vector2.Zero, new Vector2(SliderSize.X + 24, 40), AssetPaths.BarBack,
+        var focus = SceneUi.Picture(world, "Focus", t, Vector2.Zero, new Vector2(SliderSize.X + 24, 40), AssetPaths.BarFill,
             new Color(SceneUi.Gold.R, SceneUi.Gold.G, SceneUi.Gold.B, 0.8f)).GameObject;
         focus.SetActive(false);
         SceneUi.Picture(world, "Track", t, Vector2.Zero, new Vector2(SliderSize.X, 24), AssetPaths.BarBack);

@@ -41,6 +41,15 @@ public sealed partial class Cell : Behaviour
         if (GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = sprite.Color with { A = 1f };
         FireDistanceTips?.SetActive(false);
         KeepInDropRing();
+        KeepInView();
+    }
+
+    /// <summary>A cell that dies while held lets go of the drag lock, so the other cells can still be dragged.</summary>
+    protected override void OnDestroy()
+    {
+        if (!isDragging) return;
+        isDragging = false;
+        if (Controller is { } gm) gm.isDraggingCell = false;
     }
 
     /// <summary>Pushes a dropped cell out to 2 or in to 15 from the heart, along the full 3D line from it.</summary>
@@ -65,6 +74,32 @@ public sealed partial class Cell : Behaviour
         var point = camera.ScreenToWorld(World.Input.PointerPosition);
         // the pointer's point lies in the camera's plane; the cell sits a fixed depth in front of it
         Transform.Position = new Vector3(point.X, point.Y, camera.Transform.Position.Z + DragDepth);
+        KeepInView();
+    }
+
+    /// <summary>
+    /// Keeps the whole cell inside the camera's view, so a drag past the window's edge or a drop ring
+    /// wider than the screen never leaves it out of sight and out of reach.
+    /// </summary>
+    private void KeepInView()
+    {
+        var camera = World.MainCamera;
+        if (camera == null) return;
+        var centre = camera.Transform.Position;
+        var half = camera.HalfExtents;
+        float r = VisibleRadius();
+        var p = Transform.Position;
+        float x = Math.Clamp(p.X, centre.X - half.X + r, centre.X + half.X - r);
+        float y = Math.Clamp(p.Y, centre.Y - half.Y + r, centre.Y + half.Y - r);
+        if (x != p.X || y != p.Y) Transform.Position = new Vector3(x, y, p.Z);
+    }
+
+    /// <summary>Half the drawn size of the cell, at its present scale.</summary>
+    private float VisibleRadius()
+    {
+        if (GetComponent<SpriteRenderer>() is not { } sprite) return 0;
+        var s = Transform.LossyScale;
+        return MathF.Max(sprite.BaseSize.X * MathF.Abs(s.X), sprite.BaseSize.Y * MathF.Abs(s.Y)) / 2;
     }
 
     /// <summary>Circling cells (type 2) hurt each pathogen once per new touch, and not while dragged.</summary>

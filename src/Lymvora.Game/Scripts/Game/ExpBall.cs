@@ -55,12 +55,14 @@ public sealed class Exp : Behaviour
         switch (type)
         {
             case 3:
+                CountCollected();
                 PlayPickup();
                 if (Heart?.GetComponent<Heart>() is { } heart) heart.Hp = Math.Min(heart.Hp + 1, heart.MaxHp);
                 Canvas?.GetComponent<GameInfo>()?.RefreshHp();
                 GameObject.Destroy();
                 break;
             case 2:
+                CountCollected();
                 _gameManager.SelectRewards(_gameManager.OfferCardCount(), 2);
                 GameObject.Destroy();
                 break;
@@ -78,6 +80,7 @@ public sealed class Exp : Behaviour
     {
         if (_credited) return;
         _credited = true;
+        CountCollected();
         _gameManager.GetExp(BuffCatalogue.OrbExp.Of(_playerAttribute.buffs, BuffCatalogue.OrdinaryOrbExp));
         GameObject.Destroy();
     }
@@ -92,6 +95,11 @@ public sealed class Exp : Behaviour
         var screen = new Vector2(p.X, p.Y) + World.Screen / 2;
         var world = camera.ScreenToWorld(screen);
         return new Vector3(world.X, world.Y, Transform.Position.Z);
+    }
+
+    private void CountCollected()
+    {
+        if (BattleStats.Of(World) is { } stats) stats.OrbsCollected++;
     }
 
     private void PlayPickup() => ExpSound?.GetComponent<AudioSource>()?.Play();

@@ -144,6 +144,7 @@ public sealed partial class GameManager
     /// </summary>
     private void ClearFloor(bool emptyField)
     {
+        if (BattleStats.Of(World) is { } stats) stats.FloorsCleared++;
         var row = CurrentRow;
         int floor = EffectiveFloor;
         if (row.next == 0 && !IsEndless)
@@ -232,9 +233,25 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>
+    /// Time is the speed control's: no reward offer is opening or open and the battle has not ended, so a
+    /// change of speed (or the I key) may set the time scale.
+    /// </summary>
+    public bool RunsAtChosenSpeed => Offer == OfferState.Closed && !over && !IsWon && !_brokenLevel;
+
+    /// <summary>A floor is cleared and the battle goes on: the one state in which the next-floor button acts.</summary>
+    public bool IsFloorCleared => success && !IsWon && !over && !_brokenLevel;
+
+    /// <summary>The next-floor button: follows the level chain once per cleared floor.</summary>
     public void NextLevel()
     {
-        if (Next != null) Next.Transform.LocalScale = Vector3.Zero;
+        if (!IsFloorCleared) return;
+        if (Next != null)
+        {
+            // a press while the button still grows in: the growth must not bring it back during the next floor
+            World.Tweens.KillTarget(Next);
+            Next.Transform.LocalScale = Vector3.Zero;
+        }
         var row = CurrentRow;
         if (row.next != 0 && !_loadLevelData.dbDictionary.ContainsKey(row.next))
         {

@@ -9,6 +9,8 @@ public sealed partial class GameManager
     public const float TuishaoFactor = 2f;
     /// <summary>Real seconds the white flash of the clearing medicine takes to fade.</summary>
     private const float FlashSeconds = 2f;
+    /// <summary>How opaque the clearing medicine's flash starts when flashing is reduced.</summary>
+    public const float CalmFlashAlpha = 0.25f;
 
     private static readonly Color FeverTint = new(1f, 0.5686275f, 0.043137256f, 1f);
     private static readonly Color RallyTint = new(0.9372549f, 0.5176471f, 0.5176471f, 1f);
@@ -16,6 +18,7 @@ public sealed partial class GameManager
     /// <summary>Applies medicine <paramref name="type"/> (1 to 5); the slot has already taken it from the stock.</summary>
     public void UsieMedicine(int type)
     {
+        if (BattleStats.Of(World) is { } stats) stats.MedicinesUsed++;
         MedicineSound?.GetComponent<AudioSource>()?.Play();
         switch (type)
         {
@@ -25,7 +28,9 @@ public sealed partial class GameManager
             case 4:
                 if (TexiaoEffect?.GetComponent<Image>() is { } flash)
                 {
-                    flash.Color = new Color(255, 255, 255, 1); // components above 1 show as full white
+                    // Components above 1 show as full white; with "reduce flashing" on, a faint veil instead.
+                    bool calm = SettingPanel.IsOn(World.Prefs, SettingPanel.ReduceFlashing);
+                    flash.Color = new Color(255, 255, 255, calm ? CalmFlashAlpha : 1);
                     flash.TweenAlpha(0f, FlashSeconds).Unscaled();
                 }
                 DestroyAllMonster();
@@ -80,6 +85,8 @@ public sealed partial class GameManager
     /// pathogen immune to one type still falls; a dead one ignores the later hits.</summary>
     public void DestroyAllMonster()
     {
+        var stats = BattleStats.Of(World);
+        if (stats != null) stats.medicineStrike = true;
         foreach (var m in LiveMonsters())
         {
             for (int bulletType = 1; bulletType <= 4; bulletType++)
@@ -88,5 +95,6 @@ public sealed partial class GameManager
                 m.BeAttacked(999999, bulletType);
             }
         }
+        if (stats != null) stats.medicineStrike = false;
     }
 }

@@ -16,6 +16,12 @@ public sealed partial class GameManager
     /// <summary>Offer kind of the offer drawn last (1 level-up, 2 large orb); a redraw keeps it.</summary>
     private int _offerType = 1;
 
+    /// <summary>
+    /// Where the reward offer stands. An offer is drawn (opening: slow motion, then the panel grows with
+    /// the cards covered), then open for exactly one pick, which closes it; nothing reopens a closed offer.
+    /// </summary>
+    public OfferState Offer { get; private set; }
+
     /// <summary>Adds experience; reaching the threshold raises the battle level and opens an offer.</summary>
     public void GetExp(int expValue)
     {
@@ -36,9 +42,13 @@ public sealed partial class GameManager
     public void SelectRewards(int count, int type)
     {
         GenReward(count, type);
+        Offer = OfferState.Opening;
+        // covered until the panel has grown, also when a redraw replaces cards that were open
+        RewardMask?.SetActive(true);
         canGetExp = false;
         World.Time.TimeScale = OfferSlowScale;
         LevelUpSound?.GetComponent<AudioSource>()?.Play();
+        CancelInvoke(nameof(ShowRewards));
         Invoke(nameof(ShowRewards), OfferDelay);
     }
 
@@ -88,16 +98,39 @@ public sealed partial class GameManager
     /// <summary>Stops time and grows the reward panel; called by name after the slow-motion second.</summary>
     public void ShowRewards()
     {
+        if (Offer != OfferState.Opening) return; // picked or ended meanwhile: a closed offer stays closed
         World.Time.TimeScale = 0;
         if (RewardPanel == null) return;
         var mask = RewardMask;
         RewardPanel.Transform.TweenScale(Vector3.One, 0.3f).Unscaled()
-            .OnComplete(() => mask?.SetActive(false));
+            .OnComplete(() =>
+            {
+                if (Offer != OfferState.Opening) return;
+                Offer = OfferState.Open;
+                mask?.SetActive(false);
+            });
+    }
+
+    /// <summary>
+    /// The one pick of the open offer: true for the first card picked, false for any other press (before
+    /// the panel has grown, a second card in the same frame, a card of a closed offer).
+    /// </summary>
+    public bool TakePick()
+    {
+        if (Offer != OfferState.Open) return false;
+        Offer = OfferState.Closed;
+        return true;
     }
 
     /// <summary>Redraws the open offer for 1000 energy coins, keeping its kind.</summary>
     public void ADRefresh()
     {
+        if (Offer != OfferState.Open)
+        {
+            // a redraw paid for after the offer closed (or while one is still opening) would open an extra offer
+            Log.Write("没有打开的奖励可以刷新");
+            return;
+        }
         var profile = CurrentProfile;
         if (!profile.TrySpend(RefreshCost))
         {

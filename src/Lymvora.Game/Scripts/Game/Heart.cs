@@ -23,6 +23,8 @@ public sealed class Heart : Behaviour
     public const float BeatSwell = 1.2f;
     /// <summary>Seconds to flash red, and again to fade back.</summary>
     public const float FlashSeconds = 0.5f;
+    /// <summary>With "reduce flashing" on, a hit only blushes the heart instead of turning it red.</summary>
+    public static readonly Color CalmHurtTint = new(1f, 0.72f, 0.72f, 1f);
 
     private GameManager? Manager => _gameManager ??= World.MainCamera?.GetComponent<GameManager>();
 
@@ -67,10 +69,16 @@ public sealed class Heart : Behaviour
             }
         }
 
-        Canvas?.GetComponent<GameInfo>()?.RefreshHp();
+        var hud = Canvas?.GetComponent<GameInfo>();
+        hud?.RefreshHp();
+        hud?.PulseHp();
+        GetComponent<HitShake>()?.Play();
 
         if (GetComponent<SpriteRenderer>() is { } sprite)
-            sprite.TweenColor(Color.Red, FlashSeconds).OnComplete(() => sprite.TweenColor(Color.White, FlashSeconds));
+        {
+            var hurt = SettingPanel.IsOn(World.Prefs, SettingPanel.ReduceFlashing) ? CalmHurtTint : Color.Red;
+            sprite.TweenColor(hurt, FlashSeconds).OnComplete(() => sprite.TweenColor(Color.White, FlashSeconds));
+        }
 
         if (gm != null && gm.buffs.Contains(BuffCatalogue.CellPerHit)) gm.GenCell();
     }

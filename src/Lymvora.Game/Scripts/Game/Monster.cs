@@ -76,11 +76,23 @@ public sealed partial class Monster : Behaviour
 
     private PlayerAttribute Profile => _playerAttribute ??= PlayerAttribute.getInstance();
 
+    [NotCopied] private BattleStats? _stats;
+    private BattleStats? Stats => _stats ??= BattleStats.Of(World);
+
+    /// <summary>Seconds a hit's white flash takes to fade.</summary>
+    public const float HitFlashSeconds = 0.08f;
+    [NotCopied] private SpriteRenderer? _sprite;
+    [NotCopied] private DamageNumbers? _numbers;
+    /// <summary>This pathogen's number in the air (see <see cref="DamageNumbers.Add"/>), −1 for none.</summary>
+    [NotCopied] private int _numberSlot = -1;
+
     protected override void Start()
     {
         Heart = FindShared(World, "Heart");
         ExpContent = FindShared(World, "ExpContent");
         DieSound = FindShared(World, "DieSound");
+        _sprite = GetComponent<SpriteRenderer>();
+        _numbers = FindShared(World, DamageNumbers.CanvasTag)?.GetComponent<DamageNumbers>();
         _gameManager = World.MainCamera?.GetComponent<GameManager>();
 
         direction = Vector3.Zero;
@@ -97,6 +109,7 @@ public sealed partial class Monster : Behaviour
     protected override void Update()
     {
         float dt = DeltaTime;
+        StepHitAnimation(dt);
         currentPos = Transform.Position;
         direction = UnitTowards(currentPos, targetPos);
         Transform.Position = currentPos + direction * moveSpeed * dt;
@@ -130,6 +143,7 @@ public sealed partial class Monster : Behaviour
         }
 
         RefreshHpFill();
+        if (_sprite != null && _sprite.Flash > 0) _sprite.Flash = MathF.Max(0, _sprite.Flash - dt / HitFlashSeconds);
     }
 
     /// <summary>Reloads everything the monster row decides.</summary>

@@ -49,6 +49,8 @@ public static class AssetPaths
     public const string Card = "Sprites/UI/card";
     public const string BarBack = "Sprites/UI/barBack";
     public const string BarFill = "Sprites/UI/barFill";
+    /// <summary>The glow over the experience bar at a level-up.</summary>
+    public const string BarGlow = "Sprites/UI/barGlow";
     public const string HpBack = "Sprites/UI/hpBack";
     public const string HpFill = "Sprites/UI/hpFill";
     public const string Coin = "Sprites/UI/coin";

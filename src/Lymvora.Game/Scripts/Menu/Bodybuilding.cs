@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Lymvora.Engine;
 
 namespace Lymvora.Game;
@@ -31,7 +30,7 @@ public sealed partial class Menu
         Log.Write("健身次数:" + pa.bodyBuildTime.ToString(CultureInfo.InvariantCulture));
 
         if (pa.bodyBuildTime == AchievementPress) pa.achievements.Add(BodybuildingAchievement);
-        if (pa.bodyBuildTime % GiftEvery == 0) GiftPanel?.Transform.TweenScale(Vector3.One, 0.4f);
+        if (pa.bodyBuildTime % GiftEvery == 0) GiftPanel?.GetComponent<GiftPanel>()?.Open();
 
         FloatPressTip(amount, pa.bodyBuildTime > LastPaidPressBefore);
         Saving.Save(World);

@@ -13,10 +13,21 @@ public sealed class GiftPanel : Behaviour
     public const int LargeGift = 20000;
 
     private PlayerAttribute? _playerAttribute;
+    /// <summary>Opened by a milestone and not claimed yet: the one state in which a claim pays.</summary>
+    private bool _open;
 
     private PlayerAttribute Profile => _playerAttribute ??= PlayerAttribute.getInstance();
 
     protected override void Awake() => _playerAttribute = PlayerAttribute.getInstance();
+
+    public bool IsOpen => _open;
+
+    /// <summary>Grows the panel open; it pays one gift, then closes.</summary>
+    public void Open()
+    {
+        _open = true;
+        Transform.TweenScale(Vector3.One, 0.4f);
+    }
 
     /// <summary>The plain claim button.</summary>
     public void Get() => Claim(SmallGift);
@@ -26,6 +37,13 @@ public sealed class GiftPanel : Behaviour
 
     private void Claim(int amount)
     {
+        if (!_open)
+        {
+            // a second press, or an advertisement's reward that arrives after the gift was claimed
+            Log.Write("礼物已经领取过了");
+            return;
+        }
+        _open = false;
         Profile.Earn(amount);
         // A claim while the panel is still growing open must not be undone by the rest of that tween.
         World.Tweens.KillTarget(GameObject);

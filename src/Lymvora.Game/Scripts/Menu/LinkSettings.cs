@@ -38,10 +38,23 @@ public sealed class LinkSettings
         return new LinkSettings { PrivacyPolicy = file.privacyPolicy ?? "", About = about };
     }
 
-    /// <summary>Opens <paramref name="url"/> in the system browser; the platform refuses anything but http and https.</summary>
+    /// <summary>
+    /// Opens <paramref name="url"/> in the system browser; the platform refuses anything but http and https.
+    /// When it cannot be opened a toast says so and shows the address, so the player can type it in.
+    /// </summary>
     public static void Open(World world, string url)
     {
-        if (url.Length == 0) { Log.Write("链接未配置"); return; }
-        world.Platform.OpenUrl(url);
+        var tips = world.FindWithTag("Tips")?.GetComponent<Tips>();
+        if (url.Length == 0)
+        {
+            Log.Write(NotConfigured);
+            tips?.Show(NotConfigured, TipPlace);
+            return;
+        }
+        if (!world.Platform.OpenUrl(url)) tips?.Show(CannotOpen + url, TipPlace);
     }
+
+    public const string NotConfigured = "链接未配置", CannotOpen = "无法打开链接，请手动访问：";
+    /// <summary>High in the middle, over the panels' introductions rather than their buttons.</summary>
+    private static readonly System.Numerics.Vector3 TipPlace = new(0, 420, 0);
 }

@@ -128,27 +128,50 @@ public sealed partial class Menu : Behaviour
 
     private void OpenLevelList(GameObject? list)
     {
-        if (LevelSelect != null) LevelSelect.Transform.LocalScale = Closed;
+        if (LevelSelect != null)
+        {
+            StopMoving(LevelSelect);
+            LevelSelect.Transform.LocalScale = Closed;
+        }
         Open(list, BeginButton, PanelSeconds);
     }
 
-    /// <summary>The panel grows out of its button while flying to the centre; its scale tween starts from whatever scale it has.</summary>
+    /// <summary>
+    /// The panel grows out of its button while flying to the centre; its scale tween starts from whatever scale it has.
+    /// Its buttons act only once it stands open, so a second click of a double click cannot land on it half-grown.
+    /// </summary>
     private void Open(GameObject? panel, GameObject? origin, float seconds)
     {
         if (panel == null) return;
         if (_preparations.TryGetValue(panel, out var prepare)) prepare();
         if (!panel.ActiveSelf) panel.SetActive(true);
+        var controls = StopMoving(panel);
         if (origin != null) panel.Transform.LocalPosition = origin.Transform.LocalPosition;
-        panel.Transform.TweenScale(Vector3.One, seconds);
+        panel.Transform.TweenScale(Vector3.One, seconds).OnComplete(() => controls.Interactable = true);
         panel.Transform.TweenLocalPosition(Vector3.Zero, seconds);
     }
 
+    /// <summary>The panel shrinks back into its button; from the first moment of closing its buttons no longer act.</summary>
     private static void Close(GameObject? panel, GameObject? origin, float seconds, Vector3 closedScale)
     {
         if (panel == null) return;
+        StopMoving(panel);
         panel.Transform.TweenScale(closedScale, seconds);
         panel.Transform.TweenLocalPosition(origin?.Transform.LocalPosition ?? Vector3.Zero, seconds);
     }
+
+    /// <summary>Ends the panel's opening or closing where it stands and switches its buttons off; returns the switch.</summary>
+    private static CanvasGroup StopMoving(GameObject panel)
+    {
+        panel.World.Tweens.KillTarget(panel);
+        var controls = panel.GetComponent<CanvasGroup>() ?? panel.AddComponent<CanvasGroup>();
+        controls.Interactable = false;
+        return controls;
+    }
+
+    /// <summary>True while <paramref name="panel"/> stands fully open and takes presses.</summary>
+    public static bool IsOpen(GameObject? panel) =>
+        panel != null && panel.ActiveInHierarchy && panel.GetComponent<CanvasGroup>() is { Interactable: true };
 
     // --- endless mode and battles ---------------------------------------------------------------
 
@@ -182,14 +205,16 @@ public sealed partial class Menu : Behaviour
     }
 
     /// <summary>The floating "locked" tip at the pointer: it rises 100 over 1 s while it fades in and out.</summary>
+    private const float LockTipRise = 100f;
+
     public void Lock()
     {
         if (LockTips == null) return;
         var copy = Instantiate(LockTips, Transform);
         var p = World.Input.PointerPosition - World.Screen / 2;
-        copy.Transform.Position = new Vector3(p.X, p.Y, 0);
+        copy.Transform.Position = ScreenBand.KeepOnScreen(copy, new Vector3(p.X, p.Y, 0), LockTipRise);
         copy.SetActive(true);
-        copy.Transform.TweenLocalY(copy.Transform.LocalPosition.Y + 100, 1f);
+        copy.Transform.TweenLocalY(copy.Transform.LocalPosition.Y + LockTipRise, 1f);
         var group = copy.GetComponent<CanvasGroup>();
         if (group == null) { copy.Destroy(); return; }
         group.TweenGroupAlpha(1f, 0.5f).OnComplete(() => group.TweenGroupAlpha(0f, 0.5f).OnComplete(copy.Destroy));

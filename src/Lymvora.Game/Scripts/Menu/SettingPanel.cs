@@ -7,8 +7,8 @@ namespace Lymvora.Game;
 /// store an "off" flag, the firing-range display an "on" flag, so an absent key means music and sounds
 /// on and the range hidden. Beside them: the music and sound-effect levels (0–100, absent means 100; a
 /// switch that is off silences whatever its level says), "reduce flashing" and "next floor
-/// automatically" (both "on" flags, off when absent). The same panel serves the menu and the battle; in
-/// the battle it also pauses.
+/// automatically" (both "on" flags, off when absent), and the battle's damage numbers (shown unless the
+/// key holds 0). The same panel serves the menu and the battle; in the battle it also pauses.
 /// </summary>
 public sealed class SettingPanel : Behaviour
 {
@@ -23,6 +23,7 @@ public sealed class SettingPanel : Behaviour
     public GameObject? Speed;              // battle only: the speed control
     public GameObject? ReduceFlashingOnSign, ReduceFlashingOffSign;
     public GameObject? AutoNextFloorOnSign, AutoNextFloorOffSign;
+    public GameObject? DamageNumbersOnSign, DamageNumbersOffSign;
     public Slider? MusicVolumeSlider, SoundEffectVolumeSlider;
     public Text? MusicVolumeLabel, SoundEffectVolumeLabel;
 
@@ -81,6 +82,9 @@ public sealed class SettingPanel : Behaviour
         ReduceFlashingOffSign?.SetActive(!calm);
         AutoNextFloorOnSign?.SetActive(auto);
         AutoNextFloorOffSign?.SetActive(!auto);
+        bool numbers = prefs.GetInt(DamageNumbers.PreferenceKey, 1) == 1;
+        DamageNumbersOnSign?.SetActive(numbers);
+        DamageNumbersOffSign?.SetActive(!numbers);
     }
 
     private static void ShowLevel(Slider? slider, Text? label, int level)
@@ -102,6 +106,8 @@ public sealed class SettingPanel : Behaviour
     public void ReduceFlashingOff() => Write(ReduceFlashing, 0);
     public void AutoNextFloorOn() => Write(AutoNextFloor, 1);
     public void AutoNextFloorOff() => Write(AutoNextFloor, 0);
+    public void DamageNumbersOn() => Write(DamageNumbers.PreferenceKey, 1);
+    public void DamageNumbersOff() => Write(DamageNumbers.PreferenceKey, 0);
 
     public void SoundOn() => Write(CloseSound, 0);
     public void SoundOff() => Write(CloseSound, 1);
@@ -113,6 +119,9 @@ public sealed class SettingPanel : Behaviour
     /// <summary>Battle: opens the panel at once and pauses.</summary>
     public void EnterSettingPanel()
     {
+        // Only a running battle pauses: during a reward offer or after the end time is not the player's,
+        // and "continue" would set it running under the offer or the results.
+        if (World.MainCamera?.GetComponent<GameManager>() is { RunsAtChosenSpeed: false }) return;
         Transform.LocalScale = System.Numerics.Vector3.One;
         World.Time.TimeScale = 0;
     }

@@ -2,7 +2,11 @@ using Lymvora.Engine;
 
 namespace Lymvora.Game;
 
-/// <summary>The battle HUD: the experience bar with the battle level, and the row of heart icons.</summary>
+/// <summary>
+/// The battle HUD: the experience bar with the battle level, and the row of heart icons. Two cues on top:
+/// the bar glows (full) for a moment when the level rises, before the offer opens, and the heart row
+/// pulses when the heart is hit (not while the player has asked for less flashing).
+/// </summary>
 public sealed class GameInfo : Behaviour
 {
     public GameObject? ExpFull;            // scene: filled part of the experience bar
@@ -12,6 +16,13 @@ public sealed class GameInfo : Behaviour
     public GameObject? HpContent;          // scene: container of the heart icons
     public GameObject? HeartPrefab;        // scene: a remaining hit point
     public GameObject? HeartEmptyPrefab;   // scene: a lost hit point
+    public Image? ExpGlow;                 // scene: the glow over the bar at a level-up
+
+    /// <summary>Real seconds of the level-up glow: it rises, then fades while the game slows to the offer.</summary>
+    private const float GlowRise = 0.15f, GlowFade = 0.85f;
+    private const float PulseScale = 1.18f, PulseOut = 0.08f, PulseBack = 0.2f;
+    [NotCopied] private int _shownLevel = int.MaxValue;
+    [NotCopied] private bool _glowing;
 
     protected override void Start()
     {
@@ -25,8 +36,10 @@ public sealed class GameInfo : Behaviour
     {
         var gm = _gameManager ??= World.MainCamera?.GetComponent<GameManager>();
         if (gm == null) return;
+        if (gm.level > _shownLevel) Glow();
+        _shownLevel = gm.level;
         var bar = ExpFull?.GetComponent<Image>();
-        if (bar != null) bar.FillAmount = gm.LevelUpExp != 0 ? (float)gm.currentExp / gm.LevelUpExp : 0f;
+        if (bar != null) bar.FillAmount = _glowing ? 1f : gm.LevelUpExp != 0 ? (float)gm.currentExp / gm.LevelUpExp : 0f;
         UiFill.SetText(Level, "Lv." + gm.level.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
@@ -44,6 +57,26 @@ public sealed class GameInfo : Behaviour
             for (int i = Math.Max(hp, 0); i < maxHp; i++) World.Instantiate(HeartEmptyPrefab, content);
         // Lay the row out now, so the icons stand side by side from the frame they appear.
         HpContent.GetComponent<LayoutGroup>()?.Apply();
+    }
+
+    /// <summary>The bar shows full and glows; softer and slower when the player asked for less flashing.</summary>
+    private void Glow()
+    {
+        if (ExpGlow == null) return;
+        bool calm = SettingPanel.IsOn(World.Prefs, SettingPanel.ReduceFlashing);
+        _glowing = true;
+        ExpGlow.Color = ExpGlow.Color with { A = 0 };
+        ExpGlow.TweenAlpha(calm ? 0.45f : 1f, calm ? 2 * GlowRise : GlowRise).Unscaled().OnComplete(() =>
+            ExpGlow.TweenAlpha(0f, GlowFade).Unscaled().OnComplete(() => _glowing = false));
+    }
+
+    /// <summary>The heart row swells and settles once.</summary>
+    public void PulseHp()
+    {
+        if (HpContent == null || SettingPanel.IsOn(World.Prefs, SettingPanel.ReduceFlashing)) return;
+        var t = HpContent.Transform;
+        t.TweenScale(new System.Numerics.Vector3(PulseScale, PulseScale, 1), PulseOut).OnComplete(() =>
+            t.TweenScale(System.Numerics.Vector3.One, PulseBack));
     }
 
     private (int Hp, int MaxHp) HeartPoints()

@@ -17,9 +17,14 @@ public sealed class Loading : Behaviour
     /// <summary>Seconds of each of the two stages.</summary>
     private const float StageSeconds = 2f;
 
+    /// <summary>A load has begun; it ends with the scene switch, and a second request meanwhile is ignored.</summary>
+    public bool IsRunning { get; private set; }
+
     /// <summary>Type 1 enters a battle of <paramref name="levelType"/>; type 2 returns to the menu.</summary>
     public void Load(int type, int levelType)
     {
+        if (IsRunning) return;
+        IsRunning = true;
         var hint = type switch
         {
             1 => "拖动免疫细胞可以进行移动",

@@ -83,7 +83,7 @@ public sealed class OverPanel : Behaviour
 
         value = amount;
         if (Value?.GetComponent<Text>() is { } shown)
-            shown.TweenCounter(0, value, CountSeconds, groupThousands: true).SetEase(Ease.Linear).Unscaled()
+            shown.TweenCounter(0, value, CountSeconds).SetEase(Ease.Linear).Unscaled()
                  .OnComplete(() => Mask?.SetActive(false));
         else Mask?.SetActive(false);
 
@@ -131,8 +131,13 @@ public sealed class OverPanel : Behaviour
         Save();
     }
 
+    /// <summary>The amount was collected: the panel pays once, and a late multiplier changes nothing.</summary>
+    public bool IsCollected { get; private set; }
+
     public void Get()
     {
+        if (IsCollected) return;
+        IsCollected = true;
         var profile = Profile;
         profile.Earn(value);
         profile.gameCount = Saturating.Add(profile.gameCount, 1);
@@ -152,11 +157,12 @@ public sealed class OverPanel : Behaviour
 
     public void ADGet()
     {
+        if (IsCollected) return; // a reward that arrives after the amount was paid multiplies nothing
         int multiplier = Random.Range(2, 9);
         int old = value;
         value = Saturating.Multiply(multiplier, old);
         if (Value?.GetComponent<Text>() is { } shown)
-            shown.TweenCounter(old, value, CountSeconds, groupThousands: true).SetEase(Ease.Linear).Unscaled();
+            shown.TweenCounter(old, value, CountSeconds).SetEase(Ease.Linear).Unscaled();
         ADGetBtn?.SetActive(false);
     }
 

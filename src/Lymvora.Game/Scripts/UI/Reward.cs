@@ -57,8 +57,13 @@ public sealed class Reward : Behaviour
         }
         else
         {
-            // an empty card before the first offer; a missing id is reported, never shown half-filled
-            if (type != 0) Log.Write("奖励卡片找不到: " + type + "/" + id);
+            // Nothing to show: before the first offer the card is simply empty; a card whose id is missing
+            // from its table is taken out of the offer, so it never shows one thing and grants another.
+            if (type != 0)
+            {
+                Log.Write("奖励卡片找不到: " + type + "/" + id);
+                GameObject.SetActive(false);
+            }
             return;
         }
 
@@ -73,7 +78,7 @@ public sealed class Reward : Behaviour
     public void Click()
     {
         var gm = _gameManager ??= World.MainCamera?.GetComponent<GameManager>()!;
-        if (gm == null) return;
+        if (gm == null || !gm.TakePick()) return;
         gm.canGetExp = true;
         if (type == 1)
         {

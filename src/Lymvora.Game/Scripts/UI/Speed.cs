@@ -14,9 +14,12 @@ public sealed class Speed : Behaviour
     protected override void Update()
     {
         Refresh();
-        // The I key runs the battle fast without changing the chosen speed.
-        if (World.Input.GetKeyDown(Key.I)) World.Time.TimeScale = 4;
+        // The I key runs the battle fast without changing the chosen speed, only while time runs at that
+        // speed: never through an offer's slow motion or stop, a pause or the end of the battle.
+        if (World.Input.GetKeyDown(Key.I) && RunsAtChosenSpeed && World.Time.TimeScale > 0) World.Time.TimeScale = 4;
     }
+
+    private bool RunsAtChosenSpeed => World.MainCamera?.GetComponent<GameManager>() is not { } gm || gm.RunsAtChosenSpeed;
 
     /// <summary>Cycles 1 → 2 → 4 → 1; does nothing while paused.</summary>
     public void Click() => Set(currentSpeed switch { 1 => 2, 2 => 4, 4 => 1, _ => NoChange });
@@ -33,7 +36,8 @@ public sealed class Speed : Behaviour
     {
         if (speed == NoChange) return;
         currentSpeed = speed;
-        World.Time.TimeScale = speed;
+        // during an offer the choice waits: the pick lets time run at it
+        if (RunsAtChosenSpeed) World.Time.TimeScale = speed;
     }
 
     public void Refresh()

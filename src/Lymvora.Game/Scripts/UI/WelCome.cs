@@ -60,11 +60,18 @@ public sealed class WelCome : Behaviour
         YSZC.Transform.TweenScale(new Vector3(1.1f, 1.1f, 1.1f), 0.3f).OnComplete(() => YSZC.Transform.TweenScale(Vector3.One, 0.02f));
     }
 
+    /// <summary>Agrees once: stores the consent, closes the panel for good (its pop-up stopped) and runs the splash.</summary>
     public void Yes()
     {
+        if (HasConsent) return; // a second click of a double click, or an agreement already given
         World.Prefs.SetInt(ConsentKey, 1);
         if (!World.Prefs.Save()) Log.Write("同意隐私政策的记录未能写入存档文件");
-        if (YSZC != null) YSZC.Transform.LocalScale = Vector3.Zero;
+        if (YSZC != null)
+        {
+            // agreed while it still pops up: the pop-up must not bring the panel back
+            World.Tweens.KillTarget(YSZC);
+            YSZC.Transform.LocalScale = Vector3.Zero;
+        }
         Show();
     }
 

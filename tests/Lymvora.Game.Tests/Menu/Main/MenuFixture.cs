@@ -58,6 +58,19 @@ public sealed class MenuFixture : IDisposable
         MenuFrame.Tap(World, new Vector2(p.X, p.Y) + World.Screen / 2);
     }
 
+    /// <summary>Clicks <paramref name="times"/> times at the exact centre of a UI object inside one frame, as a click shorter than a frame arrives.</summary>
+    public void Click(GameObject ui, int times = 1)
+    {
+        var p = ui.Transform.Position;
+        var at = new Vector2(p.X, p.Y) + World.Screen / 2;
+        for (int i = 0; i < times; i++)
+        {
+            World.Input.PointerDown(at);
+            World.Input.PointerUp(at);
+        }
+        Step();
+    }
+
     public static string TextOf(GameObject? go) => go?.GetComponent<Text>()?.Content ?? "";
     public static string SpriteOf(GameObject? go) => go?.GetComponent<Image>()?.Sprite?.Path ?? "";
 }

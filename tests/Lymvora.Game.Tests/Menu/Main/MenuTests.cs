@@ -167,6 +167,52 @@ public sealed class MenuTests
         Assert.Equal(MenuScene.Name, m.World.ActiveScene);
     }
 
+    [Theory]
+    [InlineData(1)] // the second click a few frames after the first, on the chooser growing there
+    [InlineData(0)] // both inside one frame
+    public void A_fast_double_click_on_the_start_button_opens_the_chooser_once_and_nothing_in_it(int framesBetween)
+    {
+        using var m = MenuFixture.Start();
+        var menu = m.Menu;
+        m.Click(menu.BeginButton!, times: framesBetween == 0 ? 2 : 1);
+        if (framesBetween > 0)
+        {
+            m.Step(5);
+            m.Click(menu.BeginButton!);
+        }
+        m.StepSeconds(0.5f);
+        Assert.Equal(Vector3.One, menu.LevelSelect!.Transform.LocalScale);
+        Assert.All(new[] { menu.LevelPanel, menu.LevelPanelEasy, menu.LevelPanelHard },
+            list => Assert.Equal(0f, list!.Transform.LocalScale.Y));
+        Assert.True(Game.Menu.IsOpen(menu.LevelSelect));
+    }
+
+    [Fact]
+    public void A_panel_takes_presses_only_once_it_stands_open_not_while_it_grows_or_shrinks()
+    {
+        using var m = MenuFixture.Start();
+        var menu = m.Menu;
+        var normal = m.Find("NormalButton");
+        menu.EnterLevelSelect();
+        m.Step(6); // still growing: the button's centre is where it shows now
+        Assert.False(Game.Menu.IsOpen(menu.LevelSelect));
+        m.Click(normal);
+        m.StepSeconds(0.5f);
+        Assert.Equal(0f, menu.LevelPanel!.Transform.LocalScale.Y);
+
+        menu.ExitLevelSelect();
+        m.Step(3); // shrinking back
+        m.Click(normal);
+        m.StepSeconds(0.5f);
+        Assert.Equal(0f, menu.LevelPanel.Transform.LocalScale.Y);
+
+        menu.EnterLevelSelect();
+        m.StepSeconds(0.3f);
+        m.Click(normal);
+        m.StepSeconds(0.5f);
+        Assert.Equal(Vector3.One, menu.LevelPanel.Transform.LocalScale);
+    }
+
     [Fact]
     public void Each_press_on_a_locked_entry_floats_its_own_tip_that_rises_and_is_gone_after_a_second()
     {
@@ -187,7 +233,72 @@ public sealed class MenuTests
         Assert.Empty(FloatingTips(m));
     }
 
+    [Fact]
+    public void A_locked_tip_floated_at_the_right_edge_of_the_list_stays_whole_on_the_screen()
+    {
+        using var m = MenuFixture.Start();
+        m.Menu.EnterLevelPanel();
+        m.StepSeconds(0.45f);
+        var (min, size) = m.Level(3).Lock!.GetComponent<Image>()!.Rect; // the right-hand column
+        MenuFrame.Tap(m.World, new Vector2(min.X + size.X - 2, min.Y + size.Y / 2) + m.World.Screen / 2);
+        var tip = Assert.Single(FloatingTips(m));
+        var band = tip.GetComponent<Image>()!.Rect;
+        Assert.Equal(540f, band.Min.X + band.Size.X, 2);
+        m.StepSeconds(0.9f);
+        Assert.InRange(tip.GetComponent<Image>()!.Rect.Min.Y + band.Size.Y, -960, 960);
+    }
+
     private static List<GameObject> FloatingTips(MenuFixture m) =>
         m.Menu.Transform.Children.Select(c => c.GameObject)
             .Where(g => g.Name == "LockTips" && g.ActiveSelf && !g.IsDestroyed && g != m.Menu.LockTips).ToList();
+}
+
+[Collection(BattleFixture.Collection)]
+public sealed class SaveNoticeTests
+{
+    [Fact]
+    public void A_second_copy_shows_in_the_menu_that_its_progress_will_not_be_saved()
+    {
+        var folder = Directory.CreateTempSubdirectory("lymvora-notice").FullName;
+        try
+        {
+            using var first = PreferenceStore.OpenFile(folder);
+            using (var m = MenuFixture.Start(prefs: first))
+                Assert.False(m.Find("SaveNotice").Transform.GetChild(0).GameObject.ActiveSelf);
+
+            using var second = PreferenceStore.OpenFile(folder);
+            Assert.False(second.CanSave);
+            using var copy = MenuFixture.Start(prefs: second);
+            var band = copy.Find("SaveNotice").Transform.GetChild(0).GameObject;
+            Assert.True(band.ActiveSelf);
+            Assert.Contains("另一个 Lymvora 正在使用存档", MenuFixture.TextOf(band.Transform.Find("Message")!.GameObject));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+}
+
+[Collection(BattleFixture.Collection)]
+public sealed class ToastPlacementTests
+{
+    [Theory]
+    [InlineData("Medicine1")] // the top row: room above it
+    [InlineData("Medicine5")]
+    public void A_refused_purchase_toasts_above_the_row_with_its_price_and_button(string row)
+    {
+        using var m = MenuFixture.Start();
+        m.Menu.EnterMedicinePanel();
+        m.StepSeconds(0.5f);
+        var card = m.Find(row);
+        m.Tap(card.Transform.Find("Buy")!.GameObject);
+
+        var toast = BattleFixture.Components<Tips>(m.World.FindWithTag("Canvas")!.Transform).Single(t => t.Tag != "Tips");
+        Assert.Equal(MedicinePanel.NotEnoughEnergy, toast.tips);
+        var (cardMin, cardSize) = card.GetComponent<Image>()!.Rect;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            var (min, _) = toast.GetComponent<Image>()!.Rect;
+            Assert.True(min.Y > cardMin.Y + cardSize.Y, $"frame {frame}: the toast's lower edge {min.Y} is inside the row (top {cardMin.Y + cardSize.Y})");
+            m.Step();
+        }
+    }
 }

@@ -47,7 +47,8 @@ public sealed class ServicesRig
             bridge = ctx.MainCamera.AddComponent<Example>();
             bridge.Sdk = sdk;
             bridge.information = SceneUi.Label(w, "Information", ctx.Canvas.Transform, Vector2.Zero, new Vector2(600, 60), "").GameObject;
-            new GameObject(w, "GiftPanel", ctx.PanelLayer) { Tag = "GiftPanel" }.AddComponent<GiftPanel>();
+            // open, as it stands when its advertisement button is pressed
+            new GameObject(w, "GiftPanel", ctx.PanelLayer) { Tag = "GiftPanel" }.AddComponent<GiftPanel>().Open();
             new GameObject(w, "ExchangePanel", ctx.PanelLayer) { Tag = "ExchangePanel" }.AddComponent<Exchange>();
             MenuAdBuilder.Build(ctx);
         });

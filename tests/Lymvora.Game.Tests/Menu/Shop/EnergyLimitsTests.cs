@@ -16,6 +16,7 @@ public sealed class EnergyLimitsTests
     public void A_payout_on_a_balance_near_the_largest_int_stops_there(string payout)
     {
         using var f = ShopFixture.Start(saved: pa => pa.bodyValue = int.MaxValue - 1);
+        f.Gift.Open();
         switch (payout)
         {
             case "bodybuilding press": f.Menu.Bodybuilding(); break;

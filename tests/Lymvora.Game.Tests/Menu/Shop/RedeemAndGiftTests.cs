@@ -108,7 +108,8 @@ public sealed class RedeemAndGiftTests
     public void A_gift_pays_and_closes_the_panel(bool advertisement, int reward)
     {
         using var f = ShopFixture.Start();
-        f.GiftRoot.Transform.LocalScale = Vector3.One;
+        f.Gift.Open();
+        f.StepSeconds(0.5f);
         if (advertisement) f.Gift.ADGet(); else f.Gift.Get();
         Assert.Equal(reward, f.Profile.bodyValue);
         Assert.Equal(reward, f.Saved().bodyValue);
@@ -129,6 +130,21 @@ public sealed class RedeemAndGiftTests
         Assert.Equal(f.Menu.bodyValue + GiftPanel.SmallGift, f.Profile.bodyValue);
     }
 
+    [Fact]
+    public void A_gift_pays_once_per_opening_and_a_late_advertisement_reward_pays_nothing()
+    {
+        using var f = ShopFixture.Start();
+        f.Gift.Get(); // never opened
+        Assert.Equal(0, f.Profile.bodyValue);
+        f.Gift.Open();
+        f.StepSeconds(0.5f);
+        f.Gift.Get();
+        f.Gift.ADGet();
+        f.Gift.Get();
+        Assert.Equal(GiftPanel.SmallGift, f.Profile.bodyValue);
+        Assert.False(f.Gift.IsOpen);
+    }
+
     [Theory]
     [InlineData("GiftPanel", "ADGet", GiftPanel.LargeGift)]
     [InlineData("ExchangePanel", "Support", Exchange.SupportReward)]
@@ -136,7 +152,8 @@ public sealed class RedeemAndGiftTests
     {
         using var f = ShopFixture.Start();
         var panel = f.World.FindWithTag(panelTag)!;
-        panel.Transform.LocalScale = Vector3.One;
+        if (panel.GetComponent<GiftPanel>() is { } gift) gift.Open();
+        else panel.Transform.LocalScale = Vector3.One;
         f.StepSeconds(1f); // the bridge loads its first video
         panel.Transform.Find(buttonName)!.GameObject.GetComponent<Button>()!.Click();
         Assert.Equal(0, f.Profile.bodyValue);

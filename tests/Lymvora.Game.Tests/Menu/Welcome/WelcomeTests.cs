@@ -73,6 +73,31 @@ public sealed class WelcomeTests : IDisposable
         Assert.Equal(MenuScene.Name, _world.ActiveScene);
     }
 
+    [Theory]
+    [InlineData(0.15f, 1)] // while the panel still pops up
+    [InlineData(0.5f, 2)]  // a double click shorter than a frame
+    public void A_short_click_on_agree_closes_the_panel_for_good_and_the_splash_runs_once_into_the_menu(float after, int clicks)
+    {
+        Start(agreedBefore: false);
+        Seconds(after);
+        var yes = _world.Find("Yes")!.Transform.Position;
+        var at = new Vector2(yes.X, yes.Y) + _world.Screen / 2;
+        for (int i = 0; i < clicks; i++)
+        {
+            _world.Input.PointerDown(at);
+            _world.Input.PointerUp(at);
+        }
+        _world.Step(BattleFixture.Frame);
+        Assert.Equal(1, _world.Prefs.GetInt("yszc"));
+
+        Seconds(1f);
+        Assert.Equal(Vector3.Zero, Welcome.YSZC!.Transform.LocalScale);
+        // the splash's sound: once at the start, once for the agreement
+        Assert.Equal(2, ((SilentAudio)_world.Audio).Played.Count(p => p.Contains("levelup", StringComparison.OrdinalIgnoreCase)));
+        Seconds(2.2f);
+        Assert.Equal(MenuScene.Name, _world.ActiveScene);
+    }
+
     [Fact]
     public void Refusing_quits_without_writing_a_preference_and_the_policy_link_opens_the_configured_address()
     {
@@ -99,6 +124,29 @@ public sealed class WelcomeTests : IDisposable
         Assert.Equal(20, links.About.Count);
         Assert.Equal(20, links.About.Distinct().Count());
         Assert.Equal(new[] { links.About[3], links.About[19] }, platform.Opened);
+    }
+
+    private sealed class NoBrowser : IPlatform
+    {
+        public bool OpenUrl(string url) => false;
+    }
+
+    [Fact]
+    public void A_link_that_cannot_open_says_so_in_a_toast_with_the_address()
+    {
+        Profile.ProfileFixture.NewProcess();
+        var world = new World(new WorldOptions { Seed = 1, Platform = new NoBrowser() });
+        world.Scenes.Register(MenuScene.Name, MenuScene.Build);
+        world.LoadSceneNow(MenuScene.Name);
+        world.Step(1f / 60);
+        var about = world.FindWithTag("Canvas")!.GetComponent<Game.Menu>()!.AboutPanel!.GetComponent<About>()!;
+
+        about.Link2();
+        var tips = world.FindWithTag("Tips")!.GetComponent<Tips>()!;
+        Assert.Equal(LinkSettings.CannotOpen + LinkSettings.Load(world.Resources).AboutLink(2), tips.tips);
+        // The address needs more lines than a short toast: the copy's band grows to hold them.
+        var copy = Battle.BattleFixture.Components<Tips>(world.FindWithTag("Canvas")!.Transform).Single(t => t.Tag != "Tips");
+        Assert.True(copy.GetComponent<Image>()!.Size.Y > tips.GetComponent<Image>()!.Size.Y);
     }
 
     [Theory]

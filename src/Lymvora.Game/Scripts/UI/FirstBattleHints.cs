@@ -1,0 +1,95 @@
+using System.Numerics;
+using Lymvora.Engine;
+
+namespace Lymvora.Game;
+
+/// <summary>
+/// Two short hints in the very first battle of a new profile (no battle collected yet): how to drag a
+/// cell, over the first cell, and how to sweep orbs, over the first orb that drops. Each shows once: it
+/// is remembered as seen in the preference store the moment it appears, and goes away when tapped, when
+/// the player does what it says, or when its orb is gone.
+/// </summary>
+public sealed class FirstBattleHints : Behaviour
+{
+    public const string DragSeenKey = "HintDragCellSeen", SweepSeenKey = "HintSweepOrbSeen";
+    public const string DragText = "拖动免疫细胞，挡住病原体来的方向", SweepText = "划过经验球即可收集经验";
+
+    public GameObject? DragHint;                // scene: a bubble with its text and a tap to close
+    public GameObject? SweepHint;               // scene
+    public GameObject? CellContent;             // scene
+    public GameObject? ExpContent;              // scene
+    /// <summary>How far above the cell or orb the bubble stands, in canvas pixels.</summary>
+    public float Above = 170f;                  // scene
+
+    [NotCopied] private GameObject? _cell, _orb;
+    [NotCopied] private bool _firstBattle;
+
+    protected override void Start()
+    {
+        DragHint?.SetActive(false);
+        SweepHint?.SetActive(false);
+        _firstBattle = PlayerAttribute.getInstance().gameCount == 0;
+    }
+
+    public void CloseDrag() => Close(DragHint, ref _cell);
+    public void CloseSweep() => Close(SweepHint, ref _orb);
+
+    protected override void Update()
+    {
+        if (!_firstBattle) return;
+        var gm = World.MainCamera?.GetComponent<GameManager>();
+
+        if (_cell != null)
+        {
+            if (_cell.IsDestroyed || gm is { isDraggingCell: true }) CloseDrag();
+            else Follow(DragHint, _cell);
+        }
+        else if (DragHint is { ActiveSelf: false } && !Seen(DragSeenKey) && First(CellContent) is { } cell)
+            _cell = Open(DragHint, DragSeenKey, cell);
+
+        if (_orb != null)
+        {
+            if (_orb.IsDestroyed || BattleStats.Of(World) is { OrbsCollected: > 0 }) CloseSweep();
+            else Follow(SweepHint, _orb);
+        }
+        else if (SweepHint is { ActiveSelf: false } && !Seen(SweepSeenKey) && First(ExpContent) is { } orb)
+            _orb = Open(SweepHint, SweepSeenKey, orb);
+    }
+
+    private bool Seen(string key) => World.Prefs.GetInt(key) == 1;
+
+    private static GameObject? First(GameObject? container)
+    {
+        if (container == null) return null;
+        var t = container.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject is { IsDestroyed: false } go) return go;
+        return null;
+    }
+
+    private GameObject Open(GameObject hint, string seenKey, GameObject target)
+    {
+        World.Prefs.SetInt(seenKey, 1);
+        if (!World.Prefs.Save()) Log.Write("提示记录保存失败：写入存档文件出错");
+        hint.SetActive(true);
+        Follow(hint, target);
+        return target;
+    }
+
+    private static void Close(GameObject? hint, ref GameObject? target)
+    {
+        hint?.SetActive(false);
+        target = null;
+    }
+
+    /// <summary>Keeps the bubble over its target, inside the screen.</summary>
+    private void Follow(GameObject? hint, GameObject target)
+    {
+        var camera = World.MainCamera?.GetComponent<Camera>();
+        if (hint == null || camera == null) return;
+        var at = camera.WorldToScreen(target.Transform.Position) - World.Screen / 2 + new Vector2(0, Above);
+        var size = hint.GetComponent<Image>()?.Size ?? Vector2.Zero;
+        var half = World.Screen / 2 - size / 2 - new Vector2(16, 16);
+        hint.Transform.LocalPosition = new Vector3(Math.Clamp(at.X, -half.X, half.X), Math.Clamp(at.Y, -half.Y, half.Y), 0);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Lymvora.Engine;
+using Lymvora.Game;
+using Lymvora.Game.Tests.Roguelite;
+
+namespace Lymvora.Game.Tests.Battle;
+
+[Collection(BattleFixture.Collection)]
+public sealed class FirstBattleHintTests
+{
+    private static FirstBattleHints Hints(BattleFixture b) =>
+        b.World.FindWithTag("Canvas")!.Transform.Find("FirstBattleHints")!.GameObject.GetComponent<FirstBattleHints>()!;
+
+    [Fact]
+    public void A_new_profiles_first_battle_shows_the_drag_hint_over_the_first_cell_once_and_a_tap_closes_it()
+    {
+        using var b = BattleFixture.Start(101);
+        b.Step(2);
+        var hint = Hints(b).DragHint!;
+        Assert.True(hint.ActiveSelf);
+        Assert.Equal(FirstBattleHints.DragText, BattleFixture.TextOf(hint.Transform.Find("Text")!.GameObject));
+        var cell = b.CellList()[0];
+        var cellOnCanvas = b.ToScreen(cell.Transform.Position) - b.World.Screen / 2;
+        Assert.Equal(cellOnCanvas.X, hint.Transform.LocalPosition.X, 1);
+        Assert.True(hint.Transform.LocalPosition.Y > cellOnCanvas.Y, "the bubble stands above the cell");
+        Assert.Equal(1, b.World.Prefs.GetInt(FirstBattleHints.DragSeenKey));
+
+        b.TapUi(hint);
+        Assert.False(hint.ActiveSelf);
+        b.Step(10);
+        Assert.False(hint.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_sweep_hint_waits_for_the_first_orb_and_leaves_when_an_orb_is_collected()
+    {
+        using var b = RogueliteSteps.QuietBattle();
+        b.Manager.LevelUpExp = 1000;
+        var hint = Hints(b).SweepHint!;
+        b.Step(2);
+        Assert.False(hint.ActiveSelf);
+        var spot = new Vector3(4, -5, 0);
+        b.DropOrb(1, spot);
+        b.Step(2);
+        Assert.True(hint.ActiveSelf);
+        Assert.Equal(1, b.World.Prefs.GetInt(FirstBattleHints.SweepSeenKey));
+        b.SweepOver(spot);
+        b.StepSeconds(Exp.FlightSeconds + 0.1f);
+        Assert.False(hint.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, 0)]     // a later battle of the same profile: both were seen
+    [InlineData(false, 1)]    // a profile that has collected a battle before
+    public void Hints_never_come_back_and_never_show_to_a_player_who_has_played(bool seenBefore, int gamesPlayed)
+    {
+        using var b = BattleFixture.Start(101, profile: p => p.gameCount = gamesPlayed);
+        if (seenBefore)
+        {
+            b.World.Prefs.SetInt(FirstBattleHints.DragSeenKey, 1);
+            b.World.Prefs.SetInt(FirstBattleHints.SweepSeenKey, 1);
+        }
+        b.Step(2);
+        b.DropOrb(1, new Vector3(4, -5, 0));
+        b.Step(2);
+        Assert.False(Hints(b).DragHint!.ActiveSelf);
+        Assert.False(Hints(b).SweepHint!.ActiveSelf);
+    }
+}
