@@ -120,6 +120,9 @@ public sealed partial class Transform
     internal bool detachMark, losingChildren;
 
     /// <summary>Removes every child marked <see cref="detachMark"/> from the child list, keeping the others' order.</summary>
+    /// <summary>A destroyed object put aside for reuse forgets the parent that already dropped it.</summary>
+    internal void ForgetParent() => _parent = null;
+
     internal void DropMarkedChildren()
     {
         _children.RemoveAll(static c => c.detachMark);
