@@ -9,9 +9,12 @@ namespace Lymvora.Benchmarks;
 /// <summary>
 /// The whole battle step, headless, on a held field: cells around the heart firing seven bullets a shot
 /// (battle buffs 10, 11, 12 and 15), each bullet ending at its first hit with a hit effect, at pathogens
-/// held on a disc around the heart, too tough to die. Every component's per-frame work, targeting, firing,
-/// contacts, hit effects, invocations, tweens and end-of-frame destruction run as in play. Prints one JSON
-/// line per size: median and p99 over 2,000 timed frames after a fixed number of warm-up frames.
+/// too tough to die. Two fields: "standing", pathogens held on a disc around the heart (the stress case),
+/// and "battle-like", pathogens walking in from the disc's outer edge; one that comes near the cells is put
+/// back on the edge between frames, so the count holds and the heart is never reached. Every component's
+/// per-frame work, targeting, firing, contacts, hit effects, invocations, tweens and end-of-frame destruction
+/// run as in play. Prints one JSON line per field and size: median and p99 over 2,000 timed frames after a
+/// fixed number of warm-up frames.
 /// </summary>
 public sealed class BattleBenchmark : IBenchCommand
 {
@@ -40,12 +43,14 @@ public sealed class BattleBenchmark : IBenchCommand
         if (args.Length > 0) sizes = sizes.Where(z => z.Label == args[0]).ToArray();
         if (args.Length > 1 && int.TryParse(args[1], out int frames)) sizes = sizes.Select(z => z with { Frames = frames }).ToArray();
         var medians = new Dictionary<string, double>();
+        foreach (bool walking in new[] { false, true })
         foreach (var size in sizes)
         {
-            var r = Measure(size);
-            medians[size.Label] = r.Median;
+            var r = Measure(size, walking);
+            medians[(walking ? "walking " : "") + size.Label] = r.Median;
             Console.WriteLine(JsonSerializer.Serialize(new
             {
+                field = walking ? "battle-like" : "standing",
                 size = size.Label,
                 pathogens = r.Pathogens,
                 bullets = r.Bullets,
@@ -55,8 +60,9 @@ public sealed class BattleBenchmark : IBenchCommand
                 bytesPerFrame = r.BytesPerFrame,
             }));
         }
-        if (medians.TryGetValue("half-stress", out var half) && medians.TryGetValue("stress", out var full) && half > 0)
-            Console.WriteLine(JsonSerializer.Serialize(new { doublingCost = Math.Round(full / half, 2) }));
+        foreach (var field in new[] { "", "walking " })
+            if (medians.TryGetValue(field + "half-stress", out var half) && medians.TryGetValue(field + "stress", out var full) && half > 0)
+                Console.WriteLine(JsonSerializer.Serialize(new { field = field == "" ? "standing" : "battle-like", doublingCost = Math.Round(full / half, 2) }));
         return 0;
     }
 
@@ -64,15 +70,16 @@ public sealed class BattleBenchmark : IBenchCommand
 
     internal static readonly Size Stress = new("stress", 3000, 4000, 300);
 
-    private static Result Measure(Size size)
+    private static Result Measure(Size size, bool walking)
     {
-        var world = Build(size);
+        var world = Build(size, walking);
         var monsters = world.FindWithTag("MonsterContent")!.Transform;
         var bulletContent = world.FindWithTag("BulletContent")!.Transform;
         var times = new double[size.Frames];
         long bullets = 0, allocated = 0;
         for (int f = 0; f < size.Frames; f++)
         {
+            if (walking) SendBack(monsters);
             long before = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             world.Step(Frame);
@@ -86,9 +93,9 @@ public sealed class BattleBenchmark : IBenchCommand
     }
 
     /// <summary>The field of <paramref name="size"/>, built and warmed up, its fire rate tuned to the bullets wanted.</summary>
-    internal static World Build(Size size)
+    internal static World Build(Size size, bool walking = false)
     {
-        var world = new World(new WorldOptions { Seed = Seed, Prefs = PreferenceStore.InMemory() });
+        var world = new World(new WorldOptions { Seed = Seed, Prefs = PreferenceStore.InMemory(), Audio = new Unheard() });
         GameEntry.Register(world.Scenes);
         PlayerAttribute.getInstance().InitAttribute();
         GameEntry.StartBattle(world, 1);
@@ -106,7 +113,7 @@ public sealed class BattleBenchmark : IBenchCommand
             go.GetComponent<Cell>()!.id = 1;
         }
         world.Step(Frame);
-        for (int i = 0; i < monsters.ChildCount; i++) Toughen(monsters.GetChild(i).GameObject.GetComponent<Monster>()!);
+        for (int i = 0; i < monsters.ChildCount; i++) Toughen(monsters.GetChild(i).GameObject.GetComponent<Monster>()!, walking);
 
         // The number in flight follows the fire rate: start from a guess of one second of flight, then
         // correct the rate from what was seen (side and back shots fly until they expire).
@@ -114,11 +121,11 @@ public sealed class BattleBenchmark : IBenchCommand
         SetFireRate(cells, rate, rng);
         for (int pass = 0; pass < 3; pass++)
         {
-            double seen = WarmUp(world, WarmupFrames);
+            double seen = WarmUp(world, WarmupFrames, walking ? monsters : null);
             if (seen > 0) rate *= (float)(size.Bullets / seen);
             SetFireRate(cells, rate, rng);
         }
-        WarmUp(world, WarmupFrames);
+        WarmUp(world, WarmupFrames, walking ? monsters : null);
         return world;
     }
 
@@ -130,12 +137,24 @@ public sealed class BattleBenchmark : IBenchCommand
         go.GetComponent<Monster>()!.id = 1 + rng.Range(0, 5);
     }
 
-    /// <summary>Too tough to die, standing still and never dividing.</summary>
-    private static void Toughen(Monster m)
+    /// <summary>Too tough to die and never dividing; standing ones do not walk.</summary>
+    private static void Toughen(Monster m, bool walking)
     {
         m.Hp = m.HpMax = float.MaxValue;
-        m.moveSpeed = 0;
+        if (!walking) m.moveSpeed = 0;
         m.growTime = m.divisionTime = 0;
+    }
+
+    /// <summary>Walkers that came within the inner edge start again on the outer one, on their own line to the heart.</summary>
+    private static void SendBack(Transform monsters)
+    {
+        for (int i = 0; i < monsters.ChildCount; i++)
+        {
+            var t = monsters.GetChild(i);
+            var p = t.Position;
+            float d = MathF.Sqrt(p.X * p.X + p.Y * p.Y);
+            if (d < FieldInner * 0.65f && d > 0) t.Position = new Vector3(p.X / d * FieldOuter, p.Y / d * FieldOuter, p.Z);
+        }
     }
 
     /// <summary>Every cell fires <paramref name="rate"/> shots a second, the shots spread over the period.</summary>
@@ -151,12 +170,13 @@ public sealed class BattleBenchmark : IBenchCommand
     }
 
     /// <summary>Steps <paramref name="frames"/> frames; the mean number of bullets in flight over the second half.</summary>
-    private static double WarmUp(World world, int frames)
+    private static double WarmUp(World world, int frames, Transform? walkers)
     {
         var bullets = world.FindWithTag("BulletContent")!.Transform;
         long sum = 0;
         for (int f = 0; f < frames; f++)
         {
+            if (walkers != null) SendBack(walkers);
             world.Step(Frame);
             if (f >= frames / 2) sum += bullets.ChildCount;
         }
@@ -176,6 +196,16 @@ public sealed class BattleBenchmark : IBenchCommand
         var cells = world.FindWithTag("CellContent")!.Transform;
         for (int i = 0; i < cells.ChildCount; i++) cells.GetChild(i).GameObject.Destroy();
         world.Step(Frame);
+    }
+
+    /// <summary>No device and no record of what was played (the silent backend keeps a list for tests, which grows).</summary>
+    private sealed class Unheard : IAudioBackend
+    {
+        public void Play(AudioSource source, AudioClip clip, bool loop) { }
+        public void PlayOneShot(AudioSource source, AudioClip clip) { }
+        public void Stop(AudioSource source) { }
+        public void VolumeChanged(AudioSource source) { }
+        public bool IsPlaying(AudioSource source) => false;
     }
 
     private static Vector3 OnDisc(Rng rng, float inner, float outer)

@@ -10,7 +10,7 @@ namespace Lymvora.AssetGen;
 /// <summary>
 /// Every resource path the game can ask for, with the recipe that makes it: the fixed paths of
 /// <see cref="AssetPaths"/> and every icon path the tables name, with the variants the game derives
-/// from them (pathogen "black" for locked entries, "_1" to "_6" for the mutant kind).
+/// from them (pathogen "black" for locked entries, "_1" to "_6" for every pathogen).
 /// </summary>
 public sealed class AssetManifest
 {
@@ -118,6 +118,9 @@ public sealed class AssetManifest
         }
     }
 
+    /// <summary>A pathogen's size on the field at the reference resolution, in pixels.</summary>
+    private const int FieldPixels = 96;
+
     private void AddPathogens(CsvTable? table, CellRoster roster)
     {
         var rows = table?.Rows.Select(r => (path: r.Text("iconPath"), look: PathogenLook.FromRow(r.Int("type"), r.Int("tag"), r.Int("level"))))
@@ -127,12 +130,15 @@ public sealed class AssetManifest
             if (path.Length == 0 || Sprites.ContainsKey(path)) continue;
             Sprite(path, () => PathogenArt.Draw(look));
             Sprite(path + "black", () => PathogenArt.Locked(PathogenArt.Draw(look)));
-            if (look.Kind == 12)
-                for (int t = 1; t <= 6; t++)
-                {
-                    int type = t;
-                    Sprite($"{path}_{t}", () => PathogenArt.Draw(look, type, CellArt.ColourOf(roster.KindOf(type))));
-                }
+            // The mutant boss's skill gives every pathogen on the field the shield of one cell type. Only the
+            // mutant kind's shields also show large (the level entries of the last levels cycle through
+            // them); the others are seen on the field only, at its 96 pixels, and are drawn at that size.
+            int pixels = look.Kind == 12 ? PathogenArt.Size : FieldPixels;
+            for (int t = 1; t <= 6; t++)
+            {
+                int type = t;
+                Sprite($"{path}_{t}", () => PathogenArt.Draw(look, type, CellArt.ColourOf(roster.KindOf(type)), pixels));
+            }
         }
     }
 

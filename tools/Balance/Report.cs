@@ -8,8 +8,10 @@ namespace Lymvora.Balance;
 public sealed class Report
 {
     /// <summary>
-    /// The campaign should end within this many battles: a battle of twenty floors takes a player about four
-    /// minutes at normal speed with the menus in between, so 150 battles is about ten hours of play.
+    /// The campaign should end within this many battles. A won battle of twenty floors takes about ten minutes
+    /// at normal speed and a lost one three to five, so the campaign's battles average about seven minutes
+    /// (the campaign table shows the simulated hours): 150 battles are some 17 hours of play, the far end of
+    /// a player's 10 to 20 hours, and a seed that needs more has a difficulty wall to remove.
     /// </summary>
     public const int CampaignBattleGoal = 150;
     public const double EasyNewGoal = 0.8, FullGoal = 0.9;

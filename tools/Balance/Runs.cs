@@ -22,16 +22,38 @@ public static class Runs
     /// <summary>Every constitution upgrade there is: the fully upgraded profile.</summary>
     public static readonly int[] AllUpgrades = ConstitutionPanelBuilder.Lines.SelectMany(l => l.Levels).ToArray();
 
+    /// <summary>The upgrades the campaign player owns after spending <paramref name="energy"/> by its rule.</summary>
+    public static int[] BoughtWith(int energy)
+    {
+        var table = LoadBuffData.getInstance();
+        if (table.dbDictionary.Count == 0) table.LoadDb(new ResourceStore(ResourceStore.DefaultRoot).LoadText("Data/buff"));
+        var owned = new List<int>();
+        while (CampaignRules.NextPurchase(ConstitutionPanelBuilder.Lines, owned, energy, id => table.dbDictionary[id].cost) is { } next)
+        {
+            owned.Add(next.Id);
+            energy -= table.dbDictionary[next.Id].cost;
+        }
+        return owned.ToArray();
+    }
+
     public static string Play(Job job) => JsonSerializer.Serialize(job.Kind == Job.Campaign ? PlayCampaign(job) : PlayBattle(job));
+
+    /// <summary>
+    /// Hours of play a day: the calendar of a run moves on a day each time this much has been played, so the
+    /// advertisement stand-in's daily limit is counted as for a player who plays two hours a day.
+    /// </summary>
+    public const double PlaySecondsPerDay = 2 * 3600;
 
     private static World NewWorld(ulong seed)
     {
-        var world = new World(new WorldOptions
+        World? world = null;
+        world = new World(new WorldOptions
         {
             Seed = seed,
             Prefs = PreferenceStore.InMemory(),
             Resources = new ResourceStore(ResourceStore.DefaultRoot),
             Platform = new NullPlatform(),
+            Calendar = () => WorldOptions.FixedDay.AddDays((int)(world!.Time.UnscaledTime / PlaySecondsPerDay)),
         });
         GameEntry.Register(world.Scenes);
         return world;
@@ -41,7 +63,8 @@ public static class Runs
     {
         var world = NewWorld(job.Seed);
         Autoplayer.Attach(world);
-        GameEntry.StartBattle(world, job.Level, job.Full ? p => p.buffs.AddRange(AllUpgrades) : null);
+        var upgrades = job.Full ? AllUpgrades : job.Budget > 0 ? BoughtWith(job.Budget) : [];
+        GameEntry.StartBattle(world, job.Level, upgrades.Length > 0 ? p => p.buffs.AddRange(upgrades) : null);
         bool endless = job.Level == Menu.EndlessType;
         float cap = endless ? EndlessCapSeconds : BattleCapSeconds;
         string outcome = "running";
@@ -57,7 +80,7 @@ public static class Runs
         }
         return new Dictionary<string, object>
         {
-            ["kind"] = job.Kind, ["level"] = job.Level, ["profile"] = job.Full ? "full" : "new", ["seed"] = job.Seed,
+            ["kind"] = job.Kind, ["level"] = job.Level, ["profile"] = job.Full ? "full" : job.Budget > 0 ? $"b{job.Budget}" : "new", ["seed"] = job.Seed,
             ["outcome"] = outcome, ["floor"] = floor, ["seconds"] = Math.Round(world.Time.UnscaledTime, 1),
         };
     }

@@ -52,7 +52,16 @@ kinds = {
  12: ("突变体","流感病毒","不断变异的病毒，每一只都对一种免疫细胞的攻击完全免疫。",16,1.0,5,0,0,0.9),
 }
 # family base id and multipliers: easy (100+k), normal (k), hard (1000+k)
-families = [(0, 0.7, 1.0, "普通"), (100, 0.5, 0.85, "轻度"), (1000, 1.0, 1.1, "重度")]
+families = [(0, 1.3, 1.0, "普通"), (100, 0.5, 0.85, "轻度"), (1000, 1.3, 1.1, "重度")]
+# Hit-point factor of each kind in the ordinary and resistant families, on top of the family's: set from
+# balance runs (tools/Balance) so that along a series each level asks a little more of the player than
+# the one before (a new profile wins the normal levels less and less often; each hard level needs more of
+# the constitution upgrades). Kinds whose danger is not their hit points (the growing fungus, the cell
+# killer, the evasive kind) get less.
+kind_hp = {
+    0: {1: 1.0, 2: 0.9, 3: 1.0, 4: 1.1, 5: 1.0, 6: 1.0, 7: 1.6, 8: 0.85, 9: 1.65, 10: 2.4, 11: 1.4, 12: 1.3},
+    1000: {1: 2.0, 2: 1.3, 3: 1.6, 4: 0.8, 5: 2.6, 6: 2.0, 7: 3.8, 8: 2.6, 9: 4.9, 10: 6.0, 11: 3.0, 12: 3.7},
+}
 prefix_easy = {5: "早期", 10: "低浓度"}
 # first endless floor of each kind's level 1: simple kinds first, splitting and scaling kinds later
 endless_arrival = {1: 1, 2: 2, 3: 3, 10: 4, 6: 5, 4: 6, 8: 7, 9: 8, 5: 9, 7: 10, 11: 11, 12: 12}
@@ -76,7 +85,7 @@ for base, hpm, spm, fam in families:
         for level in range(1, L + 3):
             tag = 1 if level <= L else (2 if level == L + 1 else 3)
             lv = min(level, L)
-            h = hp * hpm * (1.35 ** (lv - 1))
+            h = hp * hpm * kind_hp.get(base, {}).get(k, 1.0) * (1.35 ** (lv - 1))
             s = sp * spm + 0.04 * (lv - 1)
             scale = sc + 0.08 * (lv - 1)
             dmg = 1
@@ -125,7 +134,7 @@ for tbase, mbase, sd, rper, rwin, sname in series:
         L = kinds[k][5]
         for f in range(1, 21):
             # pressure grows along a series and from series to series; the floor number does the rest
-            p = sd + 0.06 * (k - 1)
+            p = sd + 0.08 * (k - 1)
             lvl = 1 + min(L - 1, int((f - 1) * (L - 1) / 19.0 * (0.6 + 0.4 * p) + 0.3 * p))
             n = int(3 + f * (0.65 + 0.3 * p) + k * 0.15)
             iv = max(0.45, 1.8 - 0.04 * f - 0.25 * p)

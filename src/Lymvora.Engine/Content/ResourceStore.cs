@@ -17,40 +17,42 @@ public sealed class TextAsset
 /// </summary>
 public sealed class ResourceStore
 {
-    private readonly Dictionary<string, object?> _cache = new();
+    private readonly Dictionary<string, Sprite?> _sprites = new();
+    private readonly Dictionary<string, AudioClip?> _clips = new();
+    private readonly Dictionary<string, TextAsset?> _texts = new();
 
     public ResourceStore(string root) => Root = root;
 
     public static string DefaultRoot => System.IO.Path.Combine(AppContext.BaseDirectory, "Resources");
     public string Root { get; }
 
-    public TextAsset? LoadText(string path) => Cached("t:" + path, () =>
+    public TextAsset? LoadText(string path) => Cached(_texts, path, static (store, p) =>
     {
         foreach (var ext in new[] { ".csv", ".txt", ".json", "" })
         {
-            var file = FileFor(path, ext);
-            if (file != null && File.Exists(file)) return new TextAsset(path, File.ReadAllText(file));
+            var file = store.FileFor(p, ext);
+            if (file != null && File.Exists(file)) return new TextAsset(p, File.ReadAllText(file));
         }
         return null;
     });
 
-    public Sprite? LoadSprite(string path) => Cached("s:" + path, () =>
+    // Read once per path; a hit looks the path up as it is, so loading in play allocates nothing.
+    public Sprite? LoadSprite(string path) => Cached(_sprites, path, static (store, p) =>
     {
-        var file = FileFor(path, ".png");
+        var file = store.FileFor(p, ".png");
         if (file == null || !File.Exists(file)) return null;
         var (w, h) = PngSize(file);
-        return w > 0 ? new Sprite(path, w, h) : null;
+        return w > 0 ? new Sprite(p, w, h) : null;
     });
 
-    public AudioClip? LoadAudio(string path) => Cached("a:" + path, () =>
+    public AudioClip? LoadAudio(string path) => Cached(_clips, path, static (store, p) =>
     {
-        var file = FileFor(path, ".wav");
+        var file = store.FileFor(p, ".wav");
         if (file == null || !File.Exists(file)) return null;
-        return new AudioClip(path, WavSeconds(file));
+        return new AudioClip(p, WavSeconds(file));
     });
 
     public bool SpriteExists(string path) => FileFor(path, ".png") is { } f && File.Exists(f);
-    public bool SoundExists(string path) => FileFor(path, ".wav") is { } f && File.Exists(f);
 
     /// <summary>The file of a resource path, or null for a path that would leave the Resources folder.</summary>
     public string? FileFor(string path, string ext)
@@ -61,14 +63,14 @@ public sealed class ResourceStore
         return full.StartsWith(root, StringComparison.Ordinal) ? full : null;
     }
 
-    private T? Cached<T>(string key, Func<T?> load) where T : class
+    private T? Cached<T>(Dictionary<string, T?> cache, string path, Func<ResourceStore, string, T?> load) where T : class
     {
-        lock (_cache)
+        lock (cache)
         {
-            if (_cache.TryGetValue(key, out var v)) return (T?)v;
+            if (cache.TryGetValue(path, out var v)) return v;
         }
-        var loaded = load();
-        lock (_cache) _cache[key] = loaded;
+        var loaded = load(this, path);
+        lock (cache) cache[path] = loaded;
         return loaded;
     }
 

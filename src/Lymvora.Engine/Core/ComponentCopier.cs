@@ -17,11 +17,18 @@ internal sealed class ComponentCopier
 
     public readonly Func<Component> Create;
     private readonly Action<Component, Component, ObjectCloner.CloneMap> _copy;
+    /// <summary>
+    /// Puts every field a copy does not take over back to what a new instance holds, so a reused component
+    /// reads as a fresh copy; null when some such field holds an object of its own (a list made by the
+    /// constructor, say), which a reused component cannot be given back.
+    /// </summary>
+    public readonly Action<Component>? ResetHidden;
 
-    private ComponentCopier(Func<Component> create, Action<Component, Component, ObjectCloner.CloneMap> copy)
+    private ComponentCopier(Type type, Func<Component> create)
     {
         Create = create;
-        _copy = copy;
+        _copy = BuildCopy(type);
+        ResetHidden = BuildReset(type, create());
     }
 
     public void Copy(Component src, Component dst, ObjectCloner.CloneMap map) => _copy(src, dst, map);
@@ -31,7 +38,7 @@ internal sealed class ComponentCopier
         lock (_byType)
         {
             if (_byType.TryGetValue(type, out var found)) return found;
-            var made = new ComponentCopier(BuildCreate(type), BuildCopy(type));
+            var made = new ComponentCopier(type, BuildCreate(type));
             _byType[type] = made;
             return made;
         }
@@ -61,6 +68,25 @@ internal sealed class ComponentCopier
         body.Add(Expression.Empty());
         return Expression.Lambda<Action<Component, Component, ObjectCloner.CloneMap>>(
             Expression.Block(new[] { s, d }, body), src, dst, map).Compile();
+    }
+
+    private static Action<Component>? BuildReset(Type type, Component pristine)
+    {
+        var target = Expression.Parameter(typeof(Component), "target");
+        var d = Expression.Variable(type, "d");
+        var body = new List<Expression> { Expression.Assign(d, Expression.Convert(target, type)) };
+        var copied = new HashSet<FieldInfo>(ObjectCloner.CopyableFields(type));
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (copied.Contains(f) || f.Name == nameof(Component.owner)) continue;
+                object? value = f.GetValue(pristine);
+                bool plain = value == null || f.FieldType.IsValueType || value is string;
+                if (!plain) return null;
+                if (!f.IsInitOnly) body.Add(Expression.Assign(Expression.Field(d, f), Expression.Constant(value, f.FieldType)));
+            }
+        body.Add(Expression.Empty());
+        return Expression.Lambda<Action<Component>>(Expression.Block(new[] { d }, body), target).Compile();
     }
 
     /// <summary>The expression for the copy of <paramref name="value"/>, a value of declared type <paramref name="t"/>.</summary>

@@ -13,6 +13,10 @@ public sealed class GameObject
     internal int behaviourCount;
     /// <summary>Set while the end of the frame removes this object, so its tweens are found in one pass.</summary>
     internal bool tweenKillMark;
+    /// <summary>On a template whose copies are reused: the destroyed copies waiting to be reused.</summary>
+    internal Stack<GameObject>? parked;
+    /// <summary>On a copy of such a template: the template, whose parked copies it joins when destroyed.</summary>
+    internal GameObject? poolOrigin;
 
     /// <summary>Creates a live object under <paramref name="parent"/>, or at the scene root.</summary>
     public GameObject(World world, string name, Transform? parent = null) : this(world, name, parent, template: false) { }
@@ -29,7 +33,23 @@ public sealed class GameObject
     }
 
     /// <summary>Creation order across the process; the tie-break wherever order must be deterministic.</summary>
-    public long Id { get; }
+    public long Id { get; private set; }
+
+    /// <summary>
+    /// How many times this object was reused as a new copy of its template (see <see cref="World.ReuseCopies"/>).
+    /// Something that holds on to an object can keep the number with it: a different one means the object it
+    /// held was destroyed and what it holds now is another copy.
+    /// </summary>
+    public int Generation { get; private set; }
+
+    /// <summary>A parked copy becomes a new one: a new place in creation order, the next generation, live again.</summary>
+    internal void Renew()
+    {
+        Id = Interlocked.Increment(ref _nextId);
+        Generation++;
+        IsDestroyed = false;
+        IsTemplate = true; // until the world places it, like a new copy
+    }
     public World World { get; }
     public Transform Transform { get; }
     public string Name;
@@ -65,14 +85,14 @@ public sealed class GameObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
-        Transform.MarkWalkDirty(Transform);
+        UpdateWalk.Changed(Transform, UpdateWalk.Change.Rebuild);
         if (value) World.WakeUp(this);
     }
 
     internal void SetActiveSilently(bool value)
     {
         _activeSelf = value;
-        Transform.MarkWalkDirty(Transform);
+        UpdateWalk.Changed(Transform, UpdateWalk.Change.Rebuild);
     }
 
     public IReadOnlyList<Component> Components => components;
@@ -84,7 +104,7 @@ public sealed class GameObject
         if (c.owner != null) throw new InvalidOperationException("component already attached");
         c.owner = this;
         Attach(c);
-        Transform.MarkWalkDirty(Transform);
+        UpdateWalk.Changed(Transform, UpdateWalk.Change.Rebuild);
         World.OnComponentAdded(c);
         return c;
     }

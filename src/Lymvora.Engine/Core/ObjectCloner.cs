@@ -48,6 +48,59 @@ internal static class ObjectCloner
         finally { map.Reset(); }
     }
 
+    /// <summary>
+    /// Makes <paramref name="parked"/>, an earlier copy of the same shape (see <see cref="SameShape"/>), into
+    /// a copy of <paramref name="original"/>, as <see cref="Clone"/> would make a new one: every field a
+    /// copy takes over is copied, every other one is as in a new instance, and the object counts as new.
+    /// </summary>
+    public static GameObject CopyInto(GameObject original, GameObject parked)
+    {
+        var map = _spareMap is { InUse: false } spare ? spare : new CloneMap();
+        _spareMap ??= map;
+        map.InUse = true;
+        try
+        {
+            parked.Renew();
+            parked.Name = original.Name;
+            parked.Tag = original.Tag;
+            parked.SetActiveSilently(original.ActiveSelf);
+            var (from, to) = (original.Transform, parked.Transform);
+            to.LocalPosition = from.LocalPosition;
+            to.LocalRotation = from.LocalRotation;
+            to.LocalScale = from.LocalScale;
+            map.Map[original] = parked;
+            map.Map[from] = to;
+            for (int i = 0; i < original.components.Count; i++)
+            {
+                var (src, dst) = (original.components[i], parked.components[i]);
+                ComponentCopier.For(dst.GetType()).ResetHidden!(dst);
+                map.Map[src] = dst;
+            }
+            for (int i = 0; i < original.components.Count; i++)
+                ComponentCopier.For(original.components[i].GetType()).Copy(original.components[i], parked.components[i], map);
+            return parked;
+        }
+        finally { map.Reset(); }
+    }
+
+    /// <summary>Whether copies of <paramref name="template"/> can be reused: no children, and components that can be made fresh again.</summary>
+    public static bool Reusable(GameObject template)
+    {
+        if (template.Transform.ChildCount > 0) return false;
+        foreach (var c in template.components)
+            if (ComponentCopier.For(c.GetType()).ResetHidden == null) return false;
+        return true;
+    }
+
+    /// <summary>Whether two objects without children have components of the same types in the same order.</summary>
+    public static bool SameShape(GameObject a, GameObject b)
+    {
+        if (a.Transform.ChildCount > 0 || b.Transform.ChildCount > 0 || a.components.Count != b.components.Count) return false;
+        for (int i = 0; i < a.components.Count; i++)
+            if (a.components[i].GetType() != b.components[i].GetType()) return false;
+        return true;
+    }
+
     private static GameObject CloneHierarchy(GameObject src, World world, Transform? parent, CloneMap map)
     {
         var dst = new GameObject(world, src.Name, null, template: true) { Tag = src.Tag };

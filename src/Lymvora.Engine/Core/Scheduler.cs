@@ -18,6 +18,10 @@ public sealed class Scheduler
         public float Rate; // < 0: run once
         public long Seq;
         public bool Cancelled;
+        /// <summary>The owner's object's generation when asked: a reused object does not run what its earlier life asked for.</summary>
+        public int Generation;
+
+        public bool OwnerGone => Owner.IsDestroyed || Owner.GameObject.Generation != Generation;
     }
 
     private static readonly Dictionary<(Type, string), MethodInfo?> _methods = new();
@@ -36,7 +40,7 @@ public sealed class Scheduler
             Log.Write($"Invoke: {owner.GetType().Name} has no method {method}");
             return;
         }
-        _entries.Add(new Entry { Owner = owner, Method = method, Due = _now + Math.Max(0, delay), Rate = rate, Seq = _seq++ });
+        _entries.Add(new Entry { Owner = owner, Method = method, Due = _now + Math.Max(0, delay), Rate = rate, Seq = _seq++, Generation = owner.owner?.Generation ?? 0 });
     }
 
     internal void Cancel(Behaviour owner, string method)
@@ -53,7 +57,7 @@ public sealed class Scheduler
 
     internal bool IsScheduled(Behaviour owner, string method)
     {
-        foreach (var e in _entries) if (!e.Cancelled && e.Owner == owner && e.Method == method) return true;
+        foreach (var e in _entries) if (!e.Cancelled && !e.OwnerGone && e.Owner == owner && e.Method == method) return true;
         return false;
     }
 
@@ -74,7 +78,7 @@ public sealed class Scheduler
             foreach (var e in _due)
             {
                 if (e.Cancelled) continue;
-                if (e.Owner.IsDestroyed) { e.Cancelled = true; continue; }
+                if (e.OwnerGone) { e.Cancelled = true; continue; }
                 if (e.Rate < 0) e.Cancelled = true;
                 else e.Due += e.Rate > 0 ? e.Rate : Math.Max(scaledDt, 1e-6);
                 // A call on an inactive object is still made, as engines of this kind do.
@@ -84,7 +88,7 @@ public sealed class Scheduler
             _entries.RemoveAll(static e => e.Cancelled);
             if (scaledDt <= 0) break;
         }
-        _entries.RemoveAll(static e => e.Cancelled || e.Owner.IsDestroyed);
+        _entries.RemoveAll(static e => e.Cancelled || e.OwnerGone);
     }
 
     private static MethodInfo? ResolveMethod(Type type, string name)

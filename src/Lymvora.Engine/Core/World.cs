@@ -36,7 +36,7 @@ public sealed class World
         Audio = options.Audio ?? new SilentAudio();
         Scenes = options.Scenes ?? new SceneRegistry();
         Platform = options.Platform ?? new NullPlatform();
-        MainThreadId = Environment.CurrentManagedThreadId;
+        _calendar = options.Calendar ?? (() => WorldOptions.FixedDay);
         Screen = options.Screen;
         Input = new InputSystem(this);
         AudioMix = new AudioMix(this);
@@ -65,7 +65,9 @@ public sealed class World
     public AudioMix AudioMix { get; }
     public SceneRegistry Scenes { get; }
     public IPlatform Platform { get; }
-    public int MainThreadId { get; }
+    private readonly Func<DateOnly> _calendar;
+    /// <summary>Today's date as the host tells it (a fixed day when it tells none), for limits that count per day.</summary>
+    public DateOnly Today => _calendar();
     /// <summary>Size of the screen in reference pixels (the UI canvas), origin bottom-left.</summary>
     public System.Numerics.Vector2 Screen { get; }
     public string? ActiveScene { get; private set; }
@@ -175,7 +177,7 @@ public sealed class World
         _updateBuffer.Clear();
         _layouts.Clear();
         foreach (var r in _roots)
-            if (r.ActiveSelf && !r.IsDestroyed) r.Transform.AppendWalk(_updateBuffer, _layouts);
+            if (r.ActiveSelf && !r.IsDestroyed) UpdateWalk.Append(r.Transform, _updateBuffer, _layouts);
         foreach (var b in _updateBuffer)
         {
             if (!b.Enabled || !b.started || b.IsDestroyed || !b.GameObject.ActiveInHierarchy) continue;
@@ -224,13 +226,43 @@ public sealed class World
     /// <summary>Copies a template or a live object into the scene under <paramref name="parent"/> (or at the root).</summary>
     public GameObject Instantiate(GameObject original, Transform? parent = null)
     {
-        var copy = ObjectCloner.Clone(original, this);
+        // A copy of a template that reuses its copies (or of one of those copies) is made from a parked one.
+        var origin = original.IsTemplate ? original : original.poolOrigin;
+        GameObject copy;
+        if (origin?.parked != null && (origin == original || ObjectCloner.SameShape(original, origin)))
+        {
+            copy = origin.parked.TryPop(out var parked) ? ObjectCloner.CopyInto(original, parked) : ObjectCloner.Clone(original, this);
+            copy.poolOrigin = origin;
+        }
+        else copy = ObjectCloner.Clone(original, this);
         ClearTemplateFlag(copy);
         if (parent != null) copy.Transform.SetParent(parent);
         else AddRoot(copy);
         WakeUp(copy);
         return copy;
     }
+
+    /// <summary>
+    /// From now on, destroyed copies of <paramref name="template"/> are kept, off the scene, and reused by later
+    /// copies of it (or of its copies), so a crowd of short-lived objects (bullets, hit sparks) costs no new
+    /// memory. A reused copy is what a new one would be, with a new <see cref="GameObject.Id"/> and the next
+    /// <see cref="GameObject.Generation"/>: its components are set up and started again, and anything the
+    /// old copy had asked for (tweens, invocations) is gone. Templates with children, or with components that
+    /// keep objects of their own beyond what a copy takes over, are not reused (the log says so).
+    /// </summary>
+    public void ReuseCopies(GameObject template)
+    {
+        if (!template.IsTemplate) throw new ArgumentException("only a template's copies can be reused", nameof(template));
+        if (!ObjectCloner.Reusable(template))
+        {
+            Log.Write($"copies of \"{template.Name}\" are not reused: it has children or components that keep objects of their own");
+            return;
+        }
+        template.parked ??= new Stack<GameObject>();
+    }
+
+    /// <summary>Parked copies kept per template at most; more are left to the garbage collector.</summary>
+    private const int MaxParked = 4096;
 
     private static void ClearTemplateFlag(GameObject go)
     {
@@ -291,7 +323,7 @@ public sealed class World
     {
         if (go.IsDestroyed) return;
         go.IsDestroyed = true;
-        go.Transform.MarkWalkDestroyed();
+        UpdateWalk.Changed(go.Transform, UpdateWalk.Change.Destroyed);
         _pendingDestroy.Add(go);
         for (int i = 0; i < go.Transform.ChildCount; i++) MarkDestroyed(go.Transform.GetChild(i).GameObject);
     }
@@ -332,6 +364,12 @@ public sealed class World
             RemoveRoot(go);
         }
         Contacts.RemoveDestroyed();
+        foreach (var go in _pendingDestroy)
+        {
+            if (go.poolOrigin?.parked is not { Count: < MaxParked } parked) continue;
+            go.Transform.ForgetParent();
+            parked.Push(go);
+        }
         _pendingDestroy.Clear();
     }
 
@@ -401,7 +439,6 @@ public sealed class World
 
     /// <summary>Runs <paramref name="work"/> on the main thread at the start of the next frame.</summary>
     public void Post(Action work) => _posted.Enqueue(work);
-    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
     public void Quit() => QuitRequested = true;
 
 }
@@ -415,5 +452,9 @@ public sealed class WorldOptions
     public IAudioBackend? Audio;
     public SceneRegistry? Scenes;
     public IPlatform? Platform;
+    /// <summary>Today's date; the program gives the wall calendar, tools may give one of their own.</summary>
+    public Func<DateOnly>? Calendar;
+    /// <summary>The day of a world whose host gives no calendar.</summary>
+    public static readonly DateOnly FixedDay = new(2026, 1, 1);
     public System.Numerics.Vector2 Screen = new(1080, 1920);
 }

@@ -34,7 +34,7 @@ public static partial class GameScene
         float top = c.Y + size.Y / 2, bottom = c.Y - size.Y / 2;
         SceneUi.Picture(world, "Frame", t, c, size, AssetPaths.Panel, MenuSceneContext.PanelTint, raycast: true);
         SceneUi.Picture(world, "Plate", t, c, size - new Vector2(64, 64), AssetPaths.White, Color.FromBytes(40, 22, 58));
-        SceneUi.Label(world, "Title", t, new Vector2(0, top - 85), new Vector2(600, 110), "暂停", 60, color: SceneUi.Gold).Bold = true;
+        SceneUi.Label(world, "Title", t, new Vector2(0, top - 90), new Vector2(600, 110), "暂停", 60, color: SceneUi.Gold).Bold = true;
 
         var settings = root.AddComponent<SettingPanel>();
         settings.Speed = ctx.Speed.GameObject;

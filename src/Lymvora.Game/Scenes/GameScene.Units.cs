@@ -72,12 +72,14 @@ public static partial class GameScene
         ctx.DeathEffectPrefab.GetComponent<BurstEffect>()!.removeWhenDone = false;
         ctx.DeathEffectPrefab.AddComponent<Die>();
 
-        ctx.BulletPrefab = BuildBullet(world,
-            hit: Effect(world, "Hit", AssetPaths.EffectHit, 0.9f, lifetime: 0.25f, growTo: 1.4f),
-            // blast effects are 2 units across at scale 1: the bullet scales them by its radius, and their
-            // ring, at the picture's edge, stays on that radius while they fade
-            blast: Effect(world, "Blast", AssetPaths.EffectBlast, 2f, lifetime: 0.45f, growTo: 1f),
-            slow: Effect(world, "Slow", AssetPaths.EffectSlow, 2f, lifetime: 0.6f, growTo: 1f));
+        var hit = Effect(world, "Hit", AssetPaths.EffectHit, 0.9f, lifetime: 0.25f, growTo: 1.4f);
+        // blast effects are 2 units across at scale 1: the bullet scales them by its radius, and their
+        // ring, at the picture's edge, stays on that radius while they fade
+        var blast = Effect(world, "Blast", AssetPaths.EffectBlast, 2f, lifetime: 0.45f, growTo: 1f);
+        var slow = Effect(world, "Slow", AssetPaths.EffectSlow, 2f, lifetime: 0.6f, growTo: 1f);
+        ctx.BulletPrefab = BuildBullet(world, hit, blast, slow);
+        // Bullets and effects come and go by the thousand on a crowded field: destroyed copies are reused.
+        foreach (var template in new[] { ctx.BulletPrefab, hit, blast, slow, ctx.DeathEffectPrefab }) world.ReuseCopies(template);
 
         ctx.CellPrefab = BuildCell(world, ctx.BulletPrefab, ctx.DeathEffectPrefab);
 

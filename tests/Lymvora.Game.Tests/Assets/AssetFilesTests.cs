@@ -47,9 +47,8 @@ public class AssetFilesTests
             string path = Field(row, "iconPath"), id = Field(row, "id");
             yield return (path, "monster " + id);
             yield return (path + "black", "locked level entry of monster " + id);
-            int type = int.Parse(Field(row, "type"));
-            if (type % 100 == 12)
-                for (int t = 1; t <= 6; t++) yield return ($"{path}_{t}", $"mutant variant {t} of monster {id}");
+            // the shields of the mutant boss's skill, which any pathogen on the field can take
+            for (int t = 1; t <= 6; t++) yield return ($"{path}_{t}", $"shield {t} of monster {id}");
         }
         foreach (var row in Rows("buff")) yield return (Field(row, "iconPath"), "buff " + Field(row, "id"));
         foreach (var row in Rows("achievement"))

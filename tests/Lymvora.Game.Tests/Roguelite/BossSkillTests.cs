@@ -153,9 +153,38 @@ public sealed class BossSkillTests
         Assert.All(b.MonsterList(), m =>
         {
             Assert.Equal(expected, m.cellType);
-            var sprite = m.GetComponent<SpriteRenderer>()!.Sprite;
-            if (sprite != null) Assert.Equal(table[m.id].iconPath + "_" + expected, sprite.Path);
+            Assert.Equal(table[m.id].iconPath + "_" + expected, m.GetComponent<SpriteRenderer>()!.Sprite?.Path);
         });
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void After_the_mutant_skill_a_pathogen_of_every_row_has_its_picture(int cellType)
+    {
+        using var b = Field();
+        foreach (var c in b.CellList()) c.GameObject.Destroy();
+        b.Step();
+        b.Manager.GenCell(cellType);
+        b.Step();
+        var table = LoadMonsterData.getInstance().dbDictionary;
+        // One pathogen of each row, put on the field just before the skill (stepping them would let the
+        // dividing kinds fill the field).
+        foreach (var id in table.Keys)
+            b.Place(b.Manager.MonsterPrefab!, b.Monsters, new Vector3(14, 0, 0)).GetComponent<Monster>()!.id = id;
+
+        b.Manager.ChangeAllMonsterType();
+
+        var monsters = b.MonsterList();
+        Assert.Equal(table.Count + 2, monsters.Count);
+        Assert.Equal("", string.Join(",", monsters.Where(m => m.cellType != cellType).Select(m => m.id)));
+        var missing = monsters.Where(m => m.GetComponent<SpriteRenderer>()!.Sprite == null)
+            .Select(m => table[m.id].iconPath + "_" + cellType).Distinct().ToList();
+        Assert.True(missing.Count == 0, "no picture for " + string.Join(", ", missing));
     }
 }
 

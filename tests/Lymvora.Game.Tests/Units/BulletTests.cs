@@ -64,6 +64,35 @@ public sealed class BulletTests
     }
 
     [Fact]
+    public void A_hit_spark_grows_fades_and_leaves_and_the_next_hit_reuses_bullet_and_spark_as_fresh_copies()
+    {
+        using var b = UnitRig.Quiet();
+        var target = Row(b, 1)[0];
+        (BurstEffect Spark, Vector3 Scale, float Alpha) Hit(Bullet bullet)
+        {
+            Assert.True(b.StepUntil(() => bullet.IsDestroyed, 1));
+            var spark = b.Under<BurstEffect>("EffectContent").Single();
+            return (spark, spark.Transform.LocalScale, spark.GetComponent<SpriteRenderer>()!.Color.A);
+        }
+
+        var first = Shoot(b, 1);
+        var (spark, scale, alpha) = Hit(first);
+        b.StepSeconds(spark.lifetime / 2);
+        Assert.True(spark.Transform.LocalScale.X > scale.X);
+        Assert.True(spark.GetComponent<SpriteRenderer>()!.Color.A < alpha);
+        b.StepSeconds(spark.lifetime);
+        Assert.True(spark.IsDestroyed);
+        Assert.Empty(b.Under<BurstEffect>("EffectContent"));
+
+        var second = Shoot(b, 1);
+        Assert.Same(first, second);
+        var again = Hit(second);
+        Assert.Same(spark, again.Spark);
+        Assert.Equal((scale, alpha), (again.Scale, again.Alpha));
+        Assert.Equal(998, target.Hp);
+    }
+
+    [Fact]
     public void A_mutant_ignoring_the_bullet_type_still_costs_penetration_and_shows_the_hit()
     {
         using var b = UnitRig.Quiet();

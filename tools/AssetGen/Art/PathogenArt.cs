@@ -73,9 +73,10 @@ public static class PathogenArt
 
     /// <param name="shieldType">For mutants: the cell type 1 to 6 whose shots it ignores (0 = none shown).</param>
     /// <param name="shieldColour">The colour of that cell type's kind.</param>
-    public static Canvas Draw(PathogenLook p, int shieldType = 0, Rgba shieldColour = default)
+    /// <param name="pixels">Width and height of the picture; the design is drawn in 128 units whatever it is.</param>
+    public static Canvas Draw(PathogenLook p, int shieldType = 0, Rgba shieldColour = default, int pixels = Size)
     {
-        var c = new Canvas(Size, Size);
+        var c = new Canvas(pixels, pixels, pixels / (float)Size);
         var col = ColourOf(p);
         var st = StyleOf(p);
         float r = RadiusOf(p);

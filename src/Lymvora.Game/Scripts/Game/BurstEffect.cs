@@ -12,12 +12,27 @@ public sealed class BurstEffect : Behaviour
     /// <summary>Removes the object when faded; off where another component decides its end (the death effect).</summary>
     public bool removeWhenDone = true;
 
+    // Where it started and how far it is (-1: not started, or done).
+    private float _age = -1, _startAlpha;
+    private System.Numerics.Vector3 _startScale;
+    private SpriteRenderer? _sprite;
+
     protected override void Start()
     {
-        var t = Transform;
-        t.TweenScale(t.LocalScale * growTo, lifetime).SetEase(Ease.OutQuad);
-        if (GetComponent<SpriteRenderer>() is not { } sprite) return;
-        var fade = sprite.TweenAlpha(0, lifetime).SetEase(Ease.InQuad);
-        if (removeWhenDone) fade.OnComplete(() => GameObject.Destroy());
+        (_age, _startScale, _sprite) = (0, Transform.LocalScale, GetComponent<SpriteRenderer>());
+        _startAlpha = _sprite?.Color.A ?? 1;
+    }
+
+    /// <summary>Grows (easing out) and fades (easing in) a frame's worth; one without a picture only grows.</summary>
+    protected override void Update()
+    {
+        if (_age < 0) return;
+        _age += DeltaTime;
+        float t = lifetime > 0 ? MathF.Min(1, _age / lifetime) : 1;
+        Transform.LocalScale = _startScale * (1 + (growTo - 1) * (1 - (1 - t) * (1 - t)));
+        if (_sprite != null) _sprite.Color = _sprite.Color with { A = _startAlpha * (1 - t * t) };
+        if (t < 1) return;
+        _age = -1;
+        if (removeWhenDone && _sprite != null) GameObject.Destroy();
     }
 }

@@ -153,17 +153,31 @@ public sealed partial class Monster
         GameObject.Destroy();
     }
 
-    /// <summary>Squeezes, swells and settles; a bacterium of the first family speeds up when it settles.</summary>
-    private void PlayHitAnimation()
+    /// <summary>The hit animation's steps: the size to reach (times the scale at the hit) and how long it takes.</summary>
+    private static readonly (float Size, float Seconds)[] HitSteps = { (0.9f, 0.02f), (1.2f, 0.03f), (1f, 0.05f) };
+    // The running hit animation (step -1: none): where the step started, how far it is, the scale at the hit.
+    private int _hitStep = -1;
+    private float _hitAge, _hitScale;
+    private Vector3 _hitFrom;
+
+    /// <summary>Squeezes, swells and settles; a bacterium of the first family speeds up when it settles. A new hit starts over from the size it finds.</summary>
+    private void PlayHitAnimation() => (_hitStep, _hitAge, _hitScale, _hitFrom) = (0, 0, scale, Transform.LocalScale);
+
+    /// <summary>One frame of the hit animation, eased like the engine's default tween; each step starts the frame after the last ends.</summary>
+    private void StepHitAnimation(float dt)
     {
-        var t = Transform;
-        float s = scale;
-        t.TweenScale(new Vector3(0.9f * s, 0.9f * s, 1), 0.02f).OnComplete(() =>
-            t.TweenScale(new Vector3(1.2f * s, 1.2f * s, 1), 0.03f).OnComplete(() =>
-                t.TweenScale(new Vector3(s, s, s), 0.05f).OnComplete(() =>
-                {
-                    if (type == 1) moveSpeed = MathF.Min(moveSpeed * 1.1f, 2f);
-                })));
+        if (_hitStep < 0) return;
+        var (size, seconds) = HitSteps[_hitStep];
+        float s = _hitScale, k = size * s;
+        var to = _hitStep == HitSteps.Length - 1 ? new Vector3(s, s, s) : new Vector3(k, k, 1);
+        _hitAge += dt;
+        float t = MathF.Min(1, _hitAge / seconds), eased = 1 - (1 - t) * (1 - t);
+        Transform.LocalScale = _hitFrom + (to - _hitFrom) * eased;
+        if (t < 1) return;
+        (_hitFrom, _hitAge) = (to, 0);
+        if (++_hitStep < HitSteps.Length) return;
+        _hitStep = -1;
+        if (type == 1) moveSpeed = MathF.Min(moveSpeed * 1.1f, 2f);
     }
 
     public override void OnTriggerEnter2D(Collider2D other)

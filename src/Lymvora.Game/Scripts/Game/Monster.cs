@@ -111,6 +111,7 @@ public sealed partial class Monster : Behaviour
     protected override void Update()
     {
         float dt = DeltaTime;
+        StepHitAnimation(dt);
         currentPos = Transform.Position;
         direction = UnitTowards(currentPos, targetPos);
         Transform.Position = currentPos + direction * moveSpeed * dt;

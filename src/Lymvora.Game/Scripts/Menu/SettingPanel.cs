@@ -8,8 +8,7 @@ namespace Lymvora.Game;
 /// on and the range hidden. Beside them: the music and sound-effect levels (0–100, absent means 100; a
 /// switch that is off silences whatever its level says), "reduce flashing" and "next floor
 /// automatically" (both "on" flags, off when absent), and the battle's damage numbers (shown unless the
-/// key holds 0). The same panel serves the menu and the battle; in
-/// the battle it also pauses.
+/// key holds 0). The same panel serves the menu and the battle; in the battle it also pauses.
 /// </summary>
 public sealed class SettingPanel : Behaviour
 {

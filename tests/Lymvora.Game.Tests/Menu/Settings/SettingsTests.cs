@@ -188,6 +188,65 @@ public sealed class SoundLevelTests
         m.Tap(panel.SoundOnSign!); // pressing elsewhere takes the keys away from the slider
         m.World.Input.KeyDown(Key.Left);
         m.Step();
+        m.World.Input.KeyUp(Key.Left);
         Assert.Equal(start - 10, slider.Value);
+
+        m.Tap(slider.GameObject); // pressed again, then its panel closes: a hidden slider takes no keys
+        int before = slider.Value;
+        m.Menu.ExitSettingPanel();
+        m.StepSeconds(0.45f);
+        m.World.Input.KeyDown(Key.Left);
+        m.Step();
+        Assert.Equal(before, slider.Value);
+    }
+}
+
+[Collection(BattleFixture.Collection)]
+public sealed class SettingsLayoutTests
+{
+    /// <summary>Every text of the open panel lies on its plate, and no two texts overlap.</summary>
+    private static void AssertTidy(Transform panel)
+    {
+        var plate = panel.Find("Plate")!.GameObject.GetComponent<Image>()!.Rect;
+        var texts = new List<(string Name, Vector2 Min, Vector2 Max)>();
+        void Walk(Transform t)
+        {
+            if (!t.GameObject.ActiveSelf || t.GameObject.Name == "BackConfirm") return;
+            if (t.GameObject.GetComponent<Text>() is { } text && text.Content.Length > 0)
+            {
+                var (min, size) = text.Rect;
+                texts.Add(($"{t.Parent!.GameObject.Name}/{t.GameObject.Name} \"{text.Content}\"", min, min + size));
+            }
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
+        }
+        Walk(panel);
+        Assert.True(texts.Count > 10);
+        foreach (var (name, min, max) in texts)
+            Assert.True(min.X >= plate.Min.X && min.Y >= plate.Min.Y && max.X <= plate.Min.X + plate.Size.X && max.Y <= plate.Min.Y + plate.Size.Y,
+                $"{name} leaves the plate");
+        for (int i = 0; i < texts.Count; i++)
+            for (int j = i + 1; j < texts.Count; j++)
+            {
+                var (a, b) = (texts[i], texts[j]);
+                bool apart = a.Max.X <= b.Min.X || b.Max.X <= a.Min.X || a.Max.Y <= b.Min.Y || b.Max.Y <= a.Min.Y;
+                Assert.True(apart, $"{a.Name} overlaps {b.Name}");
+            }
+    }
+
+    [Fact]
+    public void The_menu_settings_panel_is_tidy_when_open()
+    {
+        using var m = MenuFixture.Start();
+        m.Menu.EnterSettingPanel();
+        m.StepSeconds(0.45f);
+        AssertTidy(m.Menu.SettingPanel!.Transform);
+    }
+
+    [Fact]
+    public void The_battle_settings_panel_is_tidy_when_open()
+    {
+        using var b = BattleFixture.Start(1);
+        b.PressKey(Key.Escape);
+        AssertTidy(b.World.Find("SettingPanel")!.Transform);
     }
 }
