@@ -106,6 +106,7 @@ internal static class LymvoraProgram
             Resources = resources,
             Audio = audio,
             Platform = options.Headless ? new NullPlatform() : new SystemBrowser(),
+            Calendar = () => DateOnly.FromDateTime(DateTime.Now),
         });
         GameEntry.Register(world.Scenes);
 

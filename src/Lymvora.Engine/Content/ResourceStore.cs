@@ -53,7 +53,6 @@ public sealed class ResourceStore
     });
 
     public bool SpriteExists(string path) => FileFor(path, ".png") is { } f && File.Exists(f);
-    public bool SoundExists(string path) => FileFor(path, ".wav") is { } f && File.Exists(f);
 
     /// <summary>The file of a resource path, or null for a path that would leave the Resources folder.</summary>
     public string? FileFor(string path, string ext)

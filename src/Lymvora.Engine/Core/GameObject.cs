@@ -85,14 +85,14 @@ public sealed class GameObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
-        Transform.MarkWalkDirty(Transform);
+        UpdateWalk.Changed(Transform, UpdateWalk.Change.Rebuild);
         if (value) World.WakeUp(this);
     }
 
     internal void SetActiveSilently(bool value)
     {
         _activeSelf = value;
-        Transform.MarkWalkDirty(Transform);
+        UpdateWalk.Changed(Transform, UpdateWalk.Change.Rebuild);
     }
 
     public IReadOnlyList<Component> Components => components;
@@ -104,7 +104,7 @@ public sealed class GameObject
         if (c.owner != null) throw new InvalidOperationException("component already attached");
         c.owner = this;
         Attach(c);
-        Transform.MarkWalkDirty(Transform);
+        UpdateWalk.Changed(Transform, UpdateWalk.Change.Rebuild);
         World.OnComponentAdded(c);
         return c;
     }

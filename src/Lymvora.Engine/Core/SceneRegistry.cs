@@ -7,8 +7,6 @@ public sealed class SceneRegistry
 
     public void Register(string name, Action<World> build) => _builders[name] = build;
     public bool Contains(string name) => _builders.ContainsKey(name);
-    public IEnumerable<string> Names => _builders.Keys;
-
     public Action<World> Get(string name) =>
         _builders.TryGetValue(name, out var b) ? b : throw new KeyNotFoundException($"no scene named \"{name}\"");
 }

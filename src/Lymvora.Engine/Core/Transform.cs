@@ -7,9 +7,11 @@ namespace Lymvora.Engine;
 /// counter-clockwise) and scale. World values compose up the parent chain. Children keep their order;
 /// a later child draws above an earlier one.
 /// </summary>
-public sealed partial class Transform
+public sealed class Transform
 {
     private readonly List<Transform> _children = new();
+    /// <summary>This object's part of the per-frame update order.</summary>
+    internal readonly UpdateWalk walk = new();
     private Transform? _parent;
 
     public Vector3 LocalPosition;
@@ -85,11 +87,11 @@ public sealed partial class Transform
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("an object cannot be its own ancestor");
         var world = keepWorldPosition ? Position : default;
-        MarkWalkDirty(_parent);
+        UpdateWalk.Changed(_parent, UpdateWalk.Change.Rebuild);
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
-        WalkAppended();
+        UpdateWalk.Changed(this, UpdateWalk.Change.Appended);
         if (keepWorldPosition) Position = world;
         GameObject.OnParentChanged();
     }
@@ -97,7 +99,7 @@ public sealed partial class Transform
     public void SetSiblingIndex(int index)
     {
         if (_parent == null) return;
-        MarkWalkDirty(_parent);
+        UpdateWalk.Changed(_parent, UpdateWalk.Change.Rebuild);
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
     }
@@ -110,23 +112,17 @@ public sealed partial class Transform
         return null;
     }
 
-    internal void DetachFromParentList()
-    {
-        MarkWalkDirty(_parent);
-        _parent?._children.Remove(this);
-    }
-
     /// <summary>Set on a child leaving at the end of the frame, and on the parent losing it.</summary>
     internal bool detachMark, losingChildren;
 
-    /// <summary>Removes every child marked <see cref="detachMark"/> from the child list, keeping the others' order.</summary>
     /// <summary>A destroyed object put aside for reuse forgets the parent that already dropped it.</summary>
     internal void ForgetParent() => _parent = null;
 
+    /// <summary>Removes every child marked <see cref="detachMark"/> from the child list, keeping the others' order.</summary>
     internal void DropMarkedChildren()
     {
         _children.RemoveAll(static c => c.detachMark);
         losingChildren = false;
-        MarkWalkPatched(this);
+        UpdateWalk.Changed(this, UpdateWalk.Change.ChildrenDropped);
     }
 }

@@ -36,7 +36,7 @@ public sealed class World
         Audio = options.Audio ?? new SilentAudio();
         Scenes = options.Scenes ?? new SceneRegistry();
         Platform = options.Platform ?? new NullPlatform();
-        MainThreadId = Environment.CurrentManagedThreadId;
+        _calendar = options.Calendar ?? (() => WorldOptions.FixedDay);
         Screen = options.Screen;
         Input = new InputSystem(this);
         AudioMix = new AudioMix(this);
@@ -65,7 +65,9 @@ public sealed class World
     public AudioMix AudioMix { get; }
     public SceneRegistry Scenes { get; }
     public IPlatform Platform { get; }
-    public int MainThreadId { get; }
+    private readonly Func<DateOnly> _calendar;
+    /// <summary>Today's date as the host tells it (a fixed day when it tells none), for limits that count per day.</summary>
+    public DateOnly Today => _calendar();
     /// <summary>Size of the screen in reference pixels (the UI canvas), origin bottom-left.</summary>
     public System.Numerics.Vector2 Screen { get; }
     public string? ActiveScene { get; private set; }
@@ -175,7 +177,7 @@ public sealed class World
         _updateBuffer.Clear();
         _layouts.Clear();
         foreach (var r in _roots)
-            if (r.ActiveSelf && !r.IsDestroyed) r.Transform.AppendWalk(_updateBuffer, _layouts);
+            if (r.ActiveSelf && !r.IsDestroyed) UpdateWalk.Append(r.Transform, _updateBuffer, _layouts);
         foreach (var b in _updateBuffer)
         {
             if (!b.Enabled || !b.started || b.IsDestroyed || !b.GameObject.ActiveInHierarchy) continue;
@@ -321,7 +323,7 @@ public sealed class World
     {
         if (go.IsDestroyed) return;
         go.IsDestroyed = true;
-        go.Transform.MarkWalkDestroyed();
+        UpdateWalk.Changed(go.Transform, UpdateWalk.Change.Destroyed);
         _pendingDestroy.Add(go);
         for (int i = 0; i < go.Transform.ChildCount; i++) MarkDestroyed(go.Transform.GetChild(i).GameObject);
     }
@@ -437,7 +439,6 @@ public sealed class World
 
     /// <summary>Runs <paramref name="work"/> on the main thread at the start of the next frame.</summary>
     public void Post(Action work) => _posted.Enqueue(work);
-    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
     public void Quit() => QuitRequested = true;
 
 }
@@ -451,5 +452,9 @@ public sealed class WorldOptions
     public IAudioBackend? Audio;
     public SceneRegistry? Scenes;
     public IPlatform? Platform;
+    /// <summary>Today's date; the program gives the wall calendar, tools may give one of their own.</summary>
+    public Func<DateOnly>? Calendar;
+    /// <summary>The day of a world whose host gives no calendar.</summary>
+    public static readonly DateOnly FixedDay = new(2026, 1, 1);
     public System.Numerics.Vector2 Screen = new(1080, 1920);
 }

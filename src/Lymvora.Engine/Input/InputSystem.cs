@@ -71,8 +71,6 @@ public sealed class InputSystem
     public IClipboard? Clipboard { get; set; }
 
     /// <summary>The pointer in scene space through the main camera (zero without one).</summary>
-    public Vector3 PointerWorldPosition => _world.MainCamera?.ScreenToWorld(PointerPosition) ?? Vector3.Zero;
-
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);
     public void PointerMove(Vector2 screen) => Enqueue(new InputEvent(InputEventKind.PointerMove, screen));
     public void PointerDown(Vector2 screen) => Enqueue(new InputEvent(InputEventKind.PointerDown, screen));
@@ -96,14 +94,20 @@ public sealed class InputSystem
     /// True when a tap on the centre of <paramref name="button"/> would click it: it is on a screen canvas,
     /// shown with some area, on top there, enabled and interactable.
     /// </summary>
-    public bool CanPress(Button? button)
+    public bool CanPress(Button? button) =>
+        button != null && button.Enabled && button.Interactable && CanReach(button.GameObject);
+
+    /// <summary>
+    /// True when a tap on the centre of <paramref name="go"/>'s graphic would reach it: it is on a screen
+    /// canvas, shown with some area, on top there and under no group that takes no input.
+    /// </summary>
+    public bool CanReach(GameObject go)
     {
-        if (button == null || !button.Enabled || !button.Interactable || Gone(button.GameObject)) return false;
-        if (button.GetComponent<Graphic>() is not { } face || !OnScreenCanvas(button.GameObject)) return false;
+        if (Gone(go) || go.GetComponent<Graphic>() is not { } face || !OnScreenCanvas(go)) return false;
         var (min, size) = face.Rect;
         if (size.X <= 0 || size.Y <= 0) return false;
         var centre = min + size / 2 + _world.Screen / 2;
-        return ReceiverAt(centre) == button.GameObject && Interactable(button.GameObject);
+        return ReceiverAt(centre) == go && Interactable(go);
     }
 
     /// <summary>Clicks <paramref name="button"/> as a tap on its centre would; false (and nothing happens) when a tap could not.</summary>

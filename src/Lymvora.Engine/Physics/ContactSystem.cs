@@ -44,9 +44,6 @@ public sealed class ContactSystem
     /// <summary>Tag pairs that do not tell each other about contacts: none unless the scene's builder adds some; cleared with the scene.</summary>
     public ContactRules Rules { get; } = new();
 
-    /// <summary>Registered colliders, destroyed ones included until the end of their frame.</summary>
-    public int ColliderCount => _colliders.Count;
-
     /// <summary>Pairs of objects touching after the last contact pass.</summary>
     public int TouchingCount => _lastCount;
 

@@ -35,7 +35,6 @@ public sealed partial class PreferenceStore
     public void SetInt(string key, int value) => _values[key] = new PrefValue(true, value, "");
     public void SetString(string key, string value) => _values[key] = new PrefValue(false, 0, value ?? "");
     public void DeleteKey(string key) => _values.Remove(key);
-    public void DeleteAll() => _values.Clear();
     public IEnumerable<string> Keys => _values.Keys;
 
     /// <summary>

@@ -6,7 +6,8 @@ namespace Lymvora.Engine;
 /// A horizontal slider of whole numbers from <see cref="MinValue"/> to <see cref="MaxValue"/>. Its track
 /// is the <see cref="Graphic"/> on the same object (on a screen canvas): a press on the track sets the
 /// value under the pointer and dragging follows it, past the ends too. After a press the slider has the
-/// keyboard's attention: the arrow keys step it by <see cref="KeyStep"/> until something else is pressed.
+/// keyboard's attention: the arrow keys step it by <see cref="KeyStep"/> until something else is pressed
+/// or it is hidden.
 /// <see cref="Fill"/> (filled horizontally) and <see cref="Handle"/> show the value. Every change is
 /// told to <see cref="OnValueChanged"/>; <see cref="OnValueCommitted"/> hears the value a drag ends on
 /// and each key step, for what should not happen on every frame of a drag (saving).
@@ -29,8 +30,8 @@ public sealed class Slider : Behaviour
         set => Set(value, notify: false);
     }
 
-    /// <summary>True while the arrow keys move this slider.</summary>
-    public bool HasKeyFocus => World.Input.SelectedObject == GameObject;
+    /// <summary>True while the arrow keys move this slider: it took the last press and a tap could still reach it (its panel is open).</summary>
+    public bool HasKeyFocus => World.Input.SelectedObject == GameObject && World.Input.CanReach(GameObject);
 
     public override void OnPointerDown() => FollowPointer();
     public override void OnPointerDrag() => FollowPointer();

@@ -19,7 +19,7 @@ public static partial class MenuScene
     /// <summary>Its lower edge meets the top of the icon row, above the captions.</summary>
     private static readonly Vector2 ChooserSize = new(900, 1240);
     /// <summary>As tall as the other panels: its edges pass between the menu's labels, not through them.</summary>
-    private static readonly Vector2 ListSize = new(1010, MenuSceneContext.PanelHeight);
+    private static readonly Vector2 ListSize = new(1060, MenuSceneContext.PanelHeight);
     /// <summary>Level list grid: three columns by four rows of entries.</summary>
     private static readonly Vector2 EntrySize = new(316, 336);
     private const float EntryStepX = 326, EntryStepY = 340, FirstRowY = 450;
@@ -100,25 +100,26 @@ public static partial class MenuScene
 
         // From the top: number, picture, name, three lines of description, the select button.
         float textWidth = EntrySize.X - 2 * EntryMargin;
-        SceneUi.Label(world, "Number", t, new Vector2(0, 146), new Vector2(textWidth, 36), $"第{number}关", 30, color: SceneUi.Gold).Bold = true;
-        var icon = SceneUi.Picture(world, "Icon", t, new Vector2(0, 75), new Vector2(104, 104), null);
+        SceneUi.Label(world, "Number", t, new Vector2(0, 148), new Vector2(textWidth, 36), $"第{number}关", 30, color: SceneUi.Gold).Bold = true;
+        var icon = SceneUi.Picture(world, "Icon", t, new Vector2(0, 84), new Vector2(88, 88), null);
         icon.PreserveAspect = true;
         level.Icon = icon.GameObject;
-        level.Name = SceneUi.Label(world, "Name", t, new Vector2(0, 4), new Vector2(textWidth, 36), "", 28).GameObject;
-        var desc = SceneUi.Label(world, "Desc", t, new Vector2(0, -68), new Vector2(textWidth, 100), "", 28, TextAnchor.UpperCenter,
+        level.Name = SceneUi.Label(world, "Name", t, new Vector2(0, 22), new Vector2(textWidth, 36), "", 28).GameObject;
+        // Four lines: the longest description of the table.
+        var desc = SceneUi.Label(world, "Desc", t, new Vector2(0, -60), new Vector2(textWidth, 124), "", 28, TextAnchor.UpperCenter,
             new Color(1, 1, 1, 0.85f));
-        desc.LineSpacing = 1.15f;
+        desc.LineSpacing = 1.1f;
         level.Desc = desc.GameObject;
-        var select = SceneUi.Button(world, "SelectBtn", t, new Vector2(0, -140), new Vector2(190, 48), "出战", level.Select, AssetPaths.Button, 30);
+        var select = SceneUi.Button(world, "SelectBtn", t, new Vector2(0, -145), new Vector2(190, 44), "出战", level.Select, AssetPaths.Button, 30);
         ctx.AddClickSound(select.GameObject);
         level.SelectBtn = select.GameObject;
 
         var cover = SceneUi.Button(world, "Lock", t, Vector2.Zero, EntrySize, "", ctx.Menu.Lock, AssetPaths.Card,
             tint: Color.FromBytes(16, 10, 26, 170));
-        SceneUi.Picture(world, "LockIcon", cover.Transform, new Vector2(0, 55), new Vector2(84, 84), AssetPaths.Lock);
+        SceneUi.Picture(world, "LockIcon", cover.Transform, new Vector2(0, 84), new Vector2(80, 80), AssetPaths.Lock);
         level.Lock = cover.GameObject;
 
-        var hint = SceneUi.Label(world, "UnlockCondition", t, new Vector2(0, -140), new Vector2(textWidth, 48), "通关上一关解锁", 28, color: SceneUi.Gold);
+        var hint = SceneUi.Label(world, "UnlockCondition", t, new Vector2(0, -145), new Vector2(textWidth, 44), "通关上一关解锁", 28, color: SceneUi.Gold);
         hint.GameObject.SetActive(false);
         level.UnlockCondition = hint.GameObject;
     }

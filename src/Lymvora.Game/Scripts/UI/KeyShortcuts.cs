@@ -30,6 +30,8 @@ public sealed class KeyShortcuts : Behaviour
     /// <summary>The keys as the settings panel lists them.</summary>
     public const string KeyList = "Esc 关闭面板 / 暂停　空格 暂停 / 继续　Enter 或 N 下一波\n1–4 选择奖励　+ / − 倍速　M 声音开关　F11 全屏";
 
+    private static readonly Key[] CardKeys = { Key.D1, Key.D2, Key.D3, Key.D4 };
+
     protected override void Update()
     {
         var input = World.Input;
@@ -41,9 +43,8 @@ public sealed class KeyShortcuts : Behaviour
         if (input.FocusedField != null) return;
         if (input.GetKeyDown(Key.Space) && !input.Press(PauseButton)) input.Press(ResumeButton);
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.N)) input.Press(NextButton);
-        var cardKeys = new[] { Key.D1, Key.D2, Key.D3, Key.D4 };
-        for (int i = 0; i < cardKeys.Length && i < Cards.Length; i++)
-            if (input.GetKeyDown(cardKeys[i])) input.Press(Cards[i]);
+        for (int i = 0; i < CardKeys.Length && i < Cards.Length; i++)
+            if (input.GetKeyDown(CardKeys[i])) input.Press(Cards[i]);
         if (input.GetKeyDown(Key.Plus)) input.Press(UpSpeed);
         if (input.GetKeyDown(Key.Minus)) input.Press(DownSpeed);
         if (input.GetKeyDown(Key.M)) ToggleSound();

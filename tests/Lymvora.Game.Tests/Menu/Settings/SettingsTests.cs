@@ -188,7 +188,16 @@ public sealed class SoundLevelTests
         m.Tap(panel.SoundOnSign!); // pressing elsewhere takes the keys away from the slider
         m.World.Input.KeyDown(Key.Left);
         m.Step();
+        m.World.Input.KeyUp(Key.Left);
         Assert.Equal(start - 10, slider.Value);
+
+        m.Tap(slider.GameObject); // pressed again, then its panel closes: a hidden slider takes no keys
+        int before = slider.Value;
+        m.Menu.ExitSettingPanel();
+        m.StepSeconds(0.45f);
+        m.World.Input.KeyDown(Key.Left);
+        m.Step();
+        Assert.Equal(before, slider.Value);
     }
 }
 
