@@ -60,7 +60,7 @@ internal static class LymvoraProgram
         else
         {
             Log.Write($"{folder.Error}; progress will not be saved this run");
-            prefs = PreferenceStore.InMemory();
+            prefs = PreferenceStore.Unsaved(folder.Error!);
         }
 
         if (options.Campaign && prefs.HasKey(SaveAndReload.DataKey))

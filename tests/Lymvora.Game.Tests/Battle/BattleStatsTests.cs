@@ -85,6 +85,7 @@ public sealed class BattleStatsTests
     {
         using var b = BattleFixture.Start(101);
         var gm = b.Manager;
+        gm.LevelUpExp = 1000; // no offer to stop time
         Assert.True(b.StepUntil(() => gm.success, 120), "the first floor is cleared");
         var s = Stats(b);
         Assert.Equal(1, s.FloorsCleared);
@@ -93,10 +94,20 @@ public sealed class BattleStatsTests
         Assert.True(b.StepUntil(() => gm.killCount > s.KillsPerFloor[0], 60), "a kill on the second floor");
         Assert.Equal(2, s.KillsPerFloor.Count);
 
+        // real seconds of play: speed 2 counts as it passes, a pause counts nothing
+        float before = s.Seconds;
+        b.Speed.UpSpeed();
+        b.StepSeconds(1f);
+        Assert.Equal(before + 1f, s.Seconds, 1);
+        b.Speed.DownSpeed();
+        b.Speed.DownSpeed();
+        b.StepSeconds(1f);
+        Assert.Equal(before + 1f, s.Seconds, 1);
+        b.Speed.UpSpeed();
+
         b.Heart.Hp = 0;
         b.Step(2);
         float atEnd = s.Seconds;
-        Assert.InRange(atEnd, 20f, 200f);
         b.Step(120);
         Assert.Equal(atEnd, s.Seconds);
     }
@@ -144,6 +155,11 @@ public sealed class BattleReportPanelTests
         Assert.Equal("消灭病原体：" + b.Manager.killCount, BattleFixture.TextOf(report.Find("Kills")!.GameObject));
         Assert.Equal("通过波数：" + s.FloorsCleared, BattleFixture.TextOf(report.Find("Floors")!.GameObject));
         Assert.Equal(s.KillsPerFloor.Count - 1, report.Find("Plot")!.ChildCount / 2); // segments, one fewer than the dots
+
+        b.PressKey(Lymvora.Engine.Key.Escape);  // back to the results
+        b.StepSeconds(0.5f);
+        Assert.Equal(Vector3.Zero, report.LocalScale);
+        Assert.Equal(Vector3.One, panel.LocalScale);
     }
 
     [Theory]
