@@ -60,7 +60,7 @@ internal static class LymvoraProgram
         else
         {
             Log.Write($"{folder.Error}; progress will not be saved this run");
-            prefs = PreferenceStore.InMemory();
+            prefs = PreferenceStore.Unsaved(folder.Error!);
         }
 
         if (options.Campaign && prefs.HasKey(SaveAndReload.DataKey))
@@ -106,6 +106,7 @@ internal static class LymvoraProgram
             Resources = resources,
             Audio = audio,
             Platform = options.Headless ? new NullPlatform() : new SystemBrowser(),
+            Calendar = () => DateOnly.FromDateTime(DateTime.Now),
         });
         GameEntry.Register(world.Scenes);
 

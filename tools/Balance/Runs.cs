@@ -38,14 +38,22 @@ public static class Runs
 
     public static string Play(Job job) => JsonSerializer.Serialize(job.Kind == Job.Campaign ? PlayCampaign(job) : PlayBattle(job));
 
+    /// <summary>
+    /// Hours of play a day: the calendar of a run moves on a day each time this much has been played, so the
+    /// advertisement stand-in's daily limit is counted as for a player who plays two hours a day.
+    /// </summary>
+    public const double PlaySecondsPerDay = 2 * 3600;
+
     private static World NewWorld(ulong seed)
     {
-        var world = new World(new WorldOptions
+        World? world = null;
+        world = new World(new WorldOptions
         {
             Seed = seed,
             Prefs = PreferenceStore.InMemory(),
             Resources = new ResourceStore(ResourceStore.DefaultRoot),
             Platform = new NullPlatform(),
+            Calendar = () => WorldOptions.FixedDay.AddDays((int)(world!.Time.UnscaledTime / PlaySecondsPerDay)),
         });
         GameEntry.Register(world.Scenes);
         return world;

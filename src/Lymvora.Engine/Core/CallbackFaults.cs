@@ -12,6 +12,7 @@ namespace Lymvora.Engine;
 public sealed class CallbackFaults
 {
     public const double Interval = 1.0;
+    private const int MaxTracked = 1024;
 
     private readonly WorldTime _time;
     private readonly Dictionary<(string Place, string Fault), Seen> _seen = new();
@@ -49,7 +50,13 @@ public sealed class CallbackFaults
         {
             if (now - seen.LastWritten < Interval - 1e-9) { seen.Quiet++; return; }
         }
-        else _seen[key] = seen = new Seen();
+        else
+        {
+            // Faults from many differently named objects must not pile up: forget the quiet ones.
+            if (_seen.Count >= MaxTracked)
+                foreach (var old in _seen.Where(kv => now - kv.Value.LastWritten >= Interval).Select(kv => kv.Key).ToList()) _seen.Remove(old);
+            _seen[key] = seen = new Seen();
+        }
         Log.Write(Describe(place, e, seen.Quiet));
         seen.LastWritten = now;
         seen.Quiet = 0;

@@ -36,6 +36,7 @@ public sealed class World
         Audio = options.Audio ?? new SilentAudio();
         Scenes = options.Scenes ?? new SceneRegistry();
         Platform = options.Platform ?? new NullPlatform();
+        _calendar = options.Calendar ?? (() => WorldOptions.FixedDay);
         Screen = options.Screen;
         Input = new InputSystem(this);
         AudioMix = new AudioMix(this);
@@ -64,6 +65,9 @@ public sealed class World
     public AudioMix AudioMix { get; }
     public SceneRegistry Scenes { get; }
     public IPlatform Platform { get; }
+    private readonly Func<DateOnly> _calendar;
+    /// <summary>Today's date as the host tells it (a fixed day when it tells none), for limits that count per day.</summary>
+    public DateOnly Today => _calendar();
     /// <summary>Size of the screen in reference pixels (the UI canvas), origin bottom-left.</summary>
     public System.Numerics.Vector2 Screen { get; }
     public string? ActiveScene { get; private set; }
@@ -448,5 +452,9 @@ public sealed class WorldOptions
     public IAudioBackend? Audio;
     public SceneRegistry? Scenes;
     public IPlatform? Platform;
+    /// <summary>Today's date; the program gives the wall calendar, tools may give one of their own.</summary>
+    public Func<DateOnly>? Calendar;
+    /// <summary>The day of a world whose host gives no calendar.</summary>
+    public static readonly DateOnly FixedDay = new(2026, 1, 1);
     public System.Numerics.Vector2 Screen = new(1080, 1920);
 }

@@ -15,6 +15,14 @@ public sealed partial class PreferenceStore
 
     public static PreferenceStore InMemory() => new();
 
+    /// <summary>A store in memory for a run that has nowhere to save: every save fails, saying why.</summary>
+    public static PreferenceStore Unsaved(string why)
+    {
+        var store = new PreferenceStore();
+        store.Refuse(SaveRefusalKind.FolderNotWritable, why);
+        return store;
+    }
+
     /// <summary>False when this copy could not take the store's lock (or read its file) and runs without saving.</summary>
     public bool CanSave { get; private set; } = true;
     /// <summary>Why this copy runs without saving (set whenever <see cref="CanSave"/> turned false while open), or null.</summary>
@@ -38,13 +46,13 @@ public sealed partial class PreferenceStore
     public IEnumerable<string> Keys => _values.Keys;
 
     /// <summary>
-    /// Writes every value to disk. True when the values are safe on disk (always for an in-memory store);
+    /// Writes every value to disk. True when the values are safe on disk (always for <see cref="InMemory"/>);
     /// false, with a log line, when this copy may not save or the write failed — the previous file then stands.
     /// </summary>
     public bool Save()
     {
-        if (FilePath == null) return true;
         if (!CanSave) return false;
+        if (FilePath == null) return true;
         return WriteFile();
     }
 

@@ -178,8 +178,8 @@ public sealed class CampaignPlayer : Behaviour
         {
             int before = Profile.bodyValue;
             Tap(Child(menu.ExchangePanel, "Support"));
-            // the stand-in plays for a few seconds; a refusal (no advertisement to show) pays nothing
-            yield return new Wait("the support advertisement", () => Profile.bodyValue > before || NoAdvertisement(), 30f);
+            // the stand-in plays for a few seconds; with none to show, a toast says so and nothing is paid
+            yield return new Wait("the support advertisement", () => Profile.bodyValue > before || ToastShown(Example.LoadFailedTip), 30f);
             if (Profile.bodyValue <= before) break;
             campaign.AdsWatched++;
             yield return Gone("the advertisement cooldown", cooldown);
@@ -188,8 +188,17 @@ public sealed class CampaignPlayer : Behaviour
         yield return Gone("the redeem panel to close", menu.ExchangePanel);
     }
 
-    /// <summary>A press that found no advertisement shows the load-failed toast and plays nothing.</summary>
-    private bool NoAdvertisement() => World.Roots.All(r => r.Name != "AdOverlay") && _pause <= 0 && _pending.Count == 0 && _waited > 1f;
+    /// <summary>Whether a toast with <paramref name="text"/> is on the screen.</summary>
+    private bool ToastShown(string text) => World.Roots.Any(r => HasText(r.Transform, text));
+
+    private static bool HasText(Transform t, string text)
+    {
+        if (!t.GameObject.ActiveSelf || t.GameObject.IsDestroyed) return false;
+        if (t.GameObject.GetComponent<Text>() is { } label && label.Content == text) return true;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (HasText(t.GetChild(i), text)) return true;
+        return false;
+    }
 
     // --- the battle -----------------------------------------------------------------------------
 
@@ -207,9 +216,12 @@ public sealed class CampaignPlayer : Behaviour
         {
             int before = over.value;
             Tap(over.ADGetBtn);
-            yield return new Wait("the results advertisement", () => over.value != before, 30f);
-            campaign.AdsWatched++;
-            _pause = 1.2f; // the amount counts up to its new value
+            yield return new Wait("the results advertisement", () => over.value != before || ToastShown(Example.LoadFailedTip), 30f);
+            if (over.value != before)
+            {
+                campaign.AdsWatched++;
+                _pause = 1.2f; // the amount counts up to its new value
+            }
         }
 
         int games = Profile.gameCount;

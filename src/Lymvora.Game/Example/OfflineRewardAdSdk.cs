@@ -8,10 +8,20 @@ namespace Lymvora.Game;
 /// The advertising service of the desktop build: no network and no account. It starts at once, "loads" an
 /// advertisement by the next frame, and "plays" one as a short countdown overlay over everything; when
 /// the count ends it reports a valid reward and closes. Every callback runs on the engine's main thread,
-/// on real time, so it also plays while the game is paused.
+/// on real time, so it also plays while the game is paused. Like a real network it fills only so many
+/// advertisements a day (<see cref="DailyCap"/>); after that a load reports that there is none to show.
 /// </summary>
 public sealed class OfflineRewardAdSdk : IRewardAdSdk
 {
+    /// <summary>
+    /// Advertisements played per calendar day. Without a limit every advertisement pays at once, and the support
+    /// reward alone buys every upgrade in an afternoon; the balance report measured the campaign with this limit.
+    /// </summary>
+    public const int DailyCap = 2;
+    /// <summary>The preference keys of the count: the day (yyyymmdd) and the advertisements played on it.</summary>
+    public const string FillDayKey = "adFillDay", FillCountKey = "adFills";
+    public const int NoFillCode = 20001;
+    public const string NoFillMessage = "今日广告已播完";
     /// <summary>Real seconds one advertisement plays.</summary>
     public const float PlaySeconds = 3f;
     /// <summary>Above the battle's results canvas and every menu panel.</summary>
@@ -36,6 +46,11 @@ public sealed class OfflineRewardAdSdk : IRewardAdSdk
 
         public void LoadRewardVideo(AdSlot slot, IRewardVideoLoadListener listener) => _world.Post(() =>
         {
+            if (PlayedToday(_world) >= DailyCap)
+            {
+                listener.OnError(NoFillCode, NoFillMessage);
+                return;
+            }
             var ad = new Video(_world);
             listener.OnRewardVideoAdLoad(ad);
             listener.OnRewardVideoCached(ad);
@@ -62,6 +77,7 @@ public sealed class OfflineRewardAdSdk : IRewardAdSdk
         {
             if (_played) return; // a video plays once
             _played = true;
+            CountPlay(_world);
             var listener = _show;
             var overlay = BuildOverlay(_world, out var count);
             _world.Post(() => listener?.OnAdShow());
@@ -79,6 +95,20 @@ public sealed class OfflineRewardAdSdk : IRewardAdSdk
                     listener?.OnAdClose();
                 });
         }
+    }
+
+    private static int Day(World world) => world.Today.Year * 10000 + world.Today.Month * 100 + world.Today.Day;
+
+    /// <summary>Advertisements played today.</summary>
+    public static int PlayedToday(World world) =>
+        world.Prefs.GetInt(FillDayKey) == Day(world) ? world.Prefs.GetInt(FillCountKey) : 0;
+
+    private static void CountPlay(World world)
+    {
+        int played = PlayedToday(world) + 1;
+        world.Prefs.SetInt(FillDayKey, Day(world));
+        world.Prefs.SetInt(FillCountKey, played);
+        if (!world.Prefs.Save()) Log.Write("广告次数未能写入存档文件");
     }
 
     /// <summary>A full-screen cover that keeps presses off the game while the advertisement plays.</summary>

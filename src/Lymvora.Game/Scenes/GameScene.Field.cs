@@ -42,6 +42,7 @@ public static partial class GameScene
         ctx.MainCamera = camera;
         ctx.GameManager = camera.AddComponent<GameManager>();
         camera.AddComponent<BattleStats>();
+        camera.AddComponent<FlashSetting>();
         ctx.GameManager.SpawnRadius = SpawnRadius;
         ctx.GameManager.GenCellRange = GenCellRange;
         ctx.GameManager.LevelUpExp = StartLevelUpExp;

@@ -85,6 +85,7 @@ public sealed class BattleStatsTests
     {
         using var b = BattleFixture.Start(101);
         var gm = b.Manager;
+        gm.LevelUpExp = 1000; // no offer to stop time
         Assert.True(b.StepUntil(() => gm.success, 120), "the first floor is cleared");
         var s = Stats(b);
         Assert.Equal(1, s.FloorsCleared);
@@ -93,10 +94,20 @@ public sealed class BattleStatsTests
         Assert.True(b.StepUntil(() => gm.killCount > s.KillsPerFloor[0], 60), "a kill on the second floor");
         Assert.Equal(2, s.KillsPerFloor.Count);
 
+        // real seconds of play: speed 2 counts as it passes, a pause counts nothing
+        float before = s.Seconds;
+        b.Speed.UpSpeed();
+        b.StepSeconds(1f);
+        Assert.Equal(before + 1f, s.Seconds, 1);
+        b.Speed.DownSpeed();
+        b.Speed.DownSpeed();
+        b.StepSeconds(1f);
+        Assert.Equal(before + 1f, s.Seconds, 1);
+        b.Speed.UpSpeed();
+
         b.Heart.Hp = 0;
         b.Step(2);
         float atEnd = s.Seconds;
-        Assert.InRange(atEnd, 20f, 200f);
         b.Step(120);
         Assert.Equal(atEnd, s.Seconds);
     }

@@ -381,6 +381,7 @@ public class SaveAndReloadTests
     [InlineData("the folder is a file", "存档未写入：存档文件夹不能写入")]
     [InlineData("the store is a folder", "存档未写入：已有的存档文件读不出来")]
     [InlineData("the write fails", "存档失败：写入存档文件出错")]
+    [InlineData("there is no data folder", "存档未写入：存档文件夹不能写入（no per-user data folder")]
     public void A_save_that_cannot_be_written_says_what_failed(string setup, string message)
     {
         string dir = Path.Combine(Path.GetTempPath(), "lymvora-profile-" + Guid.NewGuid().ToString("N"));
@@ -396,7 +397,9 @@ public class SaveAndReloadTests
                 case "the store is a folder": Directory.CreateDirectory(Path.Combine(dir, PreferenceStore.FileName)); break;
                 default: Directory.CreateDirectory(Path.Combine(dir, PreferenceStore.FileName + PreferenceStore.TempSuffix)); break;
             }
-            using var prefs = PreferenceStore.OpenFile(folder);
+            using var prefs = setup == "there is no data folder"
+                ? PreferenceStore.Unsaved("no per-user data folder is known on this machine")
+                : PreferenceStore.OpenFile(folder);
             using var log = Log.Capture();
             Restart(prefs);
             var line = Assert.Single(log.Lines, l => l.StartsWith("存档"));

@@ -16,7 +16,7 @@ public sealed class HitFeedbackTests
         BattleFixture.Components<Text>(b.World.FindWithTag(DamageNumbers.CanvasTag)!.Transform).Where(t => t.Enabled).ToList();
 
     [Fact]
-    public void A_hit_flashes_the_pathogen_white_for_a_moment_but_a_bullet_it_ignores_does_not()
+    public void A_hit_flashes_the_pathogen_white_for_a_moment_faintly_when_flashing_is_reduced_and_not_for_a_bullet_it_ignores()
     {
         using var b = UnitRig.Quiet();
         var m = b.Spawn(UnitRig.Row(1), new Vector3(3, 3, 0));
@@ -31,6 +31,11 @@ public sealed class HitFeedbackTests
         var mutant = b.Spawn(UnitRig.Row(12), new Vector3(-3, 3, 0));
         mutant.BeAttacked(0.5f, mutant.cellType);
         Assert.Equal(0f, mutant.GetComponent<SpriteRenderer>()!.Flash);
+
+        b.World.Prefs.SetInt(SettingPanel.ReduceFlashing, 1);
+        b.Step();
+        m.BeAttacked(0.5f, 1, Vector3.UnitX, 0);
+        Assert.Equal(FlashSetting.Reduced, sprite.Flash);
     }
 
     [Fact]

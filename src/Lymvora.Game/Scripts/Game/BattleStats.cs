@@ -18,7 +18,8 @@ public sealed class BattleStats : Behaviour
     public readonly int[] KillsByCellType = new int[CellTypes + 1];
     /// <summary>Kills on each effective floor: entry 0 is floor 1. Every kill counts, the clearing medicine's too.</summary>
     public readonly List<int> KillsPerFloor = new();
-    /// <summary>Seconds of battle time (scaled: pauses and offers stop it) until the battle ended.</summary>
+    /// <summary>Real seconds the battle was played: while time runs (not paused, no open offer), until it ended.
+    /// Real rather than battle time, so a battle played at speed 4 reads as long as it took.</summary>
     public float Seconds;
     public int FloorsCleared;
     public int OrbsCollected;
@@ -34,7 +35,7 @@ public sealed class BattleStats : Behaviour
 
     protected override void Update()
     {
-        if (Manager is { } gm && !gm.over && !gm.IsWon) Seconds += DeltaTime;
+        if (Manager is { } gm && !gm.over && !gm.IsWon && Time.TimeScale > 0) Seconds += Time.UnscaledDeltaTime;
     }
 
     /// <summary>A hit by a cell of <paramref name="cellType"/> took <paramref name="hpTaken"/> hit points; <paramref name="killed"/> when it was the last.</summary>

@@ -60,8 +60,8 @@ public sealed partial class Monster
     }
 
     /// <summary>
-    /// Takes the hit points, tells the battle's figures what the hit did, flashes white and shows the
-    /// number. A bullet type the pathogen ignores comes nowhere near here: it neither flashes nor counts.
+    /// Takes the hit points, tells the battle's figures what the hit did, flashes white (faintly while
+    /// flashing is reduced) and shows the number. A bullet type the pathogen ignores comes nowhere near here: it neither flashes nor counts.
     /// </summary>
     private void TakeDamage(float damage, int bulletType)
     {
@@ -69,7 +69,7 @@ public sealed partial class Monster
         Hp -= damage;
         float taken = before - MathF.Max(Hp, 0);
         Stats?.CountHit(bulletType, taken, Hp <= 0);
-        if (_sprite != null) _sprite.Flash = 1f;
+        if (_sprite != null) _sprite.Flash = _flashes?.HitFlash ?? FlashSetting.Full;
         _numbers?.Add(this, Transform.Position, taken, ref _numberSlot);
     }
 

@@ -83,6 +83,7 @@ public sealed partial class Monster : Behaviour
     public const float HitFlashSeconds = 0.08f;
     [NotCopied] private SpriteRenderer? _sprite;
     [NotCopied] private DamageNumbers? _numbers;
+    [NotCopied] private FlashSetting? _flashes;
     /// <summary>This pathogen's number in the air (see <see cref="DamageNumbers.Add"/>), −1 for none.</summary>
     [NotCopied] private int _numberSlot = -1;
 
@@ -93,6 +94,7 @@ public sealed partial class Monster : Behaviour
         DieSound = FindShared(World, "DieSound");
         _sprite = GetComponent<SpriteRenderer>();
         _numbers = FindShared(World, DamageNumbers.CanvasTag)?.GetComponent<DamageNumbers>();
+        _flashes = FlashSetting.Of(World);
         _gameManager = World.MainCamera?.GetComponent<GameManager>();
 
         direction = Vector3.Zero;

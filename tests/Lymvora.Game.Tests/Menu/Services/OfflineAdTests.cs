@@ -59,12 +59,43 @@ public sealed class OfflineAdTests
     {
         var (rig, bridge) = ServicesRig.WithBridge(null);
         rig.Step(3);
-        for (int i = 1; i <= 3; i++)
+        for (int i = 1; i <= OfflineRewardAdSdk.DailyCap; i++)
         {
             bridge.ShowRewardAd(4);
             rig.StepSeconds(OfflineRewardAdSdk.PlaySeconds + 0.2f);
             Assert.Equal(i * Exchange.SupportReward, rig.Profile.bodyValue);
         }
         Assert.False(ExampleRewardAd.isFail);
+    }
+
+    [Fact]
+    public void Past_its_daily_number_the_stand_in_has_nothing_to_show_until_another_day()
+    {
+        using var log = Log.Capture();
+        var (rig, bridge) = ServicesRig.WithBridge(null);
+        rig.Step(3);
+        for (int i = 0; i < OfflineRewardAdSdk.DailyCap; i++)
+        {
+            bridge.ShowRewardAd(4);
+            rig.StepSeconds(OfflineRewardAdSdk.PlaySeconds + 0.2f);
+        }
+        int paid = OfflineRewardAdSdk.DailyCap * Exchange.SupportReward;
+        Assert.Equal(paid, rig.Profile.bodyValue);
+        Assert.Contains(log.Lines, l => l.Contains(OfflineRewardAdSdk.NoFillMessage));
+
+        bridge.ShowRewardAd(4);
+        rig.StepSeconds(OfflineRewardAdSdk.PlaySeconds + 0.2f);
+        Assert.Equal(paid, rig.Profile.bodyValue);
+        Assert.False(rig.World.Roots.Any(r => r.Name == "AdOverlay" && !r.IsDestroyed));
+        Assert.Contains("广告错误: 没有已加载的广告", log.Lines);
+
+        // the count belongs to the day it was made on: a count from another day leaves today's plays free
+        rig.World.Prefs.SetInt(OfflineRewardAdSdk.FillDayKey, 20251231);
+        bridge.LoadRewardAd();
+        rig.Step(3);
+        bridge.ShowRewardAd(4);
+        rig.StepSeconds(OfflineRewardAdSdk.PlaySeconds + 0.2f);
+        Assert.Equal(paid + Exchange.SupportReward, rig.Profile.bodyValue);
+        Assert.Equal(1, OfflineRewardAdSdk.PlayedToday(rig.World));
     }
 }
