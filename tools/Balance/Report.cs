@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Lymvora.Game;
 
 namespace Lymvora.Balance;
 
@@ -159,23 +160,30 @@ public sealed class Report
             $"{plain.Count(Cleared)} of {plain.Count} cleared; battles median {Median(plain.Select(Battles))}, most {worst}"));
 
         double plainMedian = Median(plain.Select(Battles)), adsMedian = Median(ads.Select(Battles));
+        double Hours(IEnumerable<JsonElement> runs) => Median(runs.Select(c => (int)(c.GetProperty("battles").EnumerateArray()
+            .Sum(b => b.GetProperty("seconds").GetDouble()) / 60))) / 60;
         md.AppendLine("### With advertisements").AppendLine();
-        md.AppendLine($"With every rewarded advertisement watched (the results multiplier after each battle and the support reward a few times per");
-        md.AppendLine($"menu visit), the campaign takes a median of {adsMedian} battles against {plainMedian} without: " +
-                      $"{(adsMedian > 0 ? plainMedian / adsMedian : 0):0.0} times as fast.").AppendLine();
+        md.AppendLine("Here the player watches the support advertisement up to three times per menu visit and the results one after every battle,");
+        md.AppendLine($"as far as the stand-in fills them: {OfflineRewardAdSdk.DailyCap} a calendar day, counted for a player who plays " +
+                      $"{Runs.PlaySecondsPerDay / 3600:0} hours a day.");
+        md.AppendLine($"The campaign then takes a median of {adsMedian} battles ({Hours(ads):0.0} hours) against {plainMedian} " +
+                      $"({Hours(plain):0.0} hours) without: {(adsMedian > 0 ? plainMedian / adsMedian : 0):0.0} times as fast, " +
+                      $"with a median of {Median(ads.Select(c => c.GetProperty("totals").GetProperty("adsWatched").GetInt32()))} advertisements watched.").AppendLine();
 
         // battles and energy earned before a level is first played, median over the seeds
         var order = Levels.Series.SelectMany(s => s.Types).ToList();
         var battlesTo = new List<double?>();
         var energyTo = new List<double?>();
         md.AppendLine("### Reaching each level (median over the seeds, without ads)").AppendLine();
-        md.AppendLine("| level | battles before its first try | energy earned before it |").AppendLine("|---|---|---|");
+        md.AppendLine("| level | battles before its first try | energy earned before it | battles it took (median, most) |").AppendLine("|---|---|---|---|");
         foreach (int level in order)
         {
             var b = new List<int>();
             var e = new List<long>();
+            var tries = new List<int>();
             foreach (var c in plain)
             {
+                tries.Add(c.GetProperty("battles").EnumerateArray().Count(x => x.GetProperty("level").GetInt32() == level));
                 long earned = 0;
                 foreach (var battle in c.GetProperty("battles").EnumerateArray())
                 {
@@ -191,14 +199,15 @@ public sealed class Report
             battlesTo.Add(b.Count > 0 ? Median(b) : null);
             energyTo.Add(e.Count > 0 ? Median(e.Select(x => (int)x)) : null);
             md.AppendLine($"| {level} | {(b.Count > 0 ? Median(b).ToString("0.#", CultureInfo.InvariantCulture) : "not reached")} | " +
-                          $"{(e.Count > 0 ? Median(e.Select(x => (int)x)).ToString("0", CultureInfo.InvariantCulture) : "-")} |");
+                          $"{(e.Count > 0 ? Median(e.Select(x => (int)x)).ToString("0", CultureInfo.InvariantCulture) : "-")} | " +
+                          $"{Median(tries):0.#}, {tries.DefaultIfEmpty(0).Max()} |");
         }
         md.AppendLine();
         var labels = order.Select(t => t.ToString(CultureInfo.InvariantCulture)).ToList();
-        double topBattles = Math.Max(10, Math.Ceiling((battlesTo.Max() ?? 10) / 10) * 10);
+        double topBattles = Chart.NiceTop(battlesTo.Max() ?? 10);
         Chart.Write(Path.Combine(dir, "campaign-battles.png"), "BATTLES BEFORE EACH LEVEL (MEDIAN)", labels,
             [new("BATTLES", Chart.Green, battlesTo)], topBattles, "");
-        double topEnergy = Math.Max(1000, Math.Ceiling((energyTo.Max() ?? 1000) / 1000) * 1000);
+        double topEnergy = Chart.NiceTop(energyTo.Max() ?? 1000);
         Chart.Write(Path.Combine(dir, "campaign-energy.png"), "ENERGY EARNED BEFORE EACH LEVEL (MEDIAN)", labels,
             [new("ENERGY", Chart.Orange, energyTo)], topEnergy, "");
         md.AppendLine("![battles before each level](campaign-battles.png)").AppendLine();
