@@ -62,6 +62,8 @@ public sealed class InputField : Behaviour
     public List<Action<string>> OnEndEdit = new();
     public List<Action<string>> OnValueChanged = new();
     [NotCopied] private Color? _textColor;
+    /// <summary>Whether the text shows the caret now, so a frame redraws it only when it blinks.</summary>
+    [NotCopied] private bool _caretOn;
 
     /// <summary>Replaces the content (cut to the limit) as if typed.</summary>
     public void SetContent(string value)
@@ -103,7 +105,8 @@ public sealed class InputField : Behaviour
         _textColor ??= TextComponent.Color;
         bool placeholder = Content.Length == 0 && !IsFocused;
         // A space of about the caret's width while it is off, so centred text does not shift as it blinks.
-        string caret = !IsFocused ? "" : CaretShown ? Caret : " ";
+        _caretOn = CaretShown;
+        string caret = !IsFocused ? "" : _caretOn ? Caret : " ";
         TextComponent.Content = placeholder ? Placeholder : Content + caret;
         TextComponent.Color = placeholder ? PlaceholderColor : _textColor.Value;
     }
@@ -113,7 +116,7 @@ public sealed class InputField : Behaviour
 
     protected override void Update()
     {
-        if (IsFocused) Refresh();
+        if (IsFocused && CaretShown != _caretOn) Refresh();
     }
 
     private string Limit(string value) => CharacterLimit > 0 && value.Length > CharacterLimit ? value[..CharacterLimit] : value;
