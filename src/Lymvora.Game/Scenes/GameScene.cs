@@ -5,7 +5,8 @@ namespace Lymvora.Game;
 
 /// <summary>
 /// Builds the "Game" scene: the field around the heart, the unit templates, the HUD, the reward and
-/// medicine interface, and the results panel. Each step lives in its own file.
+/// medicine interface, the results panel, the pausing settings panel and the keys. Each step lives in
+/// its own file.
 /// </summary>
 public static partial class GameScene
 {
@@ -30,7 +31,7 @@ public static partial class GameScene
     private static partial void BuildField(GameSceneContext ctx);
     /// <summary>Pathogen, cell, bullet and effect templates.</summary>
     private static partial void BuildUnitTemplates(GameSceneContext ctx);
-    /// <summary>Experience bar, hearts, wave and kill counters, speed control, next-floor button, banners, toasts.</summary>
+    /// <summary>Experience bar, hearts, wave and kill counters, off-view arrows, speed control, next-floor button, banners, toasts.</summary>
     private static partial void BuildHud(GameSceneContext ctx);
     /// <summary>The damage numbers' canvas under the HUD.</summary>
     private static partial void BuildDamageNumbers(GameSceneContext ctx);
@@ -38,7 +39,7 @@ public static partial class GameScene
     private static partial void BuildHints(GameSceneContext ctx);
     /// <summary>Orb templates, reward panel, medicine bar.</summary>
     private static partial void BuildRoguelite(GameSceneContext ctx);
-    /// <summary>Results panel and its loading screen.</summary>
+    /// <summary>Results panel, its battle report and the loading screen.</summary>
     private static partial void BuildResults(GameSceneContext ctx);
     /// <summary>Connects the templates and objects to the controller's fields.</summary>
     private static partial void Wire(GameSceneContext ctx);
