@@ -16,8 +16,8 @@ public static partial class MenuScene
     /// <summary>Level type offsets of the three series.</summary>
     public const int NormalSeries = 0, EasySeries = 100, HardSeries = 1000;
 
-    /// <summary>As tall as the other panels, so it covers the logo whole instead of cutting through it.</summary>
-    private static readonly Vector2 ChooserSize = new(900, MenuSceneContext.PanelHeight);
+    /// <summary>The size of the other panels, so it covers the logo and the icon row whole instead of cutting through them.</summary>
+    private static readonly Vector2 ChooserSize = MenuSceneContext.PanelSize;
     /// <summary>The three difficulties from the top, then the endless entry.</summary>
     private const float FirstChoiceY = 380, ChoiceStep = 250, EndlessY = -390;
     /// <summary>As tall as the other panels: its edges pass between the menu's labels, not through them.</summary>
