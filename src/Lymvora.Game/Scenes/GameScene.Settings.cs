@@ -13,7 +13,7 @@ public static partial class GameScene
     private const int SettingsSortingOrder = 50;
     private static readonly Vector2 ConfirmSize = new(800, 520);
 
-    static partial void BuildSettings(GameSceneContext ctx)
+    private static partial void BuildSettings(GameSceneContext ctx)
     {
         var world = ctx.World;
 
