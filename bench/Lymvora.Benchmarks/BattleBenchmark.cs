@@ -58,6 +58,7 @@ public sealed class BattleBenchmark : IBenchCommand
                 msPerFrame = Math.Round(r.Median, 3),
                 p99MsPerFrame = Math.Round(r.P99, 3),
                 bytesPerFrame = r.BytesPerFrame,
+                collectionsWhileTimed = r.Collections,
             }));
         }
         foreach (var field in new[] { "", "walking " })
@@ -66,7 +67,7 @@ public sealed class BattleBenchmark : IBenchCommand
         return 0;
     }
 
-    private sealed record Result(int Pathogens, int Bullets, int Cells, double Median, double P99, long BytesPerFrame);
+    private sealed record Result(int Pathogens, int Bullets, int Cells, double Median, double P99, long BytesPerFrame, int Collections);
 
     internal static readonly Size Stress = new("stress", 3000, 4000, 300);
 
@@ -77,6 +78,7 @@ public sealed class BattleBenchmark : IBenchCommand
         var bulletContent = world.FindWithTag("BulletContent")!.Transform;
         var times = new double[size.Frames];
         long bullets = 0, allocated = 0;
+        int collections = GC.CollectionCount(0);
         for (int f = 0; f < size.Frames; f++)
         {
             if (walking) SendBack(monsters);
@@ -87,9 +89,10 @@ public sealed class BattleBenchmark : IBenchCommand
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             bullets += bulletContent.ChildCount;
         }
+        collections = GC.CollectionCount(0) - collections;
         Array.Sort(times);
         return new Result(monsters.ChildCount, (int)(bullets / size.Frames), world.FindWithTag("CellContent")!.Transform.ChildCount,
-            times[times.Length / 2], times[(int)Math.Ceiling(times.Length * 0.99) - 1], allocated / size.Frames);
+            times[times.Length / 2], times[(int)Math.Ceiling(times.Length * 0.99) - 1], allocated / size.Frames, collections);
     }
 
     /// <summary>The field of <paramref name="size"/>, built and warmed up, its fire rate tuned to the bullets wanted.</summary>

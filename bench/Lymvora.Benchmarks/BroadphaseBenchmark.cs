@@ -8,8 +8,8 @@ namespace Lymvora.Benchmarks;
 /// <summary>
 /// The contact pass (trigger contacts, enter only) with the grid broadphase, on two kinds of field: a
 /// uniform one of drifting units (the stress case: every unit everywhere), and a battle-like one where
-/// pathogens walk from a circle to the heart and bullets fly out from the cells and end at their first
-/// hit. Each size is also run with the all-pairs reference for a few frames, and both must find the same
+/// pathogens walk from the field's edge towards the heart (one that reaches the ring where the cells would
+/// have stopped it starts again at the edge) and bullets fly out from the cells and end at their first hit. Each size is also run with the all-pairs reference for a few frames, and both must find the same
 /// touches. Prints one JSON line per field and size.
 /// </summary>
 public sealed class BroadphaseBenchmark : IBenchCommand
@@ -19,6 +19,8 @@ public sealed class BroadphaseBenchmark : IBenchCommand
     private const ulong Seed = 20261223;
     /// <summary>Units are spread over a disc about the heart as big as the walkable field.</summary>
     private const float FieldRadius = 20f;
+    /// <summary>On the battle-like field, pathogens walk between the edge and this ring, just outside the cells.</summary>
+    private const float RingRadius = 8f;
     /// <summary>Trigger radii of the battle's pathogen, bullet and cell templates.</summary>
     private const float PathogenRadius = 0.75f, BulletRadius = 0.25f, CellRadius = 0.9f;
     /// <summary>Scene units per second: bullets fly fast, pathogens walk.</summary>
@@ -148,7 +150,9 @@ public sealed class BroadphaseBenchmark : IBenchCommand
             _rng = new Rng(Seed);
             _baseId = new GameObject(_world, "probe").Id;
             for (int i = 0; i < size.Cells; i++) _cells.Add(Unit("Cell", CellRadius, At(_rng.Range(2f, 8f))));
-            for (int i = 0; i < size.Pathogens; i++) _pathogens.Add(Unit("Monster", PathogenRadius, At(FieldRadius * MathF.Sqrt(_rng.Value))));
+            float inner = battleLike ? RingRadius / FieldRadius : 0; // evenly over the disc, or over the walkers' band
+            for (int i = 0; i < size.Pathogens; i++)
+                _pathogens.Add(Unit("Monster", PathogenRadius, At(FieldRadius * MathF.Sqrt(inner * inner + (1 - inner * inner) * _rng.Value))));
             for (int i = 0; i < size.Bullets; i++) _bullets.Add(Unit("Bullet", BulletRadius, At(FieldRadius * MathF.Sqrt(_rng.Value))));
             _pathogenVelocity = new Vector2[_pathogens.Count];
             _bulletVelocity = new Vector2[_bullets.Count];
@@ -192,8 +196,8 @@ public sealed class BroadphaseBenchmark : IBenchCommand
 
         /// <summary>
         /// Moves every unit a frame's worth. Uniform: what leaves the field comes back at the other side, so
-        /// density holds. Battle-like: a pathogen at the heart starts again on the circle, and a bullet that
-        /// hit a pathogen in the last pass, or left the field, is fired again.
+        /// density holds. Battle-like: a pathogen at the ring starts again at the edge, and a bullet that hit
+        /// a pathogen in the last pass, or left the field, is fired again.
         /// </summary>
         public void Move()
         {
@@ -204,7 +208,7 @@ public sealed class BroadphaseBenchmark : IBenchCommand
                 {
                     var v = new Vector2(-p.X, -p.Y);
                     float d = v.Length();
-                    p = d < 1f ? At(FieldRadius) : p + new Vector3(v / d * PathogenSpeed * FrameSeconds, 0);
+                    p = d < RingRadius ? At(FieldRadius) : p + new Vector3(v / d * PathogenSpeed * FrameSeconds, 0);
                 }
                 else
                 {

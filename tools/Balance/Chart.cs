@@ -9,6 +9,15 @@ public static class Chart
     private static readonly Rgba Back = Rgba.Hex(0xfbf8f2), Grid = Rgba.Hex(0xd9d2c5), Ink = Rgba.Hex(0x241a3a);
     public static readonly Rgba Blue = Rgba.Hex(0x2f6fb3), Orange = Rgba.Hex(0xd9731c), Green = Rgba.Hex(0x3a9a4a), Red = Rgba.Hex(0xc0392b);
 
+    /// <summary>The smallest round top for an axis of four steps that holds <paramref name="max"/>: 4 × 1, 2, 2.5 or 5 × 10ⁿ.</summary>
+    public static double NiceTop(double max)
+    {
+        double step = Math.Max(max, 1) / 4, p = Math.Pow(10, Math.Floor(Math.Log10(step)));
+        foreach (double m in new[] { 1, 2, 2.5, 5, 10 })
+            if (m * p >= step) return 4 * m * p;
+        return 40 * p;
+    }
+
     public sealed record Line(string Name, Rgba Colour, IReadOnlyList<double?> Values);
 
     public static void Write(string file, string title, IReadOnlyList<string> xLabels, IReadOnlyList<Line> lines, double yTop, string yUnit,

@@ -11,7 +11,7 @@ if (args.Length == 1 && args[0] == WorkerPool.WorkerFlag)
     return 0;
 }
 
-int seeds = 12, jobs = Environment.ProcessorCount;
+int seeds = 40, jobs = Environment.ProcessorCount;
 string outDir = "balance-report";
 for (int i = 0; i < args.Length; i++)
 {

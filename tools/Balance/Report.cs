@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Lymvora.Game;
 
 namespace Lymvora.Balance;
 
@@ -159,50 +160,69 @@ public sealed class Report
             $"{plain.Count(Cleared)} of {plain.Count} cleared; battles median {Median(plain.Select(Battles))}, most {worst}"));
 
         double plainMedian = Median(plain.Select(Battles)), adsMedian = Median(ads.Select(Battles));
+        double Hours(IEnumerable<JsonElement> runs) => Median(runs.Select(c => (int)(c.GetProperty("battles").EnumerateArray()
+            .Sum(b => b.GetProperty("seconds").GetDouble()) / 60))) / 60;
         md.AppendLine("### With advertisements").AppendLine();
-        md.AppendLine($"With every rewarded advertisement watched (the results multiplier after each battle and the support reward a few times per");
-        md.AppendLine($"menu visit), the campaign takes a median of {adsMedian} battles against {plainMedian} without: " +
-                      $"{(adsMedian > 0 ? plainMedian / adsMedian : 0):0.0} times as fast.").AppendLine();
+        md.AppendLine("Here the player watches the support advertisement up to three times per menu visit and the results one after every battle,");
+        md.AppendLine($"as far as the stand-in fills them: {OfflineRewardAdSdk.DailyCap} a calendar day, counted for a player who plays " +
+                      $"{Runs.PlaySecondsPerDay / 3600:0} hours a day.");
+        md.AppendLine($"The campaign then takes a median of {adsMedian} battles ({Hours(ads):0.0} hours) against {plainMedian} " +
+                      $"({Hours(plain):0.0} hours) without: {(adsMedian > 0 ? plainMedian / adsMedian : 0):0.0} times as fast, " +
+                      $"with a median of {Median(ads.Select(c => c.GetProperty("totals").GetProperty("adsWatched").GetInt32()))} advertisements watched.").AppendLine();
 
         // battles and energy earned before a level is first played, median over the seeds
         var order = Levels.Series.SelectMany(s => s.Types).ToList();
-        var battlesTo = new List<double?>();
-        var energyTo = new List<double?>();
+        var plainReach = order.Select(level => Reach(plain, level)).ToList();
+        var adsReach = order.Select(level => Reach(ads, level)).ToList();
         md.AppendLine("### Reaching each level (median over the seeds, without ads)").AppendLine();
-        md.AppendLine("| level | battles before its first try | energy earned before it |").AppendLine("|---|---|---|");
-        foreach (int level in order)
+        md.AppendLine("| level | battles before its first try | energy earned before it | battles it took (median, most) |").AppendLine("|---|---|---|---|");
+        for (int i = 0; i < order.Count; i++)
         {
-            var b = new List<int>();
-            var e = new List<long>();
-            foreach (var c in plain)
-            {
-                long earned = 0;
-                foreach (var battle in c.GetProperty("battles").EnumerateArray())
-                {
-                    if (battle.GetProperty("level").GetInt32() == level)
-                    {
-                        b.Add(battle.GetProperty("battle").GetInt32() - 1);
-                        e.Add(earned);
-                        break;
-                    }
-                    earned += battle.GetProperty("energyAfter").GetInt64() - battle.GetProperty("energyBefore").GetInt64();
-                }
-            }
-            battlesTo.Add(b.Count > 0 ? Median(b) : null);
-            energyTo.Add(e.Count > 0 ? Median(e.Select(x => (int)x)) : null);
-            md.AppendLine($"| {level} | {(b.Count > 0 ? Median(b).ToString("0.#", CultureInfo.InvariantCulture) : "not reached")} | " +
-                          $"{(e.Count > 0 ? Median(e.Select(x => (int)x)).ToString("0", CultureInfo.InvariantCulture) : "-")} |");
+            var (before, earned, tries) = plainReach[i];
+            md.AppendLine($"| {order[i]} | {(before.Count > 0 ? Median(before).ToString("0.#", CultureInfo.InvariantCulture) : "not reached")} | " +
+                          $"{(earned.Count > 0 ? Median(earned).ToString("0", CultureInfo.InvariantCulture) : "-")} | " +
+                          $"{Median(tries):0.#}, {tries.DefaultIfEmpty(0).Max()} |");
         }
         md.AppendLine();
+        static List<double?> Medians(List<(List<int> Before, List<int> Earned, List<int> Tries)> reach, bool energy) =>
+            reach.Select(r => (energy ? r.Earned : r.Before) is { Count: > 0 } v ? Median(v) : (double?)null).ToList();
         var labels = order.Select(t => t.ToString(CultureInfo.InvariantCulture)).ToList();
-        double topBattles = Math.Max(10, Math.Ceiling((battlesTo.Max() ?? 10) / 10) * 10);
-        Chart.Write(Path.Combine(dir, "campaign-battles.png"), "BATTLES BEFORE EACH LEVEL (MEDIAN)", labels,
-            [new("BATTLES", Chart.Green, battlesTo)], topBattles, "");
-        double topEnergy = Math.Max(1000, Math.Ceiling((energyTo.Max() ?? 1000) / 1000) * 1000);
-        Chart.Write(Path.Combine(dir, "campaign-energy.png"), "ENERGY EARNED BEFORE EACH LEVEL (MEDIAN)", labels,
-            [new("ENERGY", Chart.Orange, energyTo)], topEnergy, "");
+        var battleLines = new List<Chart.Line> { new("WITHOUT ADS", Chart.Green, Medians(plainReach, false)), new("WITH ADS", Chart.Blue, Medians(adsReach, false)) };
+        var energyLines = new List<Chart.Line> { new("WITHOUT ADS", Chart.Orange, Medians(plainReach, true)), new("WITH ADS", Chart.Blue, Medians(adsReach, true)) };
+        Chart.Write(Path.Combine(dir, "campaign-battles.png"), "BATTLES BEFORE EACH LEVEL (MEDIAN)", labels, battleLines,
+            Chart.NiceTop(battleLines.SelectMany(l => l.Values).Max() ?? 10), "");
+        Chart.Write(Path.Combine(dir, "campaign-energy.png"), "ENERGY FROM BATTLES BEFORE EACH LEVEL (MEDIAN)", labels, energyLines,
+            Chart.NiceTop(energyLines.SelectMany(l => l.Values).Max() ?? 1000), "");
         md.AppendLine("![battles before each level](campaign-battles.png)").AppendLine();
         md.AppendLine("![energy earned before each level](campaign-energy.png)").AppendLine();
+    }
+
+    /// <summary>
+    /// For each campaign that played <paramref name="level"/>: the battles before its first try and the energy the
+    /// battles had paid by then; and for every campaign, how many battles the level took.
+    /// </summary>
+    private static (List<int> Before, List<int> Earned, List<int> Tries) Reach(List<JsonElement> campaigns, int level)
+    {
+        var before = new List<int>();
+        var earned = new List<int>();
+        var tries = new List<int>();
+        foreach (var c in campaigns)
+        {
+            var battles = c.GetProperty("battles").EnumerateArray().ToList();
+            tries.Add(battles.Count(b => b.GetProperty("level").GetInt32() == level));
+            int paid = 0;
+            foreach (var b in battles)
+            {
+                if (b.GetProperty("level").GetInt32() == level)
+                {
+                    before.Add(b.GetProperty("battle").GetInt32() - 1);
+                    earned.Add(paid);
+                    break;
+                }
+                paid += b.GetProperty("energyAfter").GetInt32() - b.GetProperty("energyBefore").GetInt32();
+            }
+        }
+        return (before, earned, tries);
     }
 
     private static double Median(IEnumerable<int> values)

@@ -59,8 +59,8 @@ families = [(0, 1.3, 1.0, "普通"), (100, 0.5, 0.85, "轻度"), (1000, 1.3, 1.1
 # the constitution upgrades). Kinds whose danger is not their hit points (the growing fungus, the cell
 # killer, the evasive kind) get less.
 kind_hp = {
-    0: {1: 1.0, 2: 0.9, 3: 1.0, 4: 1.1, 5: 1.0, 6: 1.0, 7: 1.6, 8: 0.85, 9: 1.65, 10: 2.4, 11: 1.4, 12: 1.3},
-    1000: {1: 2.0, 2: 1.3, 3: 1.6, 4: 0.8, 5: 2.6, 6: 2.0, 7: 3.8, 8: 2.6, 9: 4.9, 10: 6.0, 11: 3.0, 12: 3.7},
+    0: {1: 1.0, 2: 0.9, 3: 1.0, 4: 1.1, 5: 1.0, 6: 1.0, 7: 1.6, 8: 0.85, 9: 1.85, 10: 2.4, 11: 1.4, 12: 1.3},
+    1000: {1: 2.0, 2: 1.5, 3: 1.7, 4: 0.9, 5: 2.6, 6: 2.0, 7: 3.8, 8: 2.6, 9: 4.0, 10: 6.0, 11: 2.9, 12: 3.7},
 }
 prefix_easy = {5: "早期", 10: "低浓度"}
 # first endless floor of each kind's level 1: simple kinds first, splitting and scaling kinds later

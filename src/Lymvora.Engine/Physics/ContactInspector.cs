@@ -11,11 +11,12 @@ internal static class ContactInspector
         return list;
     }
 
-    /// <summary>Every pair of objects touching after the last pass, as (lower id, higher id), in slot order.</summary>
+    /// <summary>Every pair of objects touching after the last pass, as (lower id, higher id), sorted.</summary>
     public static List<(long, long)> Touching(ContactSystem contacts)
     {
         var list = new List<(long, long)>();
-        foreach (ulong key in contacts.Touching) list.Add(Ids(contacts.Colliders[(int)(key >> 32)], contacts.Colliders[(int)(uint)key]));
+        foreach (var (a, b) in contacts.Touching) list.Add(Ids(contacts.Colliders[a], contacts.Colliders[b]));
+        list.Sort();
         return list;
     }
 

@@ -6,8 +6,8 @@ namespace Lymvora.Engine;
 /// Trigger contacts over every collider of the scene.
 ///
 /// Once a frame (after the layouts) the colliders are read into a <see cref="ColliderStore"/>, the
-/// <see cref="Broadphase"/> lists the overlapping pairs, and each is turned into a key of its two objects.
-/// The sorted keys are compared with last pass's: a key that is new is a touch that began. An object is
+/// <see cref="Broadphase"/> lists the overlapping pairs, and the pairs of objects they make are compared
+/// with last pass's (<see cref="TouchRows"/>): a pair that is new is a touch that began. An object is
 /// known by the slot of its first collider, and slots keep the order in which colliders joined (scene order
 /// at a scene start, creation order in play), so new touches come in order of (lower slot, higher slot) and
 /// the side that joined first hears <see cref="Behaviour.OnTriggerEnter2D"/> first, then the other side. The
@@ -19,19 +19,14 @@ namespace Lymvora.Engine;
 /// </summary>
 public sealed class ContactSystem
 {
-    /// <summary>Radix digits up to this wide: one counting pass per slot for up to 65,536 colliders.</summary>
-    private const int MaxDigitBits = 16;
-
     private readonly List<Collider2D> _colliders = new();
     private readonly ColliderStore _store = new();
     private readonly List<ColliderPair> _pairs = new();
+    private readonly TouchRows _touching = new();
+    private readonly List<ColliderPair> _beganSlots = new();
     /// <summary>Touches that began in the last pass: the side told first, then the other.</summary>
     private readonly List<(Collider2D First, Collider2D Second)> _began = new();
-    // Sorted keys of the object pairs touching now and after the last pass: lower slot above, higher below.
-    private ulong[] _now = [], _last = [], _scratch = [];
-    private int _lastCount;
     private int[] _moved = [];
-    private readonly int[] _counts = new int[1 << MaxDigitBits];
     private IBroadphase _broadphase = new GridBroadphase();
 
     /// <summary>The pair finder; the all-pairs reference can be put in to compare.</summary>
@@ -45,11 +40,11 @@ public sealed class ContactSystem
     public ContactRules Rules { get; } = new();
 
     /// <summary>Pairs of objects touching after the last contact pass.</summary>
-    public int TouchingCount => _lastCount;
+    public int TouchingCount => _touching.Count;
 
     internal IReadOnlyList<(Collider2D First, Collider2D Second)> Began => _began;
     internal IReadOnlyList<Collider2D> Colliders => _colliders;
-    internal ReadOnlySpan<ulong> Touching => _last.AsSpan(0, _lastCount);
+    internal IEnumerable<ColliderPair> Touching => _touching.Pairs();
 
     private static bool TakesPart(Collider2D c) => c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
 
@@ -66,7 +61,7 @@ public sealed class ContactSystem
         _colliders.Add(c);
     }
 
-    /// <summary>Drops destroyed colliders; the others move down in order, so last pass's keys stay sorted.</summary>
+    /// <summary>Drops destroyed colliders; the others move down in order, and last pass's touches with them.</summary>
     internal void RemoveDestroyed()
     {
         int count = _colliders.Count, kept = 0;
@@ -80,20 +75,14 @@ public sealed class ContactSystem
         }
         if (kept == count) return;
         _colliders.RemoveRange(kept, count - kept);
-        int write = 0;
-        for (int k = 0; k < _lastCount; k++)
-        {
-            int a = _moved[(int)(_last[k] >> 32)], b = _moved[(int)(uint)_last[k]];
-            if (a >= 0 && b >= 0) _last[write++] = Key(a, b);
-        }
-        _lastCount = write;
+        _touching.Renumber(_moved);
     }
 
     internal void Clear()
     {
         foreach (var c in _colliders) c.contactIndex = -1;
         _colliders.Clear(); _pairs.Clear(); _began.Clear();
-        _lastCount = 0;
+        _touching.Clear();
         Rules.Clear();
     }
 
@@ -110,54 +99,10 @@ public sealed class ContactSystem
     {
         _store.Fill(_colliders, Rules);
         _broadphase.FindOverlaps(_store, Rules, _pairs);
-        int now = SortedKeys();
+        _beganSlots.Clear();
+        _touching.Next(CollectionsMarshal.AsSpan(_pairs), _store.Owner, _colliders.Count, _beganSlots);
         _began.Clear();
-        ReadOnlySpan<ulong> keys = _now.AsSpan(0, now), last = _last.AsSpan(0, _lastCount);
-        for (int i = 0, j = 0; i < keys.Length; i++)
-        {
-            ulong key = keys[i];
-            while (j < last.Length && last[j] < key) j++;
-            if (j < last.Length && last[j] == key) continue;
-            _began.Add(Representative((int)(key >> 32), (int)(uint)key));
-        }
-        (_last, _now, _lastCount) = (_now, _last, now);
-    }
-
-    private static ulong Key(int a, int b) => a < b ? (ulong)a << 32 | (uint)b : (ulong)b << 32 | (uint)a;
-
-    /// <summary>Puts the object-pair keys of this pass's pairs in <see cref="_now"/>, sorted, each once; returns how many.</summary>
-    private int SortedKeys()
-    {
-        int count = _pairs.Count;
-        if (_now.Length < count) _now = new ulong[Math.Max(count, _now.Length * 2)];
-        if (_scratch.Length < _now.Length) _scratch = new ulong[_now.Length];
-        var owner = _store.Owner;
-        var keys = _now.AsSpan(0, count);
-        var pairs = CollectionsMarshal.AsSpan(_pairs);
-        for (int k = 0; k < keys.Length; k++) keys[k] = Key(owner[pairs[k].A], owner[pairs[k].B]);
-        // Radix sort by the higher slot, then the lower one, each in one or two digits.
-        int bits = 32 - int.LeadingZeroCount(Math.Max(_colliders.Count - 1, 1));
-        int digitBits = bits <= MaxDigitBits ? bits : (bits + 1) / 2;
-        for (int half = 0; half <= 32; half += 32)
-        for (int shift = 0; shift < bits; shift += digitBits)
-        {
-            int at = half + shift, digits = 1 << Math.Min(digitBits, bits - shift);
-            ulong mask = (ulong)digits - 1;
-            var counts = _counts.AsSpan(0, digits);
-            counts.Clear();
-            ReadOnlySpan<ulong> from = _now.AsSpan(0, count);
-            var to = _scratch.AsSpan(0, count);
-            foreach (ulong key in from) counts[(int)(key >> at & mask)]++;
-            for (int d = 0, sum = 0; d < digits; d++) (counts[d], sum) = (sum, sum + counts[d]);
-            foreach (ulong key in from) to[counts[(int)(key >> at & mask)]++] = key;
-            (_now, _scratch) = (_scratch, _now);
-        }
-        // Objects with several colliders can touch by more than one pair.
-        var sorted = _now.AsSpan(0, count);
-        int kept = 0;
-        for (int k = 0; k < sorted.Length; k++)
-            if (kept == 0 || sorted[k] != sorted[kept - 1]) sorted[kept++] = sorted[k];
-        return kept;
+        foreach (var (a, b) in _beganSlots) _began.Add(Representative(a, b));
     }
 
     /// <summary>

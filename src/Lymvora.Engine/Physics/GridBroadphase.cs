@@ -228,10 +228,16 @@ public sealed class GridBroadphase : IBroadphase
     /// <summary>Lists the entries in [from, to) that overlap the circle of <paramref name="slot"/> and belong to another object.</summary>
     private void CompareRun(int from, int to, float x, float y, float r, int owner, int slot)
     {
+        if (to <= from) return;
+        // Room for a hit per entry, so adding needs no check.
+        if (_found + (to - from) > _out.Length) Array.Resize(ref _out, Math.Max(_found + (to - from), _out.Length * 2));
+        var found = _out;
+        int count = _found;
+        bool circles = _store.AllCircles;
         if (Vector.IsHardwareAccelerated && Vector<float>.Count is 4 or 8)
         {
             Vector<float> px = new(x), py = new(y), pr = new(r);
-            Vector<int> po = new(owner);
+            Vector<int> po = new(owner), lanes = Lanes;
             ref float ex = ref MemoryMarshal.GetArrayDataReference(_ex), ey = ref MemoryMarshal.GetArrayDataReference(_ey),
                 er = ref MemoryMarshal.GetArrayDataReference(_er);
             ref int eo = ref MemoryMarshal.GetArrayDataReference(_owner);
@@ -242,13 +248,22 @@ public sealed class GridBroadphase : IBroadphase
                 var dy = Vector.LoadUnsafe(ref ey, (nuint)k) - py;
                 var rr = Vector.LoadUnsafe(ref er, (nuint)k) + pr;
                 var hit = Vector.LessThanOrEqual(dx * dx + dy * dy, rr * rr) & ~Vector.Equals(Vector.LoadUnsafe(ref eo, (nuint)k), po)
-                          & Vector.LessThan(Lanes, new Vector<int>(to - k));
-                for (uint bits = Bits(hit); bits != 0; bits &= bits - 1) Hit(slot, k + BitOperations.TrailingZeroCount(bits));
+                          & Vector.LessThan(lanes, new Vector<int>(to - k));
+                for (uint bits = Bits(hit); bits != 0; bits &= bits - 1)
+                {
+                    int other = _slot[k + BitOperations.TrailingZeroCount(bits)];
+                    if (circles || Exact(slot, other)) found[count++] = Ordered(slot, other);
+                }
             }
-            return;
         }
-        for (int k = from; k < to; k++)
-            if (_owner[k] != owner && CircleCollider2D.CirclesOverlap(new(_ex[k], _ey[k]), _er[k], new(x, y), r)) Hit(slot, k);
+        else
+        {
+            for (int k = from; k < to; k++)
+                if (_owner[k] != owner && CircleCollider2D.CirclesOverlap(new(_ex[k], _ey[k]), _er[k], new(x, y), r)
+                    && (circles || Exact(slot, _slot[k])))
+                    found[count++] = Ordered(slot, _slot[k]);
+        }
+        _found = count;
     }
 
     /// <summary>0, 1, 2… in the lanes of a vector.</summary>
@@ -259,16 +274,13 @@ public sealed class GridBroadphase : IBroadphase
         Vector<int>.Count == 8 ? mask.AsVector256().ExtractMostSignificantBits() : mask.AsVector128().ExtractMostSignificantBits();
 
     /// <summary>A circle test that passed: circles touch as they are, other shapes are tested exactly.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Hit(int slot, int entry)
-    {
-        int other = _slot[entry];
-        if (_store.AllCircles || _store.Circle[slot] && _store.Circle[other] || _store.Overlap(slot, other)) Add(slot, other);
-    }
+    private bool Exact(int a, int b) => _store.Circle[a] && _store.Circle[b] || _store.Overlap(a, b);
+
+    private static ColliderPair Ordered(int a, int b) => a < b ? new ColliderPair(a, b) : new ColliderPair(b, a);
 
     private void Add(int a, int b)
     {
         if (_found == _out.Length) Array.Resize(ref _out, Math.Max(256, _found * 2));
-        _out[_found++] = a < b ? new ColliderPair(a, b) : new ColliderPair(b, a);
+        _out[_found++] = Ordered(a, b);
     }
 }

@@ -36,12 +36,8 @@ public sealed class Campaign
     public long EnergyEarned { get; private set; }
     public bool SpendNow { get; private set; } = true;
     public bool Done { get; private set; }
-    /// <summary>Set when the player could not go on (a screen that never showed what it waited for).</summary>
-    public string? Stuck { get; private set; }
-
-    public int CurrentLevel { get; private set; }
-    public ulong CurrentSeed { get; private set; }
-    private int _energyBefore;
+    private int _level, _energyBefore;
+    private ulong _seed;
 
     /// <summary>Plays the campaign in <paramref name="world"/> from now on: every scene it loads gets a player.</summary>
     public void Attach(World world)
@@ -61,8 +57,8 @@ public sealed class Campaign
 
     public void BattleChosen(int levelType, ulong seed, int energy)
     {
-        CurrentLevel = levelType;
-        CurrentSeed = seed;
+        _level = levelType;
+        _seed = seed;
         _energyBefore = energy;
     }
 
@@ -77,8 +73,8 @@ public sealed class Campaign
         Emit(new Dictionary<string, object>
         {
             ["battle"] = Battles,
-            ["level"] = CurrentLevel,
-            ["seed"] = CurrentSeed,
+            ["level"] = _level,
+            ["seed"] = _seed,
             ["outcome"] = won ? "won" : "lost",
             ["floor"] = floor,
             ["energyBefore"] = _energyBefore,
@@ -94,12 +90,11 @@ public sealed class Campaign
     /// <summary>Whether the campaign should stop now: everything won or the limit reached.</summary>
     public bool ShouldStop(PlayerAttribute profile) => CampaignRules.NextLevel(profile.UnlockLevelId) == null || Battles >= BattleLimit;
 
-    /// <summary>The totals line; the world is asked to quit.</summary>
+    /// <summary>The totals line; the world is asked to quit. <paramref name="stuck"/> says why the player could not go on, if it could not.</summary>
     public void Finish(World world, PlayerAttribute profile, string? stuck = null)
     {
         if (Done) return;
         Done = true;
-        Stuck = stuck;
         bool cleared = CampaignRules.NextLevel(profile.UnlockLevelId) == null;
         var totals = new Dictionary<string, object>
         {

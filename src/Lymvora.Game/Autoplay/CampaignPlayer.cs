@@ -118,13 +118,9 @@ public sealed class CampaignPlayer : Behaviour
         campaign.SpendingDone();
 
         int level = CampaignRules.NextLevel(Profile.UnlockLevelId)!.Value;
-        int series = level > MenuScene.HardSeries ? MenuScene.HardSeries : level > MenuScene.EasySeries ? MenuScene.EasySeries : MenuScene.NormalSeries;
-        var (button, list) = series switch
-        {
-            MenuScene.EasySeries => ("EasyButton", menu.LevelPanelEasy),
-            MenuScene.HardSeries => ("HardButton", menu.LevelPanelHard),
-            _ => ("NormalButton", menu.LevelPanel),
-        };
+        var (button, list) = level > MenuScene.HardSeries ? ("HardButton", menu.LevelPanelHard)
+            : level > MenuScene.EasySeries ? ("EasyButton", menu.LevelPanelEasy)
+            : ("NormalButton", menu.LevelPanel);
 
         Tap(menu.BeginButton);
         yield return Shown("the level chooser", menu.LevelSelect);

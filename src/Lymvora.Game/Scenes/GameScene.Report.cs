@@ -13,7 +13,7 @@ public static partial class GameScene
     private const float ReportRowStep = 100f, ReportBarHeight = 26f, ReportBarLeft = -170f;
 
     /// <summary>The report panel, hidden (scale 0) until the results panel's button opens it.</summary>
-    private static BattleReportPanel BuildReport(World world, Transform root)
+    private static BattleReportPanel BuildReport(World world, Transform root, List<Button> closeButtons)
     {
         var go = SceneUi.Node(world, "BattleReport", root, Vector2.Zero);
         go.Transform.LocalScale = Vector3.Zero;
@@ -62,7 +62,8 @@ public static partial class GameScene
         report.LineColor = KillBarColor;
         report.Dot = world.Resources.LoadSprite(AssetPaths.Round);
 
-        SceneUi.Button(world, "Close", t, new Vector2(0, -760), new Vector2(420, 120), "返回", report.Close, AssetPaths.Button, 48);
+        var close = SceneUi.Button(world, "Close", t, new Vector2(0, -760), new Vector2(420, 120), "返回", report.Close, AssetPaths.Button, 48);
+        closeButtons.Add(close); // Esc answers it too
         return report;
     }
 

@@ -9,7 +9,7 @@ public static partial class GameScene
 {
     private static readonly Vector2 PanelSize = new(900, 1180);
 
-    static partial void BuildResults(GameSceneContext ctx)
+    private static partial void BuildResults(GameSceneContext ctx)
     {
         var world = ctx.World;
         var canvas = SceneUi.Canvas(world, "ResultsCanvas", 100);
@@ -45,7 +45,7 @@ public static partial class GameScene
         // Blocks the buttons while the amount counts up; hidden when the count ends.
         var mask = SceneUi.Picture(world, "Mask", p, Vector2.Zero, PanelSize, null, new Color(0, 0, 0, 0), raycast: true);
         panel.Mask = mask.GameObject;
-        var report = BuildReport(world, root);
+        var report = BuildReport(world, root, ctx.CloseButtons);
         SceneUi.Button(world, "ReportBtn", p, new Vector2(0, -470), new Vector2(440, 110), "战斗统计", report.Open, AssetPaths.ButtonBlue, 44);
         mask.Transform.SetAsLastSibling();
         panel.MaskAll = SceneUi.Blocker(world, "MaskAll", root, 0f);

@@ -15,7 +15,7 @@ public static partial class GameScene
     private static readonly Vector2 ActionSize = new(400, 130);
     private const float ActionX = 215;
 
-    static partial void BuildSettings(GameSceneContext ctx)
+    private static partial void BuildSettings(GameSceneContext ctx)
     {
         var world = ctx.World;
 

@@ -155,6 +155,11 @@ public sealed class BattleReportPanelTests
         Assert.Equal("消灭病原体：" + b.Manager.killCount, BattleFixture.TextOf(report.Find("Kills")!.GameObject));
         Assert.Equal("通过波数：" + s.FloorsCleared, BattleFixture.TextOf(report.Find("Floors")!.GameObject));
         Assert.Equal(s.KillsPerFloor.Count - 1, report.Find("Plot")!.ChildCount / 2); // segments, one fewer than the dots
+
+        b.PressKey(Lymvora.Engine.Key.Escape);  // back to the results
+        b.StepSeconds(0.5f);
+        Assert.Equal(Vector3.Zero, report.LocalScale);
+        Assert.Equal(Vector3.One, panel.LocalScale);
     }
 
     [Theory]

@@ -122,6 +122,36 @@ public class HeadlessRunTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(Path.GetDirectoryName(_dataDir)!, Path.GetFileName(_dataDir) + "*")); // none under another name
     }
 
+    [Fact]
+    public void A_campaign_with_advertisements_watches_what_the_stand_in_fills_and_goes_on_when_it_has_none()
+    {
+        var (code, stdout, stderr) = RunProgram("--headless", "--campaign", "--ads", "--battle-limit", "1", "--data-dir", _dataDir, "--seed", "2");
+
+        Assert.True(code == 0, stderr);
+        var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var totals = lines[^1];
+        Assert.Equal("battle limit", totals.GetProperty("campaign").GetString());
+        // the day's fills go to the support advertisement before the first battle; the results one is refused
+        Assert.Equal(OfflineRewardAdSdk.DailyCap, totals.GetProperty("adsWatched").GetInt32());
+        var first = lines[0];
+        Assert.Equal(500, first.GetProperty("energyAfter").GetInt32() - first.GetProperty("energyBefore").GetInt32());
+        var cost = BuffCosts();
+        int spent = first.GetProperty("upgradesBought").EnumerateArray().Sum(id => cost[id.GetInt32()]);
+        Assert.Equal(OfflineRewardAdSdk.DailyCap * Exchange.SupportReward, spent + first.GetProperty("energyBefore").GetInt32());
+    }
+
+    /// <summary>The prices of the shipped buff table, read from its file (this process loads no tables).</summary>
+    private static Dictionary<int, int> BuffCosts()
+    {
+        var rows = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Resources", "Data", "buff.csv"));
+        var header = rows[0].Split(',');
+        int id = Array.IndexOf(header, "id"), cost = Array.IndexOf(header, "cost");
+        return rows.Skip(3).Where(r => r.Length > 0).Select(r => r.Split(','))
+            .ToDictionary(f => int.Parse(f[id], System.Globalization.CultureInfo.InvariantCulture),
+                f => int.Parse(f[cost], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     private static string LastLine(string text) =>
         text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[^1];
 

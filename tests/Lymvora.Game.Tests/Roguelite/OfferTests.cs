@@ -308,4 +308,28 @@ public sealed class OfferTests
         Assert.Equal(0f, b.World.Time.TimeScale);
         Assert.Equal(OfferState.Open, b.Manager.Offer);
     }
+
+    /// <summary>
+    /// The heart falls in an offer's slow-motion second, or a kill in the frame it fell brings experience
+    /// after the end: either way no offer opens over the results and nothing sets time running again.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_battle_that_ends_around_a_level_up_opens_no_offer_over_the_results(bool levelUpFirst)
+    {
+        using var b = RogueliteSteps.QuietBattle();
+        int level = b.Manager.level;
+        if (levelUpFirst) { b.LevelUp(); b.Step(); }
+        b.Manager.GameOver();
+        if (!levelUpFirst) b.LevelUp();
+        b.StepSeconds(3);
+
+        Assert.Equal(OfferState.Closed, b.Manager.Offer);
+        Assert.Equal(0f, b.World.Time.TimeScale);
+        Assert.Equal(0f, b.Manager.RewardPanel!.Transform.LocalScale.Y, 3);
+        Assert.Equal(levelUpFirst ? level + 1 : level, b.Manager.level);
+        foreach (var card in b.ShownCards()) b.ClickUi(card.GameObject);
+        Assert.Equal(0f, b.World.Time.TimeScale);
+    }
 }

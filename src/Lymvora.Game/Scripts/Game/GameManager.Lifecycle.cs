@@ -237,10 +237,13 @@ public sealed partial class GameManager
     /// Time is the speed control's: no reward offer is opening or open and the battle has not ended, so a
     /// change of speed (or the I key) may set the time scale.
     /// </summary>
-    public bool RunsAtChosenSpeed => Offer == OfferState.Closed && !over && !IsWon && !_brokenLevel;
+    public bool RunsAtChosenSpeed => Offer == OfferState.Closed && !HasEnded;
+
+    /// <summary>The battle is won, lost or left for a broken level: nothing of it moves on from here.</summary>
+    public bool HasEnded => over || IsWon || _brokenLevel;
 
     /// <summary>A floor is cleared and the battle goes on: the one state in which the next-floor button acts.</summary>
-    public bool IsFloorCleared => success && !IsWon && !over && !_brokenLevel;
+    public bool IsFloorCleared => success && !HasEnded;
 
     /// <summary>The next-floor button: follows the level chain once per cleared floor.</summary>
     public void NextLevel()
@@ -288,6 +291,10 @@ public sealed partial class GameManager
 
     private void EndBattle(bool won)
     {
+        // An offer still in its slow-motion second would stop time and open over the results, and its
+        // pick would set the battle running again: the end closes it unopened.
+        CancelInvoke(nameof(ShowRewards));
+        Offer = OfferState.Closed;
         (won ? WinSound : LoseSound)?.GetComponent<AudioSource>()?.Play();
         if (OverPanel?.GetComponent<OverPanel>() is { } panel)
         {
@@ -301,8 +308,8 @@ public sealed partial class GameManager
 
     public void RefreshVoice()
     {
-        float music = World.Prefs.GetInt("CloseSound") == 1 ? 0f : 1f;
-        float effects = World.Prefs.GetInt("CloseSoundEffect") == 1 ? 0f : 1f;
+        float music = World.Prefs.GetInt(SettingPanel.CloseSound) == 1 ? 0f : 1f;
+        float effects = World.Prefs.GetInt(SettingPanel.CloseSoundEffect) == 1 ? 0f : 1f;
         foreach (var s in Sounds)
             if (s?.GetComponent<AudioSource>() is { } a) a.Volume = music;
         foreach (var s in SoundEffects)

@@ -25,6 +25,8 @@ public sealed partial class GameManager
     /// <summary>Adds experience; reaching the threshold raises the battle level and opens an offer.</summary>
     public void GetExp(int expValue)
     {
+        // a kill in the frame the heart fell (or later) raises no level: the results are the last word
+        if (HasEnded) return;
         currentExp += expValue;
         if (currentExp < LevelUpExp) return;
         level += 1;

@@ -23,9 +23,6 @@ public sealed class OffViewArrows : Behaviour
     [NotCopied] private readonly List<Image> _arrows = new();
     [NotCopied] private int _shown;
 
-    /// <summary>How many arrows stand this frame.</summary>
-    public int Shown => _shown;
-
     protected override void Start()
     {
         MonsterContent ??= FindWithTag("MonsterContent");

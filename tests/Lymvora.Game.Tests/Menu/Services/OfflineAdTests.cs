@@ -86,7 +86,7 @@ public sealed class OfflineAdTests
         bridge.ShowRewardAd(4);
         rig.StepSeconds(OfflineRewardAdSdk.PlaySeconds + 0.2f);
         Assert.Equal(paid, rig.Profile.bodyValue);
-        Assert.False(rig.World.Roots.Any(r => r.Name == "AdOverlay" && !r.IsDestroyed));
+        Assert.DoesNotContain(rig.World.Roots, r => r.Name == "AdOverlay" && !r.IsDestroyed);
         Assert.Contains("广告错误: 没有已加载的广告", log.Lines);
 
         // the count belongs to the day it was made on: a count from another day leaves today's plays free
