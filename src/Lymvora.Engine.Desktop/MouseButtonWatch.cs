@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 using System.Runtime.InteropServices;
 using Vector2 = System.Numerics.Vector2;
 
@@ -25,8 +24,6 @@ internal sealed class MouseButtonWatch : IDisposable
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void WatchCall(IntPtr filter, IntPtr userData);
 
-    private static readonly string[] LibraryNames = { "libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "libSDL2.so" };
-
     private readonly ConcurrentQueue<ButtonTransition> _queue = new();
     private readonly EventFilter _filter; // kept alive as long as SDL holds its pointer
     private readonly IntPtr _filterPointer;
@@ -36,11 +33,10 @@ internal sealed class MouseButtonWatch : IDisposable
     {
         _filter = OnEvent;
         _filterPointer = Marshal.GetFunctionPointerForDelegate(_filter);
-        if (!TryLoadSdl(out var library)) return;
-        if (!NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var add)
-            || !NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out var del)) return;
-        Marshal.GetDelegateForFunctionPointer<WatchCall>(add)(_filterPointer, IntPtr.Zero);
-        _remove = Marshal.GetDelegateForFunctionPointer<WatchCall>(del);
+        var add = Sdl.Function<WatchCall>("SDL_AddEventWatch");
+        _remove = Sdl.Function<WatchCall>("SDL_DelEventWatch");
+        if (add == null || _remove == null) return;
+        add(_filterPointer, IntPtr.Zero);
         IsWatching = true;
     }
 
@@ -59,23 +55,6 @@ internal sealed class MouseButtonWatch : IDisposable
             _queue.Enqueue(new ButtonTransition(type == MouseButtonDown,
                 new Vector2(Marshal.ReadInt32(e, XOffset), Marshal.ReadInt32(e, YOffset))));
         return 1; // a watch cannot drop events; the value is ignored
-    }
-
-    /// <summary>The SDL library MonoGame already loaded (the same handle comes back).</summary>
-    private static bool TryLoadSdl(out IntPtr library)
-    {
-        var from = typeof(Microsoft.Xna.Framework.Game).Assembly;
-        foreach (var name in LibraryNames)
-        {
-            try
-            {
-                if (NativeLibrary.TryLoad(name, from, DllImportSearchPath.AssemblyDirectory | DllImportSearchPath.SafeDirectories, out library))
-                    return true;
-            }
-            catch (Exception e) when (e is BadImageFormatException or ArgumentException) { /* try the next name */ }
-        }
-        library = IntPtr.Zero;
-        return false;
     }
 
     public void Dispose()

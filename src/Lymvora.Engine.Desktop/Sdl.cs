@@ -4,8 +4,9 @@ using System.Runtime.InteropServices;
 namespace Lymvora.Engine.Desktop;
 
 /// <summary>
-/// The few SDL calls MonoGame does not offer: the clipboard and where the displays are. The library is
-/// the one MonoGame already loaded; where it cannot be found every call answers nothing.
+/// The few SDL calls MonoGame does not offer: the clipboard, where the displays are, and the library
+/// itself for <see cref="MouseButtonWatch"/>. The library is the one MonoGame already loaded; where it
+/// cannot be found every call answers nothing.
 /// </summary>
 internal static class Sdl
 {
@@ -18,6 +19,7 @@ internal static class Sdl
     private delegate int GetDisplayBoundsFn(int index, out Rect rect);
 
     private static bool _loaded;
+    private static IntPtr _library;
     private static GetClipboardTextFn? _getClipboardText;
     private static FreeFn? _free;
     private static GetNumVideoDisplaysFn? _numDisplays;
@@ -35,6 +37,7 @@ internal static class Sdl
         {
             if (!NativeLibrary.TryLoad(name, assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out var lib)
                 && !TryLoadBeside(name, out lib)) continue;
+            _library = lib;
             _getClipboardText = Export<GetClipboardTextFn>(lib, "SDL_GetClipboardText");
             _free = Export<FreeFn>(lib, "SDL_free");
             _numDisplays = Export<GetNumVideoDisplaysFn>(lib, "SDL_GetNumVideoDisplays");
@@ -58,6 +61,13 @@ internal static class Sdl
 
     private static T? Export<T>(IntPtr lib, string name) where T : Delegate =>
         NativeLibrary.TryGetExport(lib, name, out var p) ? Marshal.GetDelegateForFunctionPointer<T>(p) : null;
+
+    /// <summary>The SDL function <paramref name="name"/> as a <typeparamref name="T"/>, or null where SDL or the function cannot be found.</summary>
+    public static T? Function<T>(string name) where T : Delegate
+    {
+        Load();
+        return _library == IntPtr.Zero ? null : Export<T>(_library, name);
+    }
 
     /// <summary>The clipboard's text (UTF-8 from SDL), or null.</summary>
     public static string? ClipboardText()

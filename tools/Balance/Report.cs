@@ -172,46 +172,57 @@ public sealed class Report
 
         // battles and energy earned before a level is first played, median over the seeds
         var order = Levels.Series.SelectMany(s => s.Types).ToList();
-        var battlesTo = new List<double?>();
-        var energyTo = new List<double?>();
+        var plainReach = order.Select(level => Reach(plain, level)).ToList();
+        var adsReach = order.Select(level => Reach(ads, level)).ToList();
         md.AppendLine("### Reaching each level (median over the seeds, without ads)").AppendLine();
         md.AppendLine("| level | battles before its first try | energy earned before it | battles it took (median, most) |").AppendLine("|---|---|---|---|");
-        foreach (int level in order)
+        for (int i = 0; i < order.Count; i++)
         {
-            var b = new List<int>();
-            var e = new List<long>();
-            var tries = new List<int>();
-            foreach (var c in plain)
-            {
-                tries.Add(c.GetProperty("battles").EnumerateArray().Count(x => x.GetProperty("level").GetInt32() == level));
-                long earned = 0;
-                foreach (var battle in c.GetProperty("battles").EnumerateArray())
-                {
-                    if (battle.GetProperty("level").GetInt32() == level)
-                    {
-                        b.Add(battle.GetProperty("battle").GetInt32() - 1);
-                        e.Add(earned);
-                        break;
-                    }
-                    earned += battle.GetProperty("energyAfter").GetInt64() - battle.GetProperty("energyBefore").GetInt64();
-                }
-            }
-            battlesTo.Add(b.Count > 0 ? Median(b) : null);
-            energyTo.Add(e.Count > 0 ? Median(e.Select(x => (int)x)) : null);
-            md.AppendLine($"| {level} | {(b.Count > 0 ? Median(b).ToString("0.#", CultureInfo.InvariantCulture) : "not reached")} | " +
-                          $"{(e.Count > 0 ? Median(e.Select(x => (int)x)).ToString("0", CultureInfo.InvariantCulture) : "-")} | " +
+            var (before, earned, tries) = plainReach[i];
+            md.AppendLine($"| {order[i]} | {(before.Count > 0 ? Median(before).ToString("0.#", CultureInfo.InvariantCulture) : "not reached")} | " +
+                          $"{(earned.Count > 0 ? Median(earned).ToString("0", CultureInfo.InvariantCulture) : "-")} | " +
                           $"{Median(tries):0.#}, {tries.DefaultIfEmpty(0).Max()} |");
         }
         md.AppendLine();
+        static List<double?> Medians(List<(List<int> Before, List<int> Earned, List<int> Tries)> reach, bool energy) =>
+            reach.Select(r => (energy ? r.Earned : r.Before) is { Count: > 0 } v ? Median(v) : (double?)null).ToList();
         var labels = order.Select(t => t.ToString(CultureInfo.InvariantCulture)).ToList();
-        double topBattles = Chart.NiceTop(battlesTo.Max() ?? 10);
-        Chart.Write(Path.Combine(dir, "campaign-battles.png"), "BATTLES BEFORE EACH LEVEL (MEDIAN)", labels,
-            [new("BATTLES", Chart.Green, battlesTo)], topBattles, "");
-        double topEnergy = Chart.NiceTop(energyTo.Max() ?? 1000);
-        Chart.Write(Path.Combine(dir, "campaign-energy.png"), "ENERGY EARNED BEFORE EACH LEVEL (MEDIAN)", labels,
-            [new("ENERGY", Chart.Orange, energyTo)], topEnergy, "");
+        var battleLines = new List<Chart.Line> { new("WITHOUT ADS", Chart.Green, Medians(plainReach, false)), new("WITH ADS", Chart.Blue, Medians(adsReach, false)) };
+        var energyLines = new List<Chart.Line> { new("WITHOUT ADS", Chart.Orange, Medians(plainReach, true)), new("WITH ADS", Chart.Blue, Medians(adsReach, true)) };
+        Chart.Write(Path.Combine(dir, "campaign-battles.png"), "BATTLES BEFORE EACH LEVEL (MEDIAN)", labels, battleLines,
+            Chart.NiceTop(battleLines.SelectMany(l => l.Values).Max() ?? 10), "");
+        Chart.Write(Path.Combine(dir, "campaign-energy.png"), "ENERGY FROM BATTLES BEFORE EACH LEVEL (MEDIAN)", labels, energyLines,
+            Chart.NiceTop(energyLines.SelectMany(l => l.Values).Max() ?? 1000), "");
         md.AppendLine("![battles before each level](campaign-battles.png)").AppendLine();
         md.AppendLine("![energy earned before each level](campaign-energy.png)").AppendLine();
+    }
+
+    /// <summary>
+    /// For each campaign that played <paramref name="level"/>: the battles before its first try and the energy the
+    /// battles had paid by then; and for every campaign, how many battles the level took.
+    /// </summary>
+    private static (List<int> Before, List<int> Earned, List<int> Tries) Reach(List<JsonElement> campaigns, int level)
+    {
+        var before = new List<int>();
+        var earned = new List<int>();
+        var tries = new List<int>();
+        foreach (var c in campaigns)
+        {
+            var battles = c.GetProperty("battles").EnumerateArray().ToList();
+            tries.Add(battles.Count(b => b.GetProperty("level").GetInt32() == level));
+            int paid = 0;
+            foreach (var b in battles)
+            {
+                if (b.GetProperty("level").GetInt32() == level)
+                {
+                    before.Add(b.GetProperty("battle").GetInt32() - 1);
+                    earned.Add(paid);
+                    break;
+                }
+                paid += b.GetProperty("energyAfter").GetInt32() - b.GetProperty("energyBefore").GetInt32();
+            }
+        }
+        return (before, earned, tries);
     }
 
     private static double Median(IEnumerable<int> values)

@@ -70,7 +70,6 @@ public sealed class InputSystem
     /// <summary>Where Ctrl+V reads from; none in tests unless they set one.</summary>
     public IClipboard? Clipboard { get; set; }
 
-    /// <summary>The pointer in scene space through the main camera (zero without one).</summary>
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);
     public void PointerMove(Vector2 screen) => Enqueue(new InputEvent(InputEventKind.PointerMove, screen));
     public void PointerDown(Vector2 screen) => Enqueue(new InputEvent(InputEventKind.PointerDown, screen));

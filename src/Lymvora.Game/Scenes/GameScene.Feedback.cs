@@ -12,7 +12,7 @@ public static partial class GameScene
     private const int DamageNumberCount = 64, DamageNumberFontSize = 34;
     private const int DamageNumbersSortingOrder = -1;
 
-    private static void BuildDamageNumbers(GameSceneContext ctx)
+    private static partial void BuildDamageNumbers(GameSceneContext ctx)
     {
         var world = ctx.World;
         var canvas = SceneUi.Canvas(world, "DamageNumbers", DamageNumbersSortingOrder, tag: DamageNumbers.CanvasTag);
@@ -28,7 +28,7 @@ public static partial class GameScene
 
     private static readonly Vector2 HintSize = new(720, 150);
 
-    private static void BuildHints(GameSceneContext ctx)
+    private static partial void BuildHints(GameSceneContext ctx)
     {
         var world = ctx.World;
         var node = SceneUi.Node(world, "FirstBattleHints", ctx.Canvas.Transform, Vector2.Zero);

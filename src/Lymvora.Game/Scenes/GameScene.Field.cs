@@ -28,7 +28,7 @@ public static partial class GameScene
     public const int StartLevelUpExp = 4;
     public const int StartLevel = 1;
 
-    static partial void BuildField(GameSceneContext ctx)
+    private static partial void BuildField(GameSceneContext ctx)
     {
         var world = ctx.World;
 

@@ -25,7 +25,7 @@ public static partial class GameScene
     /// <summary>The next-floor caption sits in the free part of its picture, left of the drawn chevron.</summary>
     private static readonly Vector2 NextCaptionAt = new(-45, 0), NextCaptionSize = new(310, 110);
 
-    static partial void BuildHud(GameSceneContext ctx)
+    private static partial void BuildHud(GameSceneContext ctx)
     {
         var world = ctx.World;
         var canvas = SceneUi.Canvas(world, "Canvas", 0, tag: "Canvas");

@@ -6,7 +6,7 @@ namespace Lymvora.Game;
 // next floor; made last, when every button is there.
 public static partial class GameScene
 {
-    private static void BuildKeys(GameSceneContext ctx)
+    private static partial void BuildKeys(GameSceneContext ctx)
     {
         ctx.NextButton.AddComponent<AutoNextFloor>().Manager = ctx.GameManager;
 

@@ -9,7 +9,7 @@ public static partial class GameScene
 {
     private static readonly Vector2 PanelSize = new(900, 1180);
 
-    static partial void BuildResults(GameSceneContext ctx)
+    private static partial void BuildResults(GameSceneContext ctx)
     {
         var world = ctx.World;
         var canvas = SceneUi.Canvas(world, "ResultsCanvas", 100);

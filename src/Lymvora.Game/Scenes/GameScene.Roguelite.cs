@@ -28,7 +28,7 @@ public static partial class GameScene
     /// <summary>Floors a medicine needs after a use, by type: the strong clearing medicine waits longest.</summary>
     private static readonly (int Type, int Cd)[] MedicineSlots = { (1, 2), (2, 2), (3, 2), (4, 3), (5, 1) };
 
-    static partial void BuildRoguelite(GameSceneContext ctx)
+    private static partial void BuildRoguelite(GameSceneContext ctx)
     {
         BuildOrbTemplates(ctx);
         var root = ctx.Canvas.Transform;

@@ -50,7 +50,7 @@ public static partial class GameScene
     /// <summary>Builds the unit templates into <paramref name="ctx"/>; the "Game" scene and headless rigs both use it.</summary>
     public static void AddUnitTemplates(GameSceneContext ctx) => BuildUnitTemplates(ctx);
 
-    static partial void BuildUnitTemplates(GameSceneContext ctx)
+    private static partial void BuildUnitTemplates(GameSceneContext ctx)
     {
         var world = ctx.World;
         var res = world.Resources;

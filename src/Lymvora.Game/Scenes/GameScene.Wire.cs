@@ -6,7 +6,7 @@ namespace Lymvora.Game;
 // Connects what the other steps built to the controller and the components that reach each other.
 public static partial class GameScene
 {
-    static partial void Wire(GameSceneContext ctx)
+    private static partial void Wire(GameSceneContext ctx)
     {
         var gm = ctx.GameManager;
         gm.MonsterContent = ctx.MonsterContent;

@@ -59,7 +59,6 @@ public static class SceneUi
         return image;
     }
 
-    /// <summary>A button picture (tinted by <paramref name="tint"/>) with a centred caption; <paramref name="onClick"/> runs on a click.</summary>
     /// <summary>Clicks closer together than this on a one-shot button are one click (a double or triple click acts once).</summary>
     public const float OneShotBurstSeconds = 0.5f;
 
@@ -75,6 +74,7 @@ public static class SceneUi
         return button;
     }
 
+    /// <summary>A button picture (tinted by <paramref name="tint"/>) with a centred caption; <paramref name="onClick"/> runs on a click.</summary>
     public static Button Button(World world, string name, Transform parent, Vector2 pos, Vector2 size, string caption,
         Action onClick, string spritePath = AssetPaths.Button, int fontSize = 44, Color? tint = null)
     {

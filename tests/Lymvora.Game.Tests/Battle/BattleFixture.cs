@@ -111,6 +111,15 @@ public sealed class BattleFixture : IDisposable
     /// <summary>Stops the floor's spawner, so a test decides alone what is on the field.</summary>
     public void StopSpawner() => Manager.CancelInvoke("SpawnMonster");
 
+    /// <summary>Stops the spawner, marks every wave part of the floor as spawned and empties the field: the floor clears on a later frame.</summary>
+    public void ExhaustFloor()
+    {
+        StopSpawner();
+        Manager.monsterPartOrder = Manager.maxMonsterPartOrder;
+        Manager.monsterSpawned = Manager.maxMonsters;
+        ClearMonsters();
+    }
+
     public static List<T> Components<T>(Transform parent) where T : class
     {
         var list = new List<T>();

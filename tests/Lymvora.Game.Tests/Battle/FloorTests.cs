@@ -10,22 +10,13 @@ public sealed class FloorTests
 {
     private static LoadLevelData.LevelData Row(int id) => LoadLevelData.getInstance().dbDictionary[id];
 
-    /// <summary>Marks every wave part of the floor as spawned and empties the field.</summary>
-    private static void ExhaustFloor(BattleFixture b)
-    {
-        b.StopSpawner();
-        b.Manager.monsterPartOrder = b.Manager.maxMonsterPartOrder;
-        b.Manager.monsterSpawned = b.Manager.maxMonsters;
-        b.ClearMonsters();
-    }
-
     [Fact]
     public void A_cleared_floor_shows_the_next_button_and_the_button_follows_the_chain()
     {
         using var b = BattleFixture.Start(1);
         var gm = b.Manager;
         int first = gm.currentLevel;
-        ExhaustFloor(b);
+        b.ExhaustFloor();
         b.Step(2);
 
         Assert.True(gm.success);
@@ -47,7 +38,7 @@ public sealed class FloorTests
         using var b = BattleFixture.Start(1);
         var gm = b.Manager;
         int first = gm.currentLevel, second = Row(first).next, third = Row(second).next;
-        ExhaustFloor(b);
+        b.ExhaustFloor();
         b.Step(10); // cleared, the button part-grown
         Assert.InRange(gm.Next!.Transform.LocalScale.X, 0.1f, 0.95f);
 
@@ -60,7 +51,7 @@ public sealed class FloorTests
         Assert.Equal(second, gm.currentLevel);
         Assert.False(gm.success);
 
-        ExhaustFloor(b);
+        b.ExhaustFloor();
         b.StepSeconds(0.6f);
         Assert.Equal(Vector3.One, gm.Next.Transform.LocalScale);
         b.ClickUi(gm.Next, times: 2); // a double click inside one frame
@@ -123,7 +114,7 @@ public sealed class FloorTests
         var gm = b.Manager;
         gm.currentLevel = 10120;
         gm.maxMonsterPartOrder = 1;
-        ExhaustFloor(b);
+        b.ExhaustFloor();
         b.Step(2);
 
         Assert.Equal("won", BattleReport.Outcome(gm));
@@ -183,7 +174,7 @@ public sealed class FloorTests
         using var b = BattleFixture.Start(GameManager.EndlessLevelType);
         var gm = b.Manager;
         gm.currentLevel = 99920;
-        ExhaustFloor(b);
+        b.ExhaustFloor();
         b.Step(2);
         Assert.True(gm.success);
         Assert.Equal(20, b.Profile.maxEndlessFloor);
@@ -247,7 +238,7 @@ public sealed class FloorTests
         var gm = b.Manager;
         gm.currentLevel = effectiveFloor <= 20 ? 99900 + effectiveFloor : 99920;
         gm.endlessExtraFloor = effectiveFloor <= 20 ? 0 : effectiveFloor - 20;
-        ExhaustFloor(b);
+        b.ExhaustFloor();
         b.Step(2);
         Assert.True(gm.success);
         Assert.Equal(draws, gm.debuffId != 0);
@@ -285,13 +276,13 @@ public sealed class FloorTests
         b.Profile.maxEndlessFloor = 60;
         gm.currentLevel = 99920;
         gm.endlessExtraFloor = 30; // effective floor 50
-        ExhaustFloor(b);
+        b.ExhaustFloor();
         b.Step(2);
         Assert.Equal(60, b.Profile.maxEndlessFloor);
         Assert.Single(b.Profile.achievements, 21);
 
         gm.NextLevel(); // 51
-        ExhaustFloor(b);
+        b.ExhaustFloor();
         b.Step(2);
         Assert.Single(b.Profile.achievements, 21);
         Assert.DoesNotContain(22, b.Profile.achievements);

@@ -85,10 +85,7 @@ public sealed class KeyTests
         b.PressKey(key);
         Assert.Equal(first, gm.currentLevel);
 
-        b.StopSpawner();
-        gm.monsterPartOrder = gm.maxMonsterPartOrder;
-        gm.monsterSpawned = gm.maxMonsters;
-        b.ClearMonsters();
+        b.ExhaustFloor();
         b.Step(40); // cleared, and the button has grown in
         b.PressKey(key);
         Assert.NotEqual(first, gm.currentLevel);
@@ -115,10 +112,7 @@ public sealed class AutoNextFloorTests
     private static void ClearFloor(BattleFixture b)
     {
         var gm = b.Manager;
-        b.StopSpawner();
-        gm.monsterPartOrder = gm.maxMonsterPartOrder;
-        gm.monsterSpawned = gm.maxMonsters;
-        b.ClearMonsters();
+        b.ExhaustFloor();
         b.Step(2);
         Assert.True(gm.success);
     }

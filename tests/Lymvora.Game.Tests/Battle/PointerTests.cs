@@ -17,10 +17,7 @@ public sealed class PointerTests
         b.TapUi(gm.Next!); // hidden at scale 0
         Assert.Equal(first, gm.currentLevel);
 
-        b.StopSpawner();
-        gm.monsterPartOrder = gm.maxMonsterPartOrder;
-        gm.monsterSpawned = gm.maxMonsters;
-        b.ClearMonsters();
+        b.ExhaustFloor();
         b.StepSeconds(0.6f);
         Assert.True(gm.success);
         b.TapUi(gm.Next!);

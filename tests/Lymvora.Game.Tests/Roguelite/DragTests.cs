@@ -19,19 +19,25 @@ public sealed class DragTests
         return cell;
     }
 
-    [Fact]
-    public void A_cell_follows_the_pointer_while_dragged_half_transparent_and_only_one_cell_drags_at_a_time()
+    /// <summary>Two cells on the field, and the pointer pressed on the first one (one frame stepped); the second lies elsewhere.</summary>
+    private static (Cell Held, Cell Other, Vector2 At) PressOneOfTwoCells(BattleFixture b)
     {
-        using var b = RogueliteSteps.QuietBattle();
         var cell = OnlyCell(b);
         b.Manager.GenCell(3);
         b.StepSeconds(0.6f);
         var other = b.CellList().Single(c => c != cell);
-
         var at = b.ToScreen(cell.Transform.Position);
         b.World.Input.PointerMove(at);
         b.World.Input.PointerDown(at);
         b.Step();
+        return (cell, other, at);
+    }
+
+    [Fact]
+    public void A_cell_follows_the_pointer_while_dragged_half_transparent_and_only_one_cell_drags_at_a_time()
+    {
+        using var b = RogueliteSteps.QuietBattle();
+        var (cell, other, _) = PressOneOfTwoCells(b);
         Assert.True(cell.isDragging);
         Assert.True(b.Manager.isDraggingCell);
         Assert.Equal(0.6f, cell.GetComponent<SpriteRenderer>()!.Color.A, 3);
@@ -204,14 +210,7 @@ public sealed class DragTests
     public void A_cell_that_dies_while_dragged_lets_the_other_cells_be_dragged()
     {
         using var b = RogueliteSteps.QuietBattle();
-        var cell = OnlyCell(b);
-        b.Manager.GenCell(3);
-        b.StepSeconds(0.6f);
-        var other = b.CellList().Single(c => c != cell);
-        var at = b.ToScreen(cell.Transform.Position);
-        b.World.Input.PointerMove(at);
-        b.World.Input.PointerDown(at);
-        b.Step();
+        var (cell, other, at) = PressOneOfTwoCells(b);
         Assert.True(b.Manager.isDraggingCell);
 
         cell.Die();

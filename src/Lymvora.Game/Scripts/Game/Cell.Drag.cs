@@ -24,7 +24,7 @@ public sealed partial class Cell : Behaviour
         isDragging = true;
         gm.isDraggingCell = true;
         if (GetComponent<SpriteRenderer>() is { } sprite) sprite.Color = sprite.Color with { A = DragAlpha };
-        if (FireDistanceTips != null && World.Prefs.GetInt("ShowDistance") == 1)
+        if (FireDistanceTips != null && World.Prefs.GetInt(SettingPanel.ShowDistance) == 1)
         {
             // the base range, without buff multipliers
             FireDistanceTips.Transform.LocalScale = new Vector3(fireDistance, fireDistance, 1);

@@ -45,7 +45,7 @@ public sealed partial class Cell
         for (int i = 1; i < fan.Count; i++) CopyBullet(bulletObject, aim, fan[i]);
         if (fan.Count > 0 && fan[0] != 0) bullet.direction = Transform.RotateZ(aim, fan[0]);
 
-        if (World.Prefs.GetInt("CloseSoundEffect") != 1) GetComponent<AudioSource>()?.Play();
+        if (World.Prefs.GetInt(SettingPanel.CloseSoundEffect) != 1) GetComponent<AudioSource>()?.Play();
     }
 
     /// <summary>A copy of the bullet as it is now, flying at <paramref name="degrees"/> from the aim.</summary>

@@ -308,8 +308,8 @@ public sealed partial class GameManager
 
     public void RefreshVoice()
     {
-        float music = World.Prefs.GetInt("CloseSound") == 1 ? 0f : 1f;
-        float effects = World.Prefs.GetInt("CloseSoundEffect") == 1 ? 0f : 1f;
+        float music = World.Prefs.GetInt(SettingPanel.CloseSound) == 1 ? 0f : 1f;
+        float effects = World.Prefs.GetInt(SettingPanel.CloseSoundEffect) == 1 ? 0f : 1f;
         foreach (var s in Sounds)
             if (s?.GetComponent<AudioSource>() is { } a) a.Volume = music;
         foreach (var s in SoundEffects)

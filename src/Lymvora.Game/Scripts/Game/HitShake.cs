@@ -17,8 +17,6 @@ public sealed class HitShake : Behaviour
     [NotCopied] private float _left;
     [NotCopied] private SpriteRenderer? _sprite;
 
-    public bool Shaking => _left > 0;
-
     public void Play()
     {
         if (SettingPanel.IsOn(World.Prefs, SettingPanel.ReduceFlashing)) return;

@@ -35,7 +35,7 @@ public sealed partial class Menu
         FloatPressTip(amount, pa.bodyBuildTime > LastPaidPressBefore);
         Saving.Save(World);
 
-        if (World.Prefs.GetInt("CloseSoundEffect") != 1)
+        if (World.Prefs.GetInt(Lymvora.Game.SettingPanel.CloseSoundEffect) != 1)
             BodybuildingButton?.GetComponent<AudioSource>()?.Play();
     }
 

@@ -204,9 +204,9 @@ public sealed partial class Menu : Behaviour
         World.LoadScene(GameScene.Name);
     }
 
-    /// <summary>The floating "locked" tip at the pointer: it rises 100 over 1 s while it fades in and out.</summary>
     private const float LockTipRise = 100f;
 
+    /// <summary>The floating "locked" tip at the pointer, kept whole on the screen: it rises 100 over 1 s while it fades in and out.</summary>
     public void Lock()
     {
         if (LockTips == null) return;

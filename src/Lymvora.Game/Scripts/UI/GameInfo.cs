@@ -36,11 +36,15 @@ public sealed class GameInfo : Behaviour
     {
         var gm = _gameManager ??= World.MainCamera?.GetComponent<GameManager>();
         if (gm == null) return;
-        if (gm.level > _shownLevel) Glow();
-        _shownLevel = gm.level;
+        if (gm.level != _shownLevel)
+        {
+            if (gm.level > _shownLevel) Glow();
+            _shownLevel = gm.level;
+            // the caption is made when the level changes, not on every frame
+            UiFill.SetText(Level, "Lv." + gm.level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         var bar = ExpFull?.GetComponent<Image>();
         if (bar != null) bar.FillAmount = _glowing ? 1f : gm.LevelUpExp != 0 ? (float)gm.currentExp / gm.LevelUpExp : 0f;
-        UiFill.SetText(Level, "Lv." + gm.level.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Rebuilds the icons: full hearts for the hit points left, then empty ones up to the maximum.</summary>
