@@ -79,6 +79,9 @@ public sealed class Transform
         return new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
     }
 
+    /// <summary>The rotation about z, in degrees counter-clockwise, that turns +x towards (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    public static float DegreesTowards(float x, float y) => MathF.Atan2(y, x) * (180f / MathF.PI);
+
     /// <summary>Moves this object under <paramref name="parent"/> (appended as the last child).</summary>
     /// <param name="keepWorldPosition">keep where it is on screen instead of keeping its local values</param>
     public void SetParent(Transform? parent, bool keepWorldPosition = false)

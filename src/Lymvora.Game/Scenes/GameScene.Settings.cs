@@ -12,6 +12,8 @@ public static partial class GameScene
     private static readonly Vector2 SettingButtonAt = new(478, 652), SettingButtonSize = new(92, 92);
     private const int SettingsSortingOrder = 50;
     private static readonly Vector2 ConfirmSize = new(800, 520);
+    private static readonly Vector2 ActionSize = new(400, 130);
+    private const float ActionX = 215;
 
     private static partial void BuildSettings(GameSceneContext ctx)
     {
@@ -41,10 +43,11 @@ public static partial class GameScene
         ctx.BattleSettings = settings;
         float below = SettingPanelBuilder.AddSettings(world, t, settings, top - 220, SettingPanelBuilder.BattleRowStep);
         SettingPanelBuilder.AddKeyList(world, t, below - 75);
-        ctx.ResumeButton = SceneUi.Button(world, "Continue", t, new Vector2(0, bottom + 260), new Vector2(560, 130), "继续游戏",
+        // Side by side along the bottom, which leaves the panel short enough to clear the pause button.
+        ctx.ResumeButton = SceneUi.Button(world, "Continue", t, new Vector2(-ActionX, bottom + 110), ActionSize, "继续游戏",
             settings.ExitSettingPanel, AssetPaths.Button, 50);
         GameObject? confirm = null;
-        SceneUi.Button(world, "Back", t, new Vector2(0, bottom + 110), new Vector2(560, 130), "返回主菜单", () => confirm?.SetActive(true),
+        SceneUi.Button(world, "Back", t, new Vector2(ActionX, bottom + 110), ActionSize, "返回主菜单", () => confirm?.SetActive(true),
             AssetPaths.ButtonRed, 50);
         var close = SceneUi.Button(world, "Close", t, new Vector2(size.X / 2 - 80, top - 80), new Vector2(110, 110), "",
             settings.ExitSettingPanel, AssetPaths.IconClose);

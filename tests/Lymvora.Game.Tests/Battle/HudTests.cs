@@ -191,9 +191,10 @@ public sealed class HudTests
     }
 
     [Theory]
-    // the point asked for (canvas) → where the battle's 640×96 toast starts, 50 above it, so that it rises 100 in view
-    [InlineData(530, -360, 220, -310)]  // at the right edge: moved left just enough
-    [InlineData(-535, -360, -220, -310)] // at the left edge
+    // the point asked for (canvas) → where the toast starts, 50 above it, so that it rises 100 in view; its band
+    // is narrowed to the five characters: 5 × 38 + 2 × 56 padding + 20 margin = 322 wide, 96 high
+    [InlineData(530, -360, 379, -310)]  // at the right edge: moved left just enough
+    [InlineData(-535, -360, -379, -310)] // at the left edge
     [InlineData(0, 940, 0, 812)]        // at the top: low enough that the risen band still shows
     [InlineData(0, -1000, 0, -912)]     // below the bottom
     [InlineData(160, -360, 160, -310)]  // room enough: not moved

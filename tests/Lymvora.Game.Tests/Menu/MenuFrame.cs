@@ -10,12 +10,13 @@ internal static class MenuFrame
 {
     /// <summary>
     /// A seeded world on <paramref name="prefs"/> (a new in-memory store when null) in a new process;
-    /// <paramref name="saved"/> may change the profile that is stored before any scene loads.
+    /// <paramref name="saved"/> may change the profile that is stored before any scene loads;
+    /// <paramref name="platform"/> stands in for the desktop (a browser that opens every address when null).
     /// </summary>
-    public static World NewProcess(PreferenceStore? prefs, Action<PlayerAttribute>? saved)
+    public static World NewProcess(PreferenceStore? prefs, Action<PlayerAttribute>? saved, IPlatform? platform = null)
     {
         ProfileFixture.NewProcess();
-        var world = new World(new WorldOptions { Seed = 1, Prefs = prefs ?? PreferenceStore.InMemory() });
+        var world = new World(new WorldOptions { Seed = 1, Prefs = prefs ?? PreferenceStore.InMemory(), Platform = platform });
         if (saved != null)
         {
             var store = ProfileFixture.StartScene(world);

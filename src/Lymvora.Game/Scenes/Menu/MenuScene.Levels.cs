@@ -16,8 +16,10 @@ public static partial class MenuScene
     /// <summary>Level type offsets of the three series.</summary>
     public const int NormalSeries = 0, EasySeries = 100, HardSeries = 1000;
 
-    /// <summary>Its lower edge meets the top of the icon row, above the captions.</summary>
-    private static readonly Vector2 ChooserSize = new(900, 1240);
+    /// <summary>The size of the other panels, so it covers the logo and the icon row whole instead of cutting through them.</summary>
+    private static readonly Vector2 ChooserSize = MenuSceneContext.PanelSize;
+    /// <summary>The three difficulties from the top, then the endless entry.</summary>
+    private const float FirstChoiceY = 380, ChoiceStep = 250, EndlessY = -390;
     /// <summary>As tall as the other panels: its edges pass between the menu's labels, not through them.</summary>
     private static readonly Vector2 ListSize = new(1060, MenuSceneContext.PanelHeight);
     /// <summary>Level list grid: three columns by four rows of entries.</summary>
@@ -53,7 +55,7 @@ public static partial class MenuScene
         };
         for (int i = 0; i < choices.Length; i++)
         {
-            float y = 330 - i * 230;
+            float y = FirstChoiceY - i * ChoiceStep;
             var b = SceneUi.Button(world, choices[i].Name, t, new Vector2(0, y), new Vector2(620, 150), choices[i].Caption, choices[i].Open,
                 choices[i].Sprite, 60);
             ctx.AddClickSound(b.GameObject);
@@ -61,16 +63,16 @@ public static partial class MenuScene
                 color: new Color(1, 1, 1, 0.8f));
         }
 
-        const float endlessY = -380;
-        var endless = SceneUi.Button(world, "EndlessButton", t, new Vector2(0, endlessY), new Vector2(620, 150), "无尽模式", menu.EnterEndless,
+        var endless = SceneUi.Button(world, "EndlessButton", t, new Vector2(0, EndlessY), new Vector2(620, 150), "无尽模式", menu.EnterEndless,
             AssetPaths.Button, 60);
         ctx.AddClickSound(endless.GameObject);
-        menu.MaxEndlessFloor = SceneUi.Label(world, "MaxEndlessFloor", t, new Vector2(0, endlessY - 110), new Vector2(620, 56), "最高记录:0", 40,
+        menu.MaxEndlessFloor = SceneUi.Label(world, "MaxEndlessFloor", t, new Vector2(0, EndlessY - 110), new Vector2(620, 56), "最高记录:0", 40,
             color: SceneUi.Gold).GameObject;
 
-        // The lock cover lies over the endless entry and takes its presses while endless mode is closed.
-        var cover = SceneUi.Button(world, "EndlessLock", t, new Vector2(0, endlessY), new Vector2(640, 170), "", menu.EndlesslockTips,
-            AssetPaths.Panel, tint: Color.FromBytes(20, 12, 30, 245));
+        // The lock cover lies over the endless entry and takes its presses while endless mode is closed;
+        // opaque, so the entry's own caption does not show through it.
+        var cover = SceneUi.Button(world, "EndlessLock", t, new Vector2(0, EndlessY), new Vector2(640, 170), "", menu.EndlesslockTips,
+            AssetPaths.Panel, tint: Color.FromBytes(20, 12, 30));
         SceneUi.Picture(world, "LockIcon", cover.Transform, new Vector2(-200, 0), new Vector2(96, 96), AssetPaths.Lock);
         SceneUi.Label(world, "Caption", cover.Transform, new Vector2(50, 0), new Vector2(460, 70), "无尽模式 未解锁", 44,
             color: new Color(1, 1, 1, 0.85f));

@@ -12,9 +12,9 @@ namespace Lymvora.Game;
 public static class SettingPanelBuilder
 {
     public static readonly Vector2 MenuSize = MenuSceneContext.PanelSize;
-    /// <summary>The battle's panel: from under the HUD's hearts down to above the speed control.</summary>
-    public static readonly Vector2 BattleSize = new(980, 1500);
-    public const float BattleCentreY = -50;
+    /// <summary>The battle's panel: from under the HUD's pause button down to above the speed control, so it covers neither.</summary>
+    public static readonly Vector2 BattleSize = new(980, 1380);
+    public const float BattleCentreY = -110;
     public const float RowStep = 150, BattleRowStep = 140;
     private static readonly Vector2 RowSize = new(900, 130);
     private static readonly Vector2 SwitchSize = new(170, 96);

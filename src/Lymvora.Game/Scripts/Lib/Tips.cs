@@ -25,33 +25,16 @@ public sealed class Tips : Behaviour
 
     /// <summary>
     /// Toasts <paramref name="desc"/> where the pointer is; when the pointer is on a control (the button
-    /// that was pressed), just above it, or above the card that holds it, so the toast does not cover the
-    /// price or the button it is about. Below it when there is no room above.
+    /// that was pressed), at the height nearest above the card that holds it where the toast covers no text
+    /// or button of the panel, so it hides neither the price nor the button it is about, nor the titles
+    /// and rows around them (<see cref="ToastRoom"/>).
     /// </summary>
-    public void Show(string desc) => Show(desc, ClearOfControl(PointerOnCanvas()));
-
-    /// <summary>Space between a toast and the control it stands clear of.</summary>
-    private const float ClearGap = 12f;
-
-    private Vector3 ClearOfControl(Vector3 pointer)
-    {
-        if (World.Input.HoveredObject?.GetComponent<Graphic>() is not { } control || GetComponent<Graphic>() is not { } band) return pointer;
-        var (min, size) = CardOf(control).Rect;
-        float half = band.Size.Y * band.Pivot.Y, top = World.Screen.Y / 2;
-        float above = min.Y + size.Y + ClearGap + half;
-        float centre = above + (band.Size.Y - half) + Rise <= top ? above : min.Y - ClearGap - (band.Size.Y - half) - Rise;
-        return new Vector3(pointer.X, centre - StartLift, pointer.Z);
-    }
-
-    /// <summary>The card a control sits on (a parent picture no taller than a third of the screen), else the control.</summary>
-    private Graphic CardOf(Graphic control)
-    {
-        var parent = control.Transform.Parent?.GameObject.GetComponent<Graphic>();
-        return parent != null && parent.Rect.Size.Y < World.Screen.Y / 3 ? parent : control;
-    }
+    public void Show(string desc) => Show(desc, PointerOnCanvas(), clearOfControl: true);
 
     /// <summary>Toasts <paramref name="desc"/> at <paramref name="pos"/> (canvas coordinates).</summary>
-    public void Show(string desc, Vector3 pos)
+    public void Show(string desc, Vector3 pos) => Show(desc, pos, clearOfControl: false);
+
+    private void Show(string desc, Vector3 pos, bool clearOfControl)
     {
         tips = desc ?? "";
         var text = Text?.GetComponent<Text>();
@@ -63,6 +46,7 @@ public sealed class Tips : Behaviour
         copy.SetActive(true);
         copy.Transform.LocalScale = Vector3.One;
         FitBand(copy);
+        if (clearOfControl && canvas != null) pos = ClearOfControl(copy, canvas.Transform, pos);
         copy.Transform.Position = ScreenBand.KeepOnScreen(copy, pos + new Vector3(0, StartLift, 0), Rise);
 
         var group = copy.GetComponent<CanvasGroup>();
@@ -72,17 +56,51 @@ public sealed class Tips : Behaviour
             group.TweenGroupAlpha(0f, 0.5f).OnComplete(copy.Destroy));
     }
 
+    /// <summary>Space between a toast and the control it stands clear of.</summary>
+    private const float ClearGap = 12f;
+
+    /// <summary>Where <paramref name="toast"/>, asked for at <paramref name="pointer"/>, covers nothing of the pressed control's panel.</summary>
+    private Vector3 ClearOfControl(GameObject toast, Transform canvas, Vector3 pointer)
+    {
+        if (World.Input.HoveredObject is not { } hovered || hovered.GetComponent<Graphic>() is not { } control
+            || toast.GetComponent<Graphic>() is not { } band) return pointer;
+        var (min, size) = CardOf(control).Rect;
+        var half = World.Screen / 2;
+        float below = band.Size.Y * band.Pivot.Y, above = band.Size.Y - below;
+        float left = Math.Clamp(pointer.X, -half.X + band.Size.X * band.Pivot.X, half.X - band.Size.X * (1 - band.Pivot.X)) - band.Size.X * band.Pivot.X;
+        var keepClear = ToastRoom.KeepClear(ToastRoom.PanelOf(hovered, canvas, World.Screen));
+        float y = ToastRoom.Height(keepClear, left, left + band.Size.X, below, above + Rise,
+            preferred: min.Y + size.Y + ClearGap + below, lowest: -half.Y + below, highest: half.Y - above - Rise);
+        return new Vector3(pointer.X, y - StartLift, pointer.Z);
+    }
+
+    /// <summary>The card a control sits on (a parent picture no taller than a third of the screen), else the control.</summary>
+    private Graphic CardOf(Graphic control)
+    {
+        var parent = control.Transform.Parent?.GameObject.GetComponent<Graphic>();
+        return parent != null && parent.Rect.Size.Y < World.Screen.Y / 3 ? parent : control;
+    }
+
+    /// <summary>Room left and right of the words on a band that is narrowed to its text.</summary>
+    private const float SidePadding = 56f;
+
     /// <summary>
-    /// A text that needs more than one line (a long address) gets a band tall enough for its lines. The
+    /// The band is narrowed to its words (no wider than the template), so a short message covers little;
+    /// a text that needs more than one line (a long address) gets a band tall enough for its lines. The
     /// width of a line is estimated (Chinese characters a full size, others a little over half), which is
-    /// near enough for a background.
+    /// near enough for a background; the padding leaves room for the estimate to be short.
     /// </summary>
     private static void FitBand(GameObject toast)
     {
         if (toast.GetComponent<Graphic>() is not { } band || toast.GetComponentInChildren<Text>() is not { } text) return;
         float size = text.FontSize;
-        int lines = text.Lines(s => s.Sum(c => c >= 0x2E80 ? size : size * 0.58f)).Length;
-        float needed = lines * size * text.LineSpacing + 24;
+        float Measure(string s) => s.Sum(c => c >= 0x2E80 ? size : size * 0.62f);
+        var lines = text.Lines(Measure);
+        float margin = band.Size.X - text.Size.X;
+        float width = MathF.Min(band.Size.X, lines.Select(Measure).DefaultIfEmpty(0f).Max() + 2 * SidePadding + margin);
+        band.Size = band.Size with { X = width };
+        text.Size = text.Size with { X = width - margin };
+        float needed = lines.Length * size * text.LineSpacing + 24;
         if (needed <= band.Size.Y) return;
         band.Size = new Vector2(band.Size.X, needed);
         text.Size = new Vector2(text.Size.X, needed - 8);

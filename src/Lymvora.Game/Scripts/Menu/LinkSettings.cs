@@ -40,7 +40,8 @@ public sealed class LinkSettings
 
     /// <summary>
     /// Opens <paramref name="url"/> in the system browser; the platform refuses anything but http and https.
-    /// When it cannot be opened a toast says so and shows the address, so the player can type it in.
+    /// When it cannot be opened a toast says so and shows the address, so the player can type it in; like
+    /// every toast about a pressed button, it stands where it covers none of the panel's texts and buttons.
     /// </summary>
     public static void Open(World world, string url)
     {
@@ -48,13 +49,11 @@ public sealed class LinkSettings
         if (url.Length == 0)
         {
             Log.Write(NotConfigured);
-            tips?.Show(NotConfigured, TipPlace);
+            tips?.Show(NotConfigured);
             return;
         }
-        if (!world.Platform.OpenUrl(url)) tips?.Show(CannotOpen + url, TipPlace);
+        if (!world.Platform.OpenUrl(url)) tips?.Show(CannotOpen + url);
     }
 
     public const string NotConfigured = "链接未配置", CannotOpen = "无法打开链接，请手动访问：";
-    /// <summary>High in the middle, over the panels' introductions rather than their buttons.</summary>
-    private static readonly System.Numerics.Vector3 TipPlace = new(0, 420, 0);
 }

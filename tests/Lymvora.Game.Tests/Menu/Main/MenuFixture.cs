@@ -29,10 +29,11 @@ public sealed class MenuFixture : IDisposable
     /// Opens the menu. <paramref name="saved"/> may change the profile stored before the menu loads;
     /// <paramref name="beforeLoad"/> may change the world (time scale, preferences) just before.
     /// </summary>
-    public static MenuFixture Start(Action<PlayerAttribute>? saved = null, Action<World>? beforeLoad = null, PreferenceStore? prefs = null)
+    public static MenuFixture Start(Action<PlayerAttribute>? saved = null, Action<World>? beforeLoad = null, PreferenceStore? prefs = null,
+        IPlatform? platform = null)
     {
         var log = Log.Capture();
-        var world = MenuFrame.NewProcess(prefs, saved);
+        var world = MenuFrame.NewProcess(prefs, saved, platform);
         world.Scenes.Register(MenuScene.Name, MenuScene.Build);
         world.Scenes.Register(GameScene.Name, GameScene.Build);
         beforeLoad?.Invoke(world);

@@ -280,25 +280,74 @@ public sealed class SaveNoticeTests
 [Collection(BattleFixture.Collection)]
 public sealed class ToastPlacementTests
 {
+    /// <summary>A refused press in each panel, by the path of the pressed control under the panel.</summary>
     [Theory]
-    [InlineData("Medicine1")] // the top row: room above it
-    [InlineData("Medicine5")]
-    public void A_refused_purchase_toasts_above_the_row_with_its_price_and_button(string row)
+    [InlineData("MedicinePanel", "Medicine1/Buy")] // the top row: the panel's title above it
+    [InlineData("MedicinePanel", "Medicine3/Buy")]
+    [InlineData("MedicinePanel", "Medicine5/Buy")]
+    [InlineData("BuffPanel", "Upgrade")]
+    [InlineData("ExchangePanel", "Get")]
+    [InlineData("LevelSelect", "EndlessLock")]
+    [InlineData("AboutPanel", "Link6")] // a link that cannot open: two lines with its address
+    public void A_refused_press_toasts_where_it_covers_no_text_or_button_of_the_panel(string panelName, string control)
     {
-        using var m = MenuFixture.Start();
-        m.Menu.EnterMedicinePanel();
+        using var m = MenuFixture.Start(platform: new NoBrowser());
+        var menu = m.Menu;
+        var (open, panelObject) = panelName switch
+        {
+            "MedicinePanel" => ((Action)menu.EnterMedicinePanel, menu.MedicinePanel),
+            "BuffPanel" => (menu.EnterBuffPanel, menu.BuffPanel),
+            "ExchangePanel" => (menu.EnterExchangePanel, menu.ExchangePanel),
+            "AboutPanel" => (menu.EnterAboutPanel, menu.AboutPanel),
+            _ => (menu.EnterLevelSelect, menu.LevelSelect),
+        };
+        open();
         m.StepSeconds(0.5f);
-        var card = m.Find(row);
-        m.Tap(card.Transform.Find("Buy")!.GameObject);
+        var panel = panelObject!.Transform;
+        var pressed = panel;
+        foreach (var step in control.Split('/')) pressed = Descendant(pressed, step)!;
+        m.Tap(pressed.GameObject);
 
         var toast = BattleFixture.Components<Tips>(m.World.FindWithTag("Canvas")!.Transform).Single(t => t.Tag != "Tips");
-        Assert.Equal(MedicinePanel.NotEnoughEnergy, toast.tips);
-        var (cardMin, cardSize) = card.GetComponent<Image>()!.Rect;
-        for (int frame = 0; frame < 60; frame++)
+        Assert.NotEqual("", toast.tips);
+        var keep = Shown(panel);
+        Assert.NotEmpty(keep);
+        for (int frame = 0; frame < 60 && !toast.IsDestroyed; frame++)
         {
-            var (min, _) = toast.GetComponent<Image>()!.Rect;
-            Assert.True(min.Y > cardMin.Y + cardSize.Y, $"frame {frame}: the toast's lower edge {min.Y} is inside the row (top {cardMin.Y + cardSize.Y})");
+            var (min, size) = toast.GetComponent<Image>()!.Rect;
+            Assert.True(min.Y >= -m.World.Screen.Y / 2 && min.Y + size.Y <= m.World.Screen.Y / 2, $"frame {frame}: off the screen");
+            foreach (var (name, kMin, kMax) in keep)
+                Assert.False(min.X < kMax.X && kMin.X < min.X + size.X && min.Y < kMax.Y && kMin.Y < min.Y + size.Y,
+                    $"frame {frame}: the toast covers {name}");
             m.Step();
         }
+    }
+
+    private sealed class NoBrowser : IPlatform
+    {
+        public bool OpenUrl(string url) => false;
+    }
+
+    private static Transform? Descendant(Transform t, string name)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+            if ((t.GetChild(i).GameObject.Name == name ? t.GetChild(i) : Descendant(t.GetChild(i), name)) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>Every text with words and every button of the open panel.</summary>
+    private static List<(string Name, Vector2 Min, Vector2 Max)> Shown(Transform panel)
+    {
+        var shown = new List<(string, Vector2, Vector2)>();
+        void Walk(Transform t)
+        {
+            if (!t.GameObject.ActiveSelf) return;
+            Graphic? g = t.GameObject.GetComponent<Text>() is { Content.Length: > 0 } text ? text
+                : t.GameObject.GetComponent<Button>() != null ? t.GameObject.GetComponent<Image>() : null;
+            if (g != null && g.Rect.Size.X > 0) shown.Add((t.GameObject.Name + " " + (g as Text)?.Content, g.Rect.Min, g.Rect.Min + g.Rect.Size));
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
+        }
+        Walk(panel);
+        return shown;
     }
 }

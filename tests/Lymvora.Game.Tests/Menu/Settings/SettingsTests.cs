@@ -249,4 +249,18 @@ public sealed class SettingsLayoutTests
         b.PressKey(Key.Escape);
         AssertTidy(b.World.Find("SettingPanel")!.Transform);
     }
+
+    [Fact]
+    public void The_open_battle_settings_panel_lies_clear_of_the_pause_button_and_the_speed_control()
+    {
+        using var b = BattleFixture.Start(1);
+        b.PressKey(Key.Escape);
+        var (min, size) = b.World.Find("SettingPanel")!.Transform.Find("Frame")!.GameObject.GetComponent<Image>()!.Rect;
+        foreach (var name in new[] { "SettingButton", "DownSpeed", "SpeedLabel", "UpSpeed" })
+        {
+            var (bMin, bSize) = b.World.Find(name)!.GetComponent<Image>()!.Rect;
+            bool apart = bMin.X >= min.X + size.X || bMin.X + bSize.X <= min.X || bMin.Y >= min.Y + size.Y || bMin.Y + bSize.Y <= min.Y;
+            Assert.True(apart, $"the panel's frame covers part of {name}");
+        }
+    }
 }
