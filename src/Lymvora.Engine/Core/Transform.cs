@@ -79,6 +79,12 @@ public sealed class Transform
         return new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
     }
 
+    /// <summary>The rotation about z, in degrees counter-clockwise, that turns +x towards (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    public static float DegreesTowards(float x, float y) => MathF.Atan2(y, x) * DegreesPerRadian;
+
+    /// <summary>180 / π as the nearest float (180f / MathF.PI lands one step lower).</summary>
+    private const float DegreesPerRadian = 57.29578f;
+
     /// <summary>Moves this object under <paramref name="parent"/> (appended as the last child).</summary>
     /// <param name="keepWorldPosition">keep where it is on screen instead of keeping its local values</param>
     public void SetParent(Transform? parent, bool keepWorldPosition = false)

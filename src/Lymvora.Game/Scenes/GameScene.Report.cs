@@ -10,7 +10,7 @@ public static partial class GameScene
 {
     private static readonly Vector2 ReportSize = new(980, 1720);
     private static readonly Color DamageBarColor = Color.FromBytes(255, 196, 77), KillBarColor = Color.FromBytes(110, 214, 255);
-    private const float ReportRowStep = 100f, ReportBarHeight = 26f, ReportBarLeft = -170f;
+    private const float ReportRowStep = 100f, ReportBarHeight = 26f, ReportBarLeft = -170f, ReportBarLength = 470f;
 
     /// <summary>The report panel, hidden (scale 0) until the results panel's button opens it.</summary>
     private static BattleReportPanel BuildReport(World world, Transform root, List<Button> closeButtons)
@@ -37,7 +37,7 @@ public static partial class GameScene
         SceneUi.Label(world, "BarsTitle", t, new Vector2(-180, 465), new Vector2(500, 56), "各细胞伤害与消灭", 40, TextAnchor.MiddleLeft, SceneUi.Gold);
         Legend(world, t, new Vector2(170, 465), DamageBarColor, "伤害");
         Legend(world, t, new Vector2(330, 465), KillBarColor, "消灭");
-        report.BarLength = 470f;
+        report.BarLength = ReportBarLength;
         report.FirstRowY = 380;
         report.RowStep = ReportRowStep;
         for (int i = 0; i < BattleStats.CellTypes; i++) report.Rows.Add(BarRow(world, t, report.FirstRowY - i * ReportRowStep));
@@ -84,7 +84,7 @@ public static partial class GameScene
     {
         var bar = SceneUi.Picture(world, name + "Bar", parent, new Vector2(ReportBarLeft, y), new Vector2(4, ReportBarHeight), AssetPaths.White, color);
         bar.Pivot = new Vector2(0, 0.5f);
-        var value = SceneUi.Label(world, name + "Value", parent, new Vector2(ReportBarLeft + 470 + 80, y), new Vector2(150, 40), "", 30,
+        var value = SceneUi.Label(world, name + "Value", parent, new Vector2(ReportBarLeft + ReportBarLength + 80, y), new Vector2(150, 40), "", 30,
             TextAnchor.MiddleLeft);
         return (bar, value);
     }

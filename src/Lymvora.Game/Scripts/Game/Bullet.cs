@@ -62,7 +62,7 @@ public sealed class Bullet : Behaviour
     /// <summary>Shows the bullet in its type's picture and colour, turned along its flight (the pictures lead to +x).</summary>
     public void Refresh()
     {
-        if (direction.X != 0 || direction.Y != 0) Transform.Rotation = MathF.Atan2(direction.Y, direction.X) * (180f / MathF.PI);
+        if (direction.X != 0 || direction.Y != 0) Transform.Rotation = Transform.DegreesTowards(direction.X, direction.Y);
         if (GetComponent<SpriteRenderer>() is not { } sprite) return;
         sprite.Sprite = World.Resources.LoadSprite(AssetPaths.Bullet(type)) ?? sprite.Sprite;
         if (TypeColor(type) is { } color) sprite.Color = color;

@@ -192,7 +192,7 @@ public sealed partial class Monster : Behaviour
 
         var heartPos = HeartPosition;
         var p = Transform.Position;
-        Transform.Rotation = MathF.Atan2(heartPos.Y - p.Y, heartPos.X - p.X) * 57.29578f;
+        Transform.Rotation = Transform.DegreesTowards(heartPos.X - p.X, heartPos.Y - p.Y);
 
         if (Manager is { } gm)
         {

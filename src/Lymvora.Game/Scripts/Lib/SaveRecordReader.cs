@@ -42,24 +42,27 @@ public static class SaveRecordReader
         foreach (var (name, times) in seen)
             if (times > 1) repairs.Add($"存档记录中 {name} 出现了 {times} 次，用了最后一个");
 
+        // What a member falls back to is what a new profile holds, as the profile itself makes one.
+        var fresh = new PlayerAttribute();
+        fresh.InitAttribute();
         var r = new Reader(members, repairs);
         var data = new SaveAndReload.Data
         {
-            bodyValue = r.Int(nameof(SaveAndReload.Data.bodyValue), 0),
+            bodyValue = r.Int(nameof(SaveAndReload.Data.bodyValue), fresh.bodyValue),
             ADcount = r.Int(nameof(SaveAndReload.Data.ADcount), PlayerAttribute.getInstance().ADcount),
-            UnlockLevelId = r.Ints(nameof(SaveAndReload.Data.UnlockLevelId), new List<int> { 1, 101, 1001 }),
-            buffs = r.Ints(nameof(SaveAndReload.Data.buffs), new List<int>()),
-            currentLevelType = r.Int(nameof(SaveAndReload.Data.currentLevelType), 1, quiet: true),
-            achievements = r.Ints(nameof(SaveAndReload.Data.achievements), new List<int>()),
-            gameCount = r.Int(nameof(SaveAndReload.Data.gameCount), 0),
-            maxEndlessFloor = r.Int(nameof(SaveAndReload.Data.maxEndlessFloor), 0),
-            ganmaoCount = r.Int(nameof(SaveAndReload.Data.ganmaoCount), 0),
-            tuishaoCount = r.Int(nameof(SaveAndReload.Data.tuishaoCount), 0),
-            zhitongCount = r.Int(nameof(SaveAndReload.Data.zhitongCount), 0),
-            texiaoCount = r.Int(nameof(SaveAndReload.Data.texiaoCount), 0),
-            baojianCount = r.Int(nameof(SaveAndReload.Data.baojianCount), 0),
+            UnlockLevelId = r.Ints(nameof(SaveAndReload.Data.UnlockLevelId), fresh.UnlockLevelId),
+            buffs = r.Ints(nameof(SaveAndReload.Data.buffs), fresh.buffs),
+            currentLevelType = r.Int(nameof(SaveAndReload.Data.currentLevelType), fresh.currentLevelType, quiet: true),
+            achievements = r.Ints(nameof(SaveAndReload.Data.achievements), fresh.achievements),
+            gameCount = r.Int(nameof(SaveAndReload.Data.gameCount), fresh.gameCount),
+            maxEndlessFloor = r.Int(nameof(SaveAndReload.Data.maxEndlessFloor), fresh.maxEndlessFloor),
+            ganmaoCount = r.Int(nameof(SaveAndReload.Data.ganmaoCount), fresh.ganmaoCount),
+            tuishaoCount = r.Int(nameof(SaveAndReload.Data.tuishaoCount), fresh.tuishaoCount),
+            zhitongCount = r.Int(nameof(SaveAndReload.Data.zhitongCount), fresh.zhitongCount),
+            texiaoCount = r.Int(nameof(SaveAndReload.Data.texiaoCount), fresh.texiaoCount),
+            baojianCount = r.Int(nameof(SaveAndReload.Data.baojianCount), fresh.baojianCount),
         };
-        (data.Keys, data.KeysUsed) = r.Codes();
+        (data.Keys, data.KeysUsed) = r.Codes(fresh.Keys.Keys.ToList());
         return data;
     }
 
@@ -117,8 +120,8 @@ public static class SaveRecordReader
             return entries;
         }
 
-        /// <summary>The gift codes and their flags, index for index.</summary>
-        public (List<string>, List<int>) Codes()
+        /// <summary>The gift codes and their flags, index for index; <paramref name="freshCodes"/> are a new profile's.</summary>
+        public (List<string>, List<int>) Codes(List<string> freshCodes)
         {
             var codes = Entries(nameof(SaveAndReload.Data.Keys), "兑换码", static (JsonElement e, out string s) =>
             {
@@ -128,8 +131,7 @@ public static class SaveRecordReader
             if (codes == null)
             {
                 // Flags mean nothing without their codes: the new profile's codes, none redeemed.
-                var fresh = GiftCodeTable.Current().Codes.ToList();
-                return (fresh, fresh.Select(_ => 0).ToList());
+                return (freshCodes, freshCodes.Select(_ => 0).ToList());
             }
             var flags = Entries(nameof(SaveAndReload.Data.KeysUsed), "整数", static (JsonElement e, out int i) =>
             {

@@ -126,7 +126,7 @@ public sealed class BattleReportPanel : Behaviour
             var a = Point(i);
             var d = Point(i + 1) - a;
             var segment = Piece("Segment", a + d / 2, new Vector2(d.Length() + 1, LineWidth), null);
-            segment.Transform.LocalRotation = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
+            segment.Transform.LocalRotation = Transform.DegreesTowards(d.X, d.Y);
         }
         // dots only while there is room for them
         if (n <= 60)

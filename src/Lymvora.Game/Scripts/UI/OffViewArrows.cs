@@ -63,7 +63,7 @@ public sealed class OffViewArrows : Behaviour
     {
         var t = arrow.Transform;
         t.LocalPosition = new Vector3(at, 0);
-        t.LocalRotation = MathF.Atan2(towards.Y, towards.X) * (180f / MathF.PI);
+        t.LocalRotation = Transform.DegreesTowards(towards.X, towards.Y);
         float s = monster.tag >= 2 ? LargeScale : 1f;
         t.LocalScale = new Vector3(s, s, 1);
         uint rgb = PathogenPalette.Rgb(monster.Kind);
