@@ -82,14 +82,21 @@ public sealed class FirstBattleHints : Behaviour
         target = null;
     }
 
-    /// <summary>Keeps the bubble over its target, inside the screen.</summary>
+    /// <summary>
+    /// Keeps the bubble over its target, or under it where the HUD's top strip leaves no room above, and
+    /// always inside the open field, so it covers none of the HUD.
+    /// </summary>
     private void Follow(GameObject? hint, GameObject target)
     {
         var camera = World.MainCamera?.GetComponent<Camera>();
         if (hint == null || camera == null) return;
-        var at = camera.WorldToScreen(target.Transform.Position) - World.Screen / 2 + new Vector2(0, Above);
+        var on = camera.WorldToScreen(target.Transform.Position) - World.Screen / 2;
         var size = hint.GetComponent<Image>()?.Size ?? Vector2.Zero;
-        var half = World.Screen / 2 - size / 2 - new Vector2(16, 16);
-        hint.Transform.LocalPosition = new Vector3(Math.Clamp(at.X, -half.X, half.X), Math.Clamp(at.Y, -half.Y, half.Y), 0);
+        var (min, max) = OpenField.OnCanvas(World.Screen);
+        var margin = size / 2 + new Vector2(16, 16);
+        min += margin;
+        max -= margin;
+        float y = on.Y + Above <= max.Y ? on.Y + Above : on.Y - Above;
+        hint.Transform.LocalPosition = new Vector3(Math.Clamp(on.X, min.X, max.X), Math.Clamp(y, min.Y, max.Y), 0);
     }
 }
