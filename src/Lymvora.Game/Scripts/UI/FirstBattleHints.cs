@@ -21,8 +21,8 @@ public sealed class FirstBattleHints : Behaviour
     /// <summary>How far above the cell or orb the bubble stands, in canvas pixels.</summary>
     public float Above = 170f;                  // scene
 
-    [NotCopied] private GameObject? _cell, _orb;
-    [NotCopied] private bool _firstBattle;
+    private GameObject? _cell, _orb;
+    private bool _firstBattle;
 
     protected override void Start()
     {
