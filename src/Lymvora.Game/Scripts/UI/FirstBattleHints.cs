@@ -91,7 +91,7 @@ public sealed class FirstBattleHints : Behaviour
     /// </summary>
     private void Follow(GameObject? hint, GameObject target)
     {
-        var camera = World.MainCamera?.GetComponent<Camera>();
+        var camera = World.MainCamera;
         if (hint == null || camera == null) return;
         var on = camera.WorldToScreen(target.Transform.Position) - World.Screen / 2;
         var size = hint.GetComponent<Image>()?.Size ?? Vector2.Zero;
