@@ -118,7 +118,7 @@ internal static class LymvoraProgram
         if (options.Level is { } type) GameEntry.StartBattle(world, type);
         else world.LoadSceneNow(GameEntry.StartScene);
         long draws = 0;
-        // Only a timed run prints the battle's figures; an ordinary session builds none of them each frame.
+        // Only a timed run prints the battle's figures; an ordinary game builds none of them each frame.
         var watch = options.IsTimed ? new BattleWatch() : null;
         watch?.Observe(world);
         if (options.Headless)
