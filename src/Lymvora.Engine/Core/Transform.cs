@@ -80,7 +80,10 @@ public sealed class Transform
     }
 
     /// <summary>The rotation about z, in degrees counter-clockwise, that turns +x towards (<paramref name="x"/>, <paramref name="y"/>).</summary>
-    public static float DegreesTowards(float x, float y) => MathF.Atan2(y, x) * (180f / MathF.PI);
+    public static float DegreesTowards(float x, float y) => MathF.Atan2(y, x) * DegreesPerRadian;
+
+    /// <summary>180 / π as the nearest float (180f / MathF.PI lands one step lower).</summary>
+    private const float DegreesPerRadian = 57.29578f;
 
     /// <summary>Moves this object under <paramref name="parent"/> (appended as the last child).</summary>
     /// <param name="keepWorldPosition">keep where it is on screen instead of keeping its local values</param>

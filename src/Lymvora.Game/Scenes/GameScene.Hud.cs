@@ -13,10 +13,10 @@ public static partial class GameScene
 {
     private const float Top = 960f, Bottom = -960f, HalfWidth = 540f;
     /// <summary>Height of the top strip behind the counters, the bar and the hearts.</summary>
-    private const float StripHeight = 250f;
+    private const float StripHeight = OpenField.StripHeight;
     private const float HeartIconSize = 58f;
     /// <summary>Top of the band along the bottom that holds the speed control and the medicine bar.</summary>
-    private const float BottomBandTop = Bottom + 145f;
+    private const float BottomBandTop = Bottom + OpenField.BottomBandHeight;
     /// <summary>How many pathogens out of view can be pointed at at once, and the drawn size of an arrow.</summary>
     private const int OffViewArrowCount = 48;
     private const float OffViewArrowSize = 44f;

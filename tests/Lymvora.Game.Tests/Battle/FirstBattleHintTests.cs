@@ -50,6 +50,26 @@ public sealed class FirstBattleHintTests
     }
 
     [Theory]
+    [InlineData(4f, -5f, true)]  // room above the orb
+    [InlineData(4f, 11f, false)] // just under the HUD's top strip: the bubble goes under the orb
+    public void The_sweep_hint_stands_over_its_orb_or_under_it_and_never_on_the_HUD(float x, float y, bool above)
+    {
+        using var b = RogueliteSteps.QuietBattle();
+        b.Manager.LevelUpExp = 1000;
+        var hint = Hints(b).SweepHint!;
+        var spot = new Vector3(x, y, 0);
+        b.DropOrb(1, spot);
+        b.Step(2);
+        Assert.True(hint.ActiveSelf);
+        var orb = b.ToScreen(spot) - b.World.Screen / 2;
+        var (min, size) = hint.GetComponent<Image>()!.Rect;
+        Assert.Equal(above, min.Y > orb.Y);
+        Assert.True(above ? min.Y > orb.Y : min.Y + size.Y < orb.Y, "the bubble leaves its orb in sight");
+        var strip = b.World.Find("TopStrip")!.GetComponent<Image>()!.Rect;
+        Assert.True(min.Y + size.Y <= strip.Min.Y, "the bubble stays under the HUD's top strip");
+    }
+
+    [Theory]
     [InlineData(true, 0)]     // a later battle of the same profile: both were seen
     [InlineData(false, 1)]    // a profile that has collected a battle before
     public void Hints_never_come_back_and_never_show_to_a_player_who_has_played(bool seenBefore, int gamesPlayed)

@@ -61,7 +61,7 @@ public sealed class DragTests
     // the field's view ends before the ring does (a drop is also kept in view, tested below), so the
     // pull-in is shown with the camera drawn back far enough to see the whole ring
     [InlineData(1f, 0f, 0f)]    // too close: pushed out along the 3D line, so the planar distance ends under 2
-    [InlineData(0f, 19f, 20f)]  // too far: pulled in on the same bearing
+    [InlineData(0f, 19f, 24f)]  // too far: pulled in on the same bearing
     [InlineData(5f, 3f, 0f)]    // inside the ring: stays
     public void A_dropped_cell_is_kept_between_2_and_15_from_the_heart_counting_its_depth(float x, float y, float cameraSize)
     {
@@ -177,17 +177,25 @@ public sealed class DragTests
     [InlineData(30f, 2f)]     // far past the right edge
     [InlineData(-30f, -40f)]  // past the bottom-left corner
     [InlineData(0f, 45f)]     // past the top
-    public void A_cell_dragged_past_the_edge_stays_wholly_in_view_while_held_and_when_dropped(float x, float y)
+    [InlineData(8.5f, 15.5f)] // inside the window, under the HUD's top strip
+    [InlineData(40f, 40f)]    // past the top right corner, where the pause button stands
+    public void A_cell_dragged_past_the_edge_stays_wholly_in_the_open_field_while_held_and_when_dropped(float x, float y)
     {
         using var b = RogueliteSteps.QuietBattle();
         var cell = OnlyCell(b);
-        var view = b.World.MainCamera!.GetComponent<Camera>()!.HalfExtents;
+        var camera = b.World.MainCamera!.GetComponent<Camera>()!;
+        // the open field is where the off-view arrows stand; the HUD's top strip lies above it
+        var arrows = BattleFixture.Components<OffViewArrows>(b.World.FindWithTag("Canvas")!.Transform).Single();
+        var strip = b.World.Find("TopStrip")!.GetComponent<Image>()!.Rect;
+        Assert.True(strip.Min.Y >= arrows.ViewMax.Y - 1e-3f);
+        var min = camera.ScreenToWorld(arrows.ViewMin + b.World.Screen / 2);
+        var max = camera.ScreenToWorld(arrows.ViewMax + b.World.Screen / 2);
         float r = GameScene.CellSize / 2;
         void AssertInView()
         {
             var p = cell.Transform.Position;
-            Assert.InRange(p.X, -view.X + r - 1e-3f, view.X - r + 1e-3f);
-            Assert.InRange(p.Y, -view.Y + r - 1e-3f, view.Y - r + 1e-3f);
+            Assert.InRange(p.X, min.X + r - 1e-3f, max.X - r + 1e-3f);
+            Assert.InRange(p.Y, min.Y + r - 1e-3f, max.Y - r + 1e-3f);
         }
 
         var from = b.ToScreen(cell.Transform.Position);
@@ -198,7 +206,7 @@ public sealed class DragTests
         b.World.Input.PointerMove(to);
         b.Step(2);
         AssertInView();
-        if (MathF.Abs(x) > view.X) Assert.Equal(MathF.Sign(x) * (view.X - r), cell.Transform.Position.X, 3);
+        if (MathF.Abs(x) > max.X) Assert.Equal(MathF.Sign(x) * (max.X - r), cell.Transform.Position.X, 3);
         b.World.Input.PointerUp(to);
         b.Step();
         Assert.False(cell.isDragging);

@@ -42,6 +42,7 @@ public sealed partial class Cell : Behaviour
         FireDistanceTips?.SetActive(false);
         KeepInDropRing();
         KeepInView();
+        MoveOutFromUnderControls();
     }
 
     /// <summary>A cell that dies while held lets go of the drag lock, so the other cells can still be dragged.</summary>
@@ -78,20 +79,48 @@ public sealed partial class Cell : Behaviour
     }
 
     /// <summary>
-    /// Keeps the whole cell inside the camera's view, so a drag past the window's edge or a drop ring
-    /// wider than the screen never leaves it out of sight and out of reach.
+    /// Keeps the whole cell inside the open field (the camera's view less the HUD's bands), so a drag past
+    /// the window's edge or a drop ring wider than the screen never leaves it out of sight and out of reach.
     /// </summary>
     private void KeepInView()
     {
-        var camera = World.MainCamera;
-        if (camera == null) return;
-        var centre = camera.Transform.Position;
-        var half = camera.HalfExtents;
+        if (World.MainCamera is not { } camera) return;
+        var (min, max) = OpenField.InWorld(camera);
         float r = VisibleRadius();
         var p = Transform.Position;
-        float x = Math.Clamp(p.X, centre.X - half.X + r, centre.X + half.X - r);
-        float y = Math.Clamp(p.Y, centre.Y - half.Y + r, centre.Y + half.Y - r);
+        float x = Math.Clamp(p.X, min.X + r, max.X - r);
+        float y = Math.Clamp(p.Y, min.Y + r, max.Y - r);
         if (x != p.X || y != p.Y) Transform.Position = new Vector3(x, y, p.Z);
+    }
+
+    /// <summary>
+    /// A cell dropped where a control of the HUD lies over its middle (the pause button at the field's top
+    /// right corner, where a drag past that corner ends) moves out from under it by the shortest way that
+    /// keeps it in the open field, so it can be seen and picked up again.
+    /// </summary>
+    private void MoveOutFromUnderControls()
+    {
+        if (World.MainCamera is not { } camera) return;
+        var p = Transform.Position;
+        var at = camera.WorldToScreen(p);
+        if (World.Input.ReceiverAt(at)?.GetComponent<Graphic>() is not { } control) return;
+        float r = camera.WorldToScreen(p + new Vector3(VisibleRadius(), 0, 0)).X - at.X;
+        var centre = World.Screen / 2;
+        var (rectMin, size) = control.Rect;
+        var min = rectMin + centre;
+        var max = min + size;
+        var (fieldMin, fieldMax) = OpenField.OnCanvas(World.Screen);
+        fieldMin += centre + new Vector2(r, r);
+        fieldMax += centre - new Vector2(r, r);
+        Vector2? best = null;
+        foreach (var to in new[] { new Vector2(at.X, min.Y - r), new Vector2(at.X, max.Y + r), new Vector2(min.X - r, at.Y), new Vector2(max.X + r, at.Y) })
+        {
+            bool inField = to.X >= fieldMin.X && to.X <= fieldMax.X && to.Y >= fieldMin.Y && to.Y <= fieldMax.Y;
+            if (inField && (best == null || Vector2.Distance(to, at) < Vector2.Distance(best.Value, at))) best = to;
+        }
+        if (best is not { } moved) return;
+        var w = camera.ScreenToWorld(moved);
+        Transform.Position = new Vector3(w.X, w.Y, p.Z);
     }
 
     /// <summary>Half the drawn size of the cell, at its present scale.</summary>

@@ -21,14 +21,18 @@ public sealed class FirstBattleHints : Behaviour
     /// <summary>How far above the cell or orb the bubble stands, in canvas pixels.</summary>
     public float Above = 170f;                  // scene
 
-    [NotCopied] private GameObject? _cell, _orb;
-    [NotCopied] private bool _firstBattle;
+    private GameObject? _cell, _orb;
+    private bool _firstBattle;
+    private GameManager? _gameManager;
+    private BattleStats? _stats;
 
     protected override void Start()
     {
         DragHint?.SetActive(false);
         SweepHint?.SetActive(false);
         _firstBattle = PlayerAttribute.getInstance().gameCount == 0;
+        _gameManager = World.MainCamera?.GetComponent<GameManager>();
+        _stats = BattleStats.Of(World);
     }
 
     public void CloseDrag() => Close(DragHint, ref _cell);
@@ -37,11 +41,10 @@ public sealed class FirstBattleHints : Behaviour
     protected override void Update()
     {
         if (!_firstBattle) return;
-        var gm = World.MainCamera?.GetComponent<GameManager>();
 
         if (_cell != null)
         {
-            if (_cell.IsDestroyed || gm is { isDraggingCell: true }) CloseDrag();
+            if (_cell.IsDestroyed || _gameManager is { isDraggingCell: true }) CloseDrag();
             else Follow(DragHint, _cell);
         }
         else if (DragHint is { ActiveSelf: false } && !Seen(DragSeenKey) && First(CellContent) is { } cell)
@@ -49,7 +52,7 @@ public sealed class FirstBattleHints : Behaviour
 
         if (_orb != null)
         {
-            if (_orb.IsDestroyed || BattleStats.Of(World) is { OrbsCollected: > 0 }) CloseSweep();
+            if (_orb.IsDestroyed || _stats is { OrbsCollected: > 0 }) CloseSweep();
             else Follow(SweepHint, _orb);
         }
         else if (SweepHint is { ActiveSelf: false } && !Seen(SweepSeenKey) && First(ExpContent) is { } orb)
@@ -82,14 +85,21 @@ public sealed class FirstBattleHints : Behaviour
         target = null;
     }
 
-    /// <summary>Keeps the bubble over its target, inside the screen.</summary>
+    /// <summary>
+    /// Keeps the bubble over its target, or under it where the HUD's top strip leaves no room above, and
+    /// always inside the open field, so it covers none of the HUD.
+    /// </summary>
     private void Follow(GameObject? hint, GameObject target)
     {
-        var camera = World.MainCamera?.GetComponent<Camera>();
+        var camera = World.MainCamera;
         if (hint == null || camera == null) return;
-        var at = camera.WorldToScreen(target.Transform.Position) - World.Screen / 2 + new Vector2(0, Above);
+        var on = camera.WorldToScreen(target.Transform.Position) - World.Screen / 2;
         var size = hint.GetComponent<Image>()?.Size ?? Vector2.Zero;
-        var half = World.Screen / 2 - size / 2 - new Vector2(16, 16);
-        hint.Transform.LocalPosition = new Vector3(Math.Clamp(at.X, -half.X, half.X), Math.Clamp(at.Y, -half.Y, half.Y), 0);
+        var (min, max) = OpenField.OnCanvas(World.Screen);
+        var margin = size / 2 + new Vector2(16, 16);
+        min += margin;
+        max -= margin;
+        float y = on.Y + Above <= max.Y ? on.Y + Above : on.Y - Above;
+        hint.Transform.LocalPosition = new Vector3(Math.Clamp(on.X, min.X, max.X), Math.Clamp(y, min.Y, max.Y), 0);
     }
 }
