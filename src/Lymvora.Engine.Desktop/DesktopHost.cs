@@ -54,6 +54,8 @@ public sealed class DesktopHost : XnaGame
     private readonly PointerFeed _pointer;
     private readonly List<ButtonTransition> _transitions = new();
     private bool _polledDown;
+    /// <summary>F11 went down since the last frame: the frame toggles full screen, outside the key event.</summary>
+    private bool _f11Pressed;
 
     public DesktopHost(World world, DesktopRunOptions options, DesktopAudio? audio)
     {
@@ -291,8 +293,6 @@ public sealed class DesktopHost : XnaGame
         if (k == Key.F11 && !_world.Input.GetKey(Key.F11)) _f11Pressed = true;
         _world.Input.KeyDown(k);
     }
-
-    private bool _f11Pressed;
 
     /// <summary>
     /// The button's presses and releases come from SDL's events, so a click shorter than a frame still

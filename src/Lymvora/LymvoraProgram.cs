@@ -118,8 +118,9 @@ internal static class LymvoraProgram
         if (options.Level is { } type) GameEntry.StartBattle(world, type);
         else world.LoadSceneNow(GameEntry.StartScene);
         long draws = 0;
-        var watch = new BattleWatch();
-        watch.Observe(world);
+        // Only a timed run prints the battle's figures; an ordinary game builds none of them each frame.
+        var watch = options.IsTimed ? new BattleWatch() : null;
+        watch?.Observe(world);
         if (options.Headless)
         {
             RunHeadless(world, options, watch);
@@ -135,24 +136,24 @@ internal static class LymvoraProgram
         }
         double wall = clock.Elapsed.TotalSeconds;
         if (options.IsTimed)
-            stdout.WriteLine(RunReport.Json(world, wall, options.Headless ? null : draws / Math.Max(wall, 1e-9), watch.Last));
+            stdout.WriteLine(RunReport.Json(world, wall, options.Headless ? null : draws / Math.Max(wall, 1e-9), watch?.Last));
         return ExitOk;
     }
 
     /// <summary>Steps the world at the fixed frame time as fast as it goes, until the limit or a quit.</summary>
-    internal static void RunHeadless(World world, ProgramOptions options, BattleWatch watch)
+    internal static void RunHeadless(World world, ProgramOptions options, BattleWatch? watch)
     {
         while (!world.QuitRequested)
         {
             if (options.Frames is { } f && world.Time.FrameCount >= f) break;
             if (options.Seconds is { } s && world.Time.UnscaledTime >= s - 1e-9) break;
             world.Step(DesktopHost.FixedStep);
-            watch.Observe(world);
+            watch?.Observe(world);
         }
     }
 
     /// <summary>Runs the window until it closes; returns why it could not run, or null.</summary>
-    private static string? RunWindow(World world, ProgramOptions options, DesktopAudio? audio, BattleWatch watch, out long draws)
+    private static string? RunWindow(World world, ProgramOptions options, DesktopAudio? audio, BattleWatch? watch, out long draws)
     {
         draws = 0;
         DesktopHost host;
@@ -169,7 +170,7 @@ internal static class LymvoraProgram
         {
             return WindowFailure(e);
         }
-        host.Stepped += () => watch.Observe(world);
+        if (watch != null) host.Stepped += () => watch.Observe(world);
         using (host)
         {
             try

@@ -172,18 +172,25 @@ public class PointerTests
         Assert.Same(target, input.ReceiverAt(what == "world" ? ScreenOf(at.X, at.Y) : new Vector2(at.X, at.Y) + Centre));
     }
 
+    /// <summary>A text field of six characters at most, low on the canvas, that shows its content through a text child.</summary>
+    private static InputField CodeField(Scene s)
+    {
+        var go = new GameObject(s.World, "Code", s.Canvas.Transform);
+        go.Transform.LocalPosition = new Vector3(0, -480, 0);
+        go.AddComponent<Image>().Size = new Vector2(600, 100);
+        var field = go.AddComponent<InputField>();
+        field.CharacterLimit = 6;
+        field.TextComponent = new GameObject(s.World, "Shown", go.Transform).AddComponent<Text>();
+        return field;
+    }
+
     [Fact]
     public void A_focused_text_field_takes_typed_text_and_backspace_ignores_control_characters_and_ends_on_enter()
     {
         var s = Build();
         string? ended = null;
-        var fieldGo = new GameObject(s.World, "Code", s.Canvas.Transform);
-        fieldGo.Transform.LocalPosition = new Vector3(0, -480, 0);
-        fieldGo.AddComponent<Image>().Size = new Vector2(600, 100);
-        var field = fieldGo.AddComponent<InputField>();
-        field.CharacterLimit = 6;
+        var field = CodeField(s);
         field.Placeholder = "请输入兑换码";
-        field.TextComponent = new GameObject(s.World, "Shown", fieldGo.Transform).AddComponent<Text>();
         field.OnEndEdit.Add(v => ended = v);
         var input = s.World.Input;
 
@@ -235,12 +242,7 @@ public class PointerTests
     public void A_focused_field_blinks_its_caret_while_paused_and_ctrl_v_pastes_as_typed()
     {
         var s = Build();
-        var fieldGo = new GameObject(s.World, "Code", s.Canvas.Transform);
-        fieldGo.Transform.LocalPosition = new Vector3(0, -480, 0);
-        fieldGo.AddComponent<Image>().Size = new Vector2(600, 100);
-        var field = fieldGo.AddComponent<InputField>();
-        field.CharacterLimit = 6;
-        field.TextComponent = new GameObject(s.World, "Shown", fieldGo.Transform).AddComponent<Text>();
+        var field = CodeField(s);
         var input = s.World.Input;
         input.Clipboard = new FakeClipboard { Held = "Ab\n c\t12345" };
         s.World.Time.TimeScale = 0;

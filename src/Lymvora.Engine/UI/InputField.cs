@@ -22,9 +22,9 @@ public sealed class InputField : Behaviour
     [NotCopied] public bool IsFocused;
     public List<Action<string>> OnEndEdit = new();
     public List<Action<string>> OnValueChanged = new();
-    [NotCopied] private Color? _textColor;
+    private Color? _textColor;
     /// <summary>Whether the text shows the caret now, so a frame redraws it only when it blinks.</summary>
-    [NotCopied] private bool _caretOn;
+    private bool _caretOn;
 
     /// <summary>Replaces the content (cut to the limit) as if typed.</summary>
     public void SetContent(string value)

@@ -18,7 +18,7 @@ public sealed class LayoutGroup : Component
     /// <summary>Rows and grids start at the top (vertical) / left (horizontal) of this rectangle when set; otherwise centred.</summary>
     public Vector2? Area;
 
-    [NotCopied] private readonly List<Transform> _kids = new();
+    private readonly List<Transform> _kids = new();
 
     /// <summary>Places the children now (the world also does this every frame).</summary>
     public void Apply()

@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.RegularExpressions;
 using Lymvora.Engine;
@@ -14,11 +13,8 @@ namespace Lymvora.Game.Tests.Assets;
 /// </summary>
 public class AssetFilesTests
 {
-    private static readonly string Repo = FindRepo();
-    private static readonly string Resources = Path.Combine(Repo, "src", "Lymvora.Game", "Resources");
-
-    private static string FindRepo([CallerFilePath] string here = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", ".."));
+    private static readonly string Repo = RepoFolder.Root;
+    private static readonly string Resources = RepoFolder.Resources;
 
     /// <summary>The data rows of a table as the game reads them: header row, two unread rows, an unread last field.</summary>
     private static List<Dictionary<string, string>> Rows(string table)

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Lymvora.Engine;
 using Lymvora.Game;
 using Lymvora.Game.Tests.Battle;
@@ -13,10 +12,7 @@ namespace Lymvora.Game.Tests.Assets;
 [Collection(BattleFixture.Collection)]
 public sealed class ReadableFieldTests(ITestOutputHelper output)
 {
-    private static readonly string Sprites = Path.Combine(FindRepo(), "src", "Lymvora.Game", "Resources");
-
-    private static string FindRepo([CallerFilePath] string here = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", ".."));
+    private static readonly string Sprites = RepoFolder.Resources;
 
     /// <summary>The solid part of the picture at <paramref name="path"/> drawn <paramref name="drawnWidth"/> units wide: (along, across) in reference pixels.</summary>
     private static (float Along, float Across) DrawnPixels(string path, float drawnWidth, float pixelsPerUnit)

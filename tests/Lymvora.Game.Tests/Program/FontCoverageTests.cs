@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Lymvora.Game.Tests.Program;
@@ -10,7 +9,7 @@ public class FontCoverageTests
     [Fact]
     public void EveryCharacterOfTheGamesTextsHasAGlyphInTheBundledFonts()
     {
-        string game = Path.Combine(RepoRoot(), "src", "Lymvora.Game");
+        string game = Path.Combine(RepoFolder.Root, "src", "Lymvora.Game");
         var fonts = Faces.Select(f => new TrueTypeCmap(File.ReadAllBytes(Path.Combine(game, "Resources", "Fonts", f)))).ToList();
 
         var used = new Dictionary<int, string>();
@@ -43,7 +42,7 @@ public class FontCoverageTests
     [InlineData("DroidSansFallbackFull.ttf", '\uE000', false)]
     public void CmapReaderKnowsWhatEachFaceCovers(string face, char c, bool has)
     {
-        var font = new TrueTypeCmap(File.ReadAllBytes(Path.Combine(RepoRoot(), "src", "Lymvora.Game", "Resources", "Fonts", face)));
+        var font = new TrueTypeCmap(File.ReadAllBytes(Path.Combine(RepoFolder.Resources, "Fonts", face)));
         Assert.Equal(has, font.Has(c));
     }
 
@@ -58,7 +57,4 @@ public class FontCoverageTests
     private static bool IsSource(string path) =>
         !path.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")
         && !path.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}");
-
-    private static string RepoRoot([CallerFilePath] string thisFile = "") =>
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(thisFile)!, "..", "..", ".."));
 }

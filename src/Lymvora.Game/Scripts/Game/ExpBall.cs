@@ -28,7 +28,7 @@ public sealed class Exp : Behaviour
     public GameObject? Speed;
 
     /// <summary>The flight to the bar has begun; the orb is credited once, when the first flight ends.</summary>
-    [NotCopied] private bool _credited;
+    private bool _credited;
 
     protected override void Start()
     {

@@ -14,8 +14,8 @@ public sealed class HitShake : Behaviour
     /// <summary>The largest offset, in scene units, at the start of the shake.</summary>
     public float Amplitude = 0.16f;             // scene
 
-    [NotCopied] private float _left;
-    [NotCopied] private SpriteRenderer? _sprite;
+    private float _left;
+    private SpriteRenderer? _sprite;
 
     public void Play()
     {

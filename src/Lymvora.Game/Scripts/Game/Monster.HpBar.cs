@@ -13,7 +13,7 @@ public sealed partial class Monster
     /// <summary>Height of the bar's centre above the pathogen's centre, in pathogen sizes (scene units at scale 1).</summary>
     public const float HpBarLift = 1.3f;
 
-    [NotCopied] private float _shownFill = -1;
+    private float _shownFill = -1;
 
     /// <summary>Places the bar upright above the pathogen and fills it with the share of hit points left.</summary>
     public void RefreshHpBarScale()

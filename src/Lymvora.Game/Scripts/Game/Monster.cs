@@ -76,16 +76,16 @@ public sealed partial class Monster : Behaviour
 
     private PlayerAttribute Profile => _playerAttribute ??= PlayerAttribute.getInstance();
 
-    [NotCopied] private BattleStats? _stats;
+    private BattleStats? _stats;
     private BattleStats? Stats => _stats ??= BattleStats.Of(World);
 
     /// <summary>Seconds a hit's white flash takes to fade.</summary>
     public const float HitFlashSeconds = 0.08f;
-    [NotCopied] private SpriteRenderer? _sprite;
-    [NotCopied] private DamageNumbers? _numbers;
-    [NotCopied] private FlashSetting? _flashes;
+    private SpriteRenderer? _sprite;
+    private DamageNumbers? _numbers;
+    private FlashSetting? _flashes;
     /// <summary>This pathogen's number in the air (see <see cref="DamageNumbers.Add"/>), −1 for none.</summary>
-    [NotCopied] private int _numberSlot = -1;
+    private int _numberSlot = -1;
 
     protected override void Start()
     {

@@ -33,12 +33,12 @@ public sealed class DamageNumbers : Behaviour
         public bool Flying;
     }
 
-    [NotCopied] private readonly List<Slot> _slots = new();
-    [NotCopied] private readonly Stack<int> _free = new();
-    [NotCopied] private bool _enabled = true;
-    [NotCopied] private Camera? _camera;
+    private readonly List<Slot> _slots = new();
+    private readonly Stack<int> _free = new();
+    private bool _enabled = true;
+    private Camera? _camera;
     /// <summary>Texts of the common figures, made once: whole numbers, and tenths under 10.</summary>
-    [NotCopied] private static readonly string?[] _wholes = new string?[10000], _tenths = new string?[100];
+    private static readonly string?[] _wholes = new string?[10000], _tenths = new string?[100];
 
     /// <summary>The numbers of the battle in <paramref name="world"/>, or null.</summary>
     public static DamageNumbers? Of(World world) => world.FindWithTag(CanvasTag)?.GetComponent<DamageNumbers>();
@@ -48,7 +48,7 @@ public sealed class DamageNumbers : Behaviour
 
     protected override void Start()
     {
-        _camera = World.MainCamera?.GetComponent<Camera>();
+        _camera = World.MainCamera;
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++)
             if (t.GetChild(i).GameObject.GetComponent<Text>() is { } label)

@@ -21,8 +21,8 @@ public sealed class GameInfo : Behaviour
     /// <summary>Real seconds of the level-up glow: it rises, then fades while the game slows to the offer.</summary>
     private const float GlowRise = 0.15f, GlowFade = 0.85f;
     private const float PulseScale = 1.18f, PulseOut = 0.08f, PulseBack = 0.2f;
-    [NotCopied] private int _shownLevel = int.MaxValue;
-    [NotCopied] private bool _glowing;
+    private int _shownLevel = int.MaxValue;
+    private bool _glowing;
 
     protected override void Start()
     {

@@ -20,8 +20,8 @@ public sealed class OffViewArrows : Behaviour
     /// <summary>Arrow size for elites and bosses, as a multiple of the ordinary one.</summary>
     public float LargeScale = 1.45f;            // scene
 
-    [NotCopied] private readonly List<Image> _arrows = new();
-    [NotCopied] private int _shown;
+    private readonly List<Image> _arrows = new();
+    private int _shown;
 
     protected override void Start()
     {
@@ -37,7 +37,7 @@ public sealed class OffViewArrows : Behaviour
 
     protected override void Update()
     {
-        var camera = World.MainCamera?.GetComponent<Camera>();
+        var camera = World.MainCamera;
         int used = 0;
         if (camera != null && MonsterContent != null && _arrows.Count > 0)
         {
