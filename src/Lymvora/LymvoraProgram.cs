@@ -8,7 +8,7 @@ namespace Lymvora;
 /// <summary>
 /// Starts the game: checks the options, opens the data folder (preferences and log), builds the world
 /// with the game's scenes and runs it in a window or headless. A timed run prints its figures as the
-/// last line. Exit codes: 0 done, 1 could not run (no display, screenshot not written), 2 bad options,
+/// last line. Exit codes: 0 done, 1 could not run (no display, screenshot not written, a campaign stuck), 2 bad options.
 /// 70 ended on an unexpected error (a crash report is left in the data folder, see <see cref="CrashReport"/>).
 /// </summary>
 internal static class LymvoraProgram
@@ -111,8 +111,8 @@ internal static class LymvoraProgram
         GameEntry.Register(world.Scenes);
 
         if (options.Autoplay) Lymvora.Game.Autoplay.Autoplayer.Attach(world);
-        if (options.Campaign)
-            new Lymvora.Game.Autoplay.Campaign(seed, options.BattleLimit, options.Ads, stdout.WriteLine).Attach(world);
+        var campaign = options.Campaign ? new Lymvora.Game.Autoplay.Campaign(seed, options.BattleLimit, options.Ads, stdout.WriteLine) : null;
+        campaign?.Attach(world);
 
         var clock = Stopwatch.StartNew();
         if (options.Level is { } type) GameEntry.StartBattle(world, type);
@@ -137,7 +137,8 @@ internal static class LymvoraProgram
         double wall = clock.Elapsed.TotalSeconds;
         if (options.IsTimed)
             stdout.WriteLine(RunReport.Json(world, wall, options.Headless ? null : draws / Math.Max(wall, 1e-9), watch?.Last));
-        return ExitOk;
+        // a campaign whose player could not go on has failed, even though it printed its totals
+        return campaign?.WasStuck == true ? ExitCannotRun : ExitOk;
     }
 
     /// <summary>Steps the world at the fixed frame time as fast as it goes, until the limit or a quit.</summary>
