@@ -208,6 +208,13 @@ internal sealed class SceneRenderer
         }
         var xnaColor = ToXna(color, alpha);
         float rotation = img.Transform.Rotation;
+        if (!img.Slices.IsNone && !img.Filled && !img.PreserveAspect && img.Sprite != null && new TextureRegion(tex, full) != _textures.White)
+        {
+            var s = img.Transform.LossyScale;
+            float cornerScale = MathF.Min(MathF.Abs(s.X), MathF.Abs(s.Y)) * map.PixelsPerUnit * squeeze.Factor;
+            DrawSliced(tex, full, topLeft, px, img.Slices, cornerScale, xnaColor, rotation);
+            return;
+        }
         var source = full;
         float fill = Math.Clamp(img.FillAmount, 0, 1);
         if (img.Filled && fill < 1)
@@ -252,6 +259,35 @@ internal sealed class SceneRenderer
             _batch.Draw(tex, new XnaVector2(centre.X, centre.Y), source, xnaColor, -rotation * MathF.PI / 180f,
                 new XnaVector2(source.Width / 2f, source.Height / 2f),
                 new XnaVector2(px.X / source.Width, px.Y / source.Height), SpriteEffects.None, 0);
+        }
+    }
+
+    /// <summary>
+    /// A nine-sliced picture as up to nine draws of the same texture (so the batch stays one draw call).
+    /// Unrotated pieces snap their shared edges to whole pixels; rotated ones turn about the box centre.
+    /// </summary>
+    private void DrawSliced(Texture2D tex, XnaRectangle full, Vector2 topLeft, Vector2 px, SliceBorders borders,
+        float cornerScale, XnaColor color, float rotation)
+    {
+        Span<SlicePiece> pieces = stackalloc SlicePiece[NineSlice.MaxPieces];
+        int count = NineSlice.Cut(topLeft.X, topLeft.Y, px.X, px.Y, full.X, full.Y, full.Width, full.Height,
+            borders, cornerScale, pieces);
+        var centre = topLeft + px / 2;
+        float radians = -rotation * MathF.PI / 180f;
+        for (int i = 0; i < count; i++)
+        {
+            var p = pieces[i];
+            var source = new XnaRectangle(p.SourceX, p.SourceY, p.SourceWidth, p.SourceHeight);
+            if (rotation == 0)
+            {
+                int x0 = (int)MathF.Round(p.X), y0 = (int)MathF.Round(p.Y);
+                int x1 = (int)MathF.Round(p.X + p.Width), y1 = (int)MathF.Round(p.Y + p.Height);
+                if (x1 > x0 && y1 > y0) _batch.Draw(tex, new XnaRectangle(x0, y0, x1 - x0, y1 - y0), source, color);
+                continue;
+            }
+            var stretch = new XnaVector2(p.Width / p.SourceWidth, p.Height / p.SourceHeight);
+            var origin = new XnaVector2((centre.X - p.X) / stretch.X, (centre.Y - p.Y) / stretch.Y);
+            _batch.Draw(tex, new XnaVector2(centre.X, centre.Y), source, color, radians, origin, stretch, SpriteEffects.None, 0);
         }
     }
 

@@ -38,6 +38,8 @@ public sealed class Image : Graphic
     public float FillAmount = 1f;
     /// <summary>Keep the sprite's aspect ratio inside the rectangle.</summary>
     public bool PreserveAspect;
+    /// <summary>Draws the picture nine-sliced at these borders; ignored while <see cref="Filled"/> or <see cref="PreserveAspect"/>.</summary>
+    public SliceBorders Slices;
 }
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }

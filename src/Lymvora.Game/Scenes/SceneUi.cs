@@ -54,6 +54,7 @@ public static class SceneUi
         var image = go.AddComponent<Image>();
         image.Size = size;
         image.Sprite = spritePath != null ? world.Resources.LoadSprite(spritePath) ?? Sprite.WhitePixel : Sprite.WhitePixel;
+        image.Slices = AssetPaths.Slices(spritePath);
         image.Color = color ?? Color.White;
         image.RaycastTarget = raycast;
         return image;

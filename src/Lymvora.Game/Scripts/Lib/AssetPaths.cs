@@ -1,3 +1,5 @@
+using Lymvora.Engine;
+
 namespace Lymvora.Game;
 
 /// <summary>
@@ -63,6 +65,20 @@ public static class AssetPaths
     public const string Logo = "Sprites/UI/logo";
     /// <summary>The arrow at the edge of the field that points at a pathogen out of view.</summary>
     public const string EdgeArrow = "Sprites/UI/edgeArrow";
+
+    /// <summary>
+    /// The nine-slice borders (picture pixels) of the frames that boxes of every shape stretch: each is the
+    /// generator's corner radius plus its one-pixel margin and a pixel of edge smoothing, and the buttons'
+    /// top border also holds the whole gloss band, so neither the rounding nor the gloss is ever stretched.
+    /// Other pictures are drawn whole.
+    /// </summary>
+    public static SliceBorders Slices(string? path) => path switch
+    {
+        Panel => SliceBorders.All(58),
+        Card => SliceBorders.All(32),
+        Button or ButtonBlue or ButtonRed => new SliceBorders(42, 42, 50, 42),
+        _ => SliceBorders.None,
+    };
 
     // Round icon buttons of the menus and panels
     public const string IconSetting = "Sprites/UI/iconSetting";
