@@ -8,7 +8,7 @@ namespace Lymvora;
 /// <summary>
 /// Starts the game: checks the options, opens the data folder (preferences and log), builds the world
 /// with the game's scenes and runs it in a window or headless. A timed run prints its figures as the
-/// last line. Exit codes: 0 done, 1 could not run (no display, screenshot not written), 2 bad options,
+/// last line. Exit codes: 0 done, 1 could not run (no display, screenshot not written, a campaign stuck), 2 bad options.
 /// 70 ended on an unexpected error (a crash report is left in the data folder, see <see cref="CrashReport"/>).
 /// </summary>
 internal static class LymvoraProgram
@@ -111,15 +111,16 @@ internal static class LymvoraProgram
         GameEntry.Register(world.Scenes);
 
         if (options.Autoplay) Lymvora.Game.Autoplay.Autoplayer.Attach(world);
-        if (options.Campaign)
-            new Lymvora.Game.Autoplay.Campaign(seed, options.BattleLimit, options.Ads, stdout.WriteLine).Attach(world);
+        var campaign = options.Campaign ? new Lymvora.Game.Autoplay.Campaign(seed, options.BattleLimit, options.Ads, stdout.WriteLine) : null;
+        campaign?.Attach(world);
 
         var clock = Stopwatch.StartNew();
         if (options.Level is { } type) GameEntry.StartBattle(world, type);
         else world.LoadSceneNow(GameEntry.StartScene);
         long draws = 0;
-        var watch = new BattleWatch();
-        watch.Observe(world);
+        // Only a timed run prints the battle's figures; an ordinary game builds none of them each frame.
+        var watch = options.IsTimed ? new BattleWatch() : null;
+        watch?.Observe(world);
         if (options.Headless)
         {
             RunHeadless(world, options, watch);
@@ -135,24 +136,25 @@ internal static class LymvoraProgram
         }
         double wall = clock.Elapsed.TotalSeconds;
         if (options.IsTimed)
-            stdout.WriteLine(RunReport.Json(world, wall, options.Headless ? null : draws / Math.Max(wall, 1e-9), watch.Last));
-        return ExitOk;
+            stdout.WriteLine(RunReport.Json(world, wall, options.Headless ? null : draws / Math.Max(wall, 1e-9), watch?.Last));
+        // a campaign whose player could not go on has failed, even though it printed its totals
+        return campaign?.WasStuck == true ? ExitCannotRun : ExitOk;
     }
 
     /// <summary>Steps the world at the fixed frame time as fast as it goes, until the limit or a quit.</summary>
-    internal static void RunHeadless(World world, ProgramOptions options, BattleWatch watch)
+    internal static void RunHeadless(World world, ProgramOptions options, BattleWatch? watch)
     {
         while (!world.QuitRequested)
         {
             if (options.Frames is { } f && world.Time.FrameCount >= f) break;
             if (options.Seconds is { } s && world.Time.UnscaledTime >= s - 1e-9) break;
             world.Step(DesktopHost.FixedStep);
-            watch.Observe(world);
+            watch?.Observe(world);
         }
     }
 
     /// <summary>Runs the window until it closes; returns why it could not run, or null.</summary>
-    private static string? RunWindow(World world, ProgramOptions options, DesktopAudio? audio, BattleWatch watch, out long draws)
+    private static string? RunWindow(World world, ProgramOptions options, DesktopAudio? audio, BattleWatch? watch, out long draws)
     {
         draws = 0;
         DesktopHost host;
@@ -169,7 +171,7 @@ internal static class LymvoraProgram
         {
             return WindowFailure(e);
         }
-        host.Stepped += () => watch.Observe(world);
+        if (watch != null) host.Stepped += () => watch.Observe(world);
         using (host)
         {
             try

@@ -118,7 +118,11 @@ public sealed class AssetManifest
         }
     }
 
-    /// <summary>A pathogen's size on the field at the reference resolution, in pixels.</summary>
+    /// <summary>
+    /// Pixels of the shield pictures that show on the field only. Below a pathogen's drawn size there since
+    /// the battle camera came closer (113 to 224 reference pixels for the ordinary rows), so they show a
+    /// little soft; <see cref="PathogenArt.Size"/> would match them, at about twice their bytes.
+    /// </summary>
     private const int FieldPixels = 96;
 
     private void AddPathogens(CsvTable? table, CellRoster roster)
@@ -132,7 +136,7 @@ public sealed class AssetManifest
             Sprite(path + "black", () => PathogenArt.Locked(PathogenArt.Draw(look)));
             // The mutant boss's skill gives every pathogen on the field the shield of one cell type. Only the
             // mutant kind's shields also show large (the level entries of the last levels cycle through
-            // them); the others are seen on the field only, at its 96 pixels, and are drawn at that size.
+            // them); the others are seen on the field only and are drawn smaller (see FieldPixels).
             int pixels = look.Kind == 12 ? PathogenArt.Size : FieldPixels;
             for (int t = 1; t <= 6; t++)
             {

@@ -19,6 +19,12 @@ public static class Runs
     public const float EndlessCapSeconds = 4 * 3600f;
     public const int CampaignBattleLimit = Campaign.DefaultBattleLimit;
 
+    /// <summary>
+    /// Hours of play a day: the calendar of a run moves on a day each time this much has been played, so the
+    /// advertisement stand-in's daily limit is counted as for a player who plays two hours a day.
+    /// </summary>
+    public const double PlaySecondsPerDay = 2 * 3600;
+
     /// <summary>Every constitution upgrade there is: the fully upgraded profile.</summary>
     public static readonly int[] AllUpgrades = ConstitutionPanelBuilder.Lines.SelectMany(l => l.Levels).ToArray();
 
@@ -37,12 +43,6 @@ public static class Runs
     }
 
     public static string Play(Job job) => JsonSerializer.Serialize(job.Kind == Job.Campaign ? PlayCampaign(job) : PlayBattle(job));
-
-    /// <summary>
-    /// Hours of play a day: the calendar of a run moves on a day each time this much has been played, so the
-    /// advertisement stand-in's daily limit is counted as for a player who plays two hours a day.
-    /// </summary>
-    public const double PlaySecondsPerDay = 2 * 3600;
 
     private static World NewWorld(ulong seed)
     {

@@ -36,6 +36,8 @@ public sealed class Campaign
     public long EnergyEarned { get; private set; }
     public bool SpendNow { get; private set; } = true;
     public bool Done { get; private set; }
+    /// <summary>The player could not go on: a screen never showed what it waited for (the totals say what).</summary>
+    public bool WasStuck { get; private set; }
     private int _level, _energyBefore;
     private ulong _seed;
 
@@ -95,6 +97,7 @@ public sealed class Campaign
     {
         if (Done) return;
         Done = true;
+        WasStuck = stuck != null;
         bool cleared = CampaignRules.NextLevel(profile.UnlockLevelId) == null;
         var totals = new Dictionary<string, object>
         {

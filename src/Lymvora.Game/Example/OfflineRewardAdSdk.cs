@@ -97,7 +97,12 @@ public sealed class OfflineRewardAdSdk : IRewardAdSdk
         }
     }
 
-    private static int Day(World world) => world.Today.Year * 10000 + world.Today.Month * 100 + world.Today.Day;
+    /// <summary>Today as yyyymmdd, from one reading of the calendar (three could straddle midnight).</summary>
+    private static int Day(World world)
+    {
+        var d = world.Today;
+        return d.Year * 10000 + d.Month * 100 + d.Day;
+    }
 
     /// <summary>Advertisements played today.</summary>
     public static int PlayedToday(World world) =>

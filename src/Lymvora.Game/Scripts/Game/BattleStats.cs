@@ -35,7 +35,7 @@ public sealed class BattleStats : Behaviour
 
     protected override void Update()
     {
-        if (Manager is { } gm && !gm.over && !gm.IsWon && Time.TimeScale > 0) Seconds += Time.UnscaledDeltaTime;
+        if (Manager is { HasEnded: false } && Time.TimeScale > 0) Seconds += Time.UnscaledDeltaTime;
     }
 
     /// <summary>A hit by a cell of <paramref name="cellType"/> took <paramref name="hpTaken"/> hit points; <paramref name="killed"/> when it was the last.</summary>

@@ -23,7 +23,7 @@ public static class ToastRoom
     {
         for (var t = control.Transform.Parent; t != null && t != canvas; t = t.Parent)
             for (int i = 0; i < t.ChildCount; i++)
-                if (t.GetChild(i).GameObject.GetComponent<Image>() is { RaycastTarget: true } blocker
+                if (t.GetChild(i).GameObject is { ActiveSelf: true } child && child.GetComponent<Image>() is { RaycastTarget: true } blocker
                     && blocker.Size.X >= screen.X && blocker.Size.Y >= screen.Y)
                     return t;
         return canvas;

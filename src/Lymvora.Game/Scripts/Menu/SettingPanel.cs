@@ -96,10 +96,15 @@ public sealed class SettingPanel : Behaviour
     /// <summary>A slider moved: heard at once; stored (and logged) when the drag ends or a key stepped it.</summary>
     private void Level(string key, int level, bool save)
     {
-        World.Prefs.SetInt(key, Math.Clamp(level, 0, 100));
-        if (!save) { Refresh(); return; }
+        level = Math.Clamp(level, 0, 100);
+        if (!save)
+        {
+            World.Prefs.SetInt(key, level);
+            Refresh();
+            return;
+        }
         Log.Write(key == MusicVolume ? $"音乐音量：{level}%" : $"音效音量：{level}%");
-        Write(key, Math.Clamp(level, 0, 100));
+        Write(key, level);
     }
 
     public void ReduceFlashingOn() => Write(ReduceFlashing, 1);

@@ -16,7 +16,7 @@ public sealed class AutoNextFloor : Behaviour
     protected override void Update()
     {
         var gm = Manager;
-        if (gm == null || !gm.success || gm.over || gm.IsWon || !SettingPanel.IsOn(World.Prefs, SettingPanel.AutoNextFloor))
+        if (gm == null || !gm.IsFloorCleared || !SettingPanel.IsOn(World.Prefs, SettingPanel.AutoNextFloor))
         {
             _waited = 0;
             return;

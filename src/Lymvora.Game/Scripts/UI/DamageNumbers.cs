@@ -48,7 +48,7 @@ public sealed class DamageNumbers : Behaviour
 
     protected override void Start()
     {
-        _camera = World.MainCamera?.GetComponent<Camera>();
+        _camera = World.MainCamera;
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++)
             if (t.GetChild(i).GameObject.GetComponent<Text>() is { } label)

@@ -23,12 +23,16 @@ public sealed class FirstBattleHints : Behaviour
 
     private GameObject? _cell, _orb;
     private bool _firstBattle;
+    private GameManager? _gameManager;
+    private BattleStats? _stats;
 
     protected override void Start()
     {
         DragHint?.SetActive(false);
         SweepHint?.SetActive(false);
         _firstBattle = PlayerAttribute.getInstance().gameCount == 0;
+        _gameManager = World.MainCamera?.GetComponent<GameManager>();
+        _stats = BattleStats.Of(World);
     }
 
     public void CloseDrag() => Close(DragHint, ref _cell);
@@ -37,11 +41,10 @@ public sealed class FirstBattleHints : Behaviour
     protected override void Update()
     {
         if (!_firstBattle) return;
-        var gm = World.MainCamera?.GetComponent<GameManager>();
 
         if (_cell != null)
         {
-            if (_cell.IsDestroyed || gm is { isDraggingCell: true }) CloseDrag();
+            if (_cell.IsDestroyed || _gameManager is { isDraggingCell: true }) CloseDrag();
             else Follow(DragHint, _cell);
         }
         else if (DragHint is { ActiveSelf: false } && !Seen(DragSeenKey) && First(CellContent) is { } cell)
@@ -49,7 +52,7 @@ public sealed class FirstBattleHints : Behaviour
 
         if (_orb != null)
         {
-            if (_orb.IsDestroyed || BattleStats.Of(World) is { OrbsCollected: > 0 }) CloseSweep();
+            if (_orb.IsDestroyed || _stats is { OrbsCollected: > 0 }) CloseSweep();
             else Follow(SweepHint, _orb);
         }
         else if (SweepHint is { ActiveSelf: false } && !Seen(SweepSeenKey) && First(ExpContent) is { } orb)
@@ -88,7 +91,7 @@ public sealed class FirstBattleHints : Behaviour
     /// </summary>
     private void Follow(GameObject? hint, GameObject target)
     {
-        var camera = World.MainCamera?.GetComponent<Camera>();
+        var camera = World.MainCamera;
         if (hint == null || camera == null) return;
         var on = camera.WorldToScreen(target.Transform.Position) - World.Screen / 2;
         var size = hint.GetComponent<Image>()?.Size ?? Vector2.Zero;

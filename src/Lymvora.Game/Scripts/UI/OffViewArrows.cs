@@ -37,7 +37,7 @@ public sealed class OffViewArrows : Behaviour
 
     protected override void Update()
     {
-        var camera = World.MainCamera?.GetComponent<Camera>();
+        var camera = World.MainCamera;
         int used = 0;
         if (camera != null && MonsterContent != null && _arrows.Count > 0)
         {

@@ -98,4 +98,16 @@ public sealed class OfflineAdTests
         Assert.Equal(paid + Exchange.SupportReward, rig.Profile.bodyValue);
         Assert.Equal(1, OfflineRewardAdSdk.PlayedToday(rig.World));
     }
+
+    [Fact]
+    public void The_day_is_read_once_so_a_count_made_just_before_midnight_is_not_lost_to_a_mixed_date()
+    {
+        // each reading of the calendar is one step later: the second one is already the next day
+        var days = new[] { new DateOnly(2026, 12, 31), new DateOnly(2027, 1, 1) };
+        int readings = 0;
+        var world = new World(new WorldOptions { Prefs = PreferenceStore.InMemory(), Calendar = () => days[Math.Min(readings++, 1)] });
+        world.Prefs.SetInt(OfflineRewardAdSdk.FillDayKey, 20261231);
+        world.Prefs.SetInt(OfflineRewardAdSdk.FillCountKey, 2);
+        Assert.Equal(2, OfflineRewardAdSdk.PlayedToday(world));
+    }
 }

@@ -61,4 +61,32 @@ public sealed class RepeatClickTests
         for (int i = 0; i < 3; i++) { m.Click(button); m.Step(8); } // a triple click over a quarter of a second
         Assert.Equal(repeatable ? 2 : 1, acted());
     }
+
+    [Fact]
+    public void The_second_click_of_a_double_click_on_the_gift_reaches_nothing_behind_the_closed_panel()
+    {
+        using var m = MenuFixture.Start(saved: p => p.bodyValue = Energy);
+        var (button, acted) = Prepare(m, "gift");
+        var start = m.Menu.BeginButton!;
+        Assert.True(Overlaps(button, start), "the start button lies under the claim");
+
+        m.Click(button);
+        m.Step(5); // a double click, 80 ms apart
+        m.Click(button);
+        m.StepSeconds(0.3f);
+        Assert.Equal(1, acted());
+        Assert.Equal(0f, m.Menu.LevelSelect!.Transform.LocalScale.X);
+
+        m.StepSeconds(GiftPanel.ClickGuardSeconds);
+        m.Click(button); // a later press on the same place is the menu's again
+        m.StepSeconds(0.3f);
+        Assert.True(m.Menu.LevelSelect.Transform.LocalScale.X > 0.5f);
+    }
+
+    private static bool Overlaps(GameObject a, GameObject b)
+    {
+        var (aMin, aSize) = a.GetComponent<Image>()!.Rect;
+        var (bMin, bSize) = b.GetComponent<Image>()!.Rect;
+        return aMin.X < bMin.X + bSize.X && bMin.X < aMin.X + aSize.X && aMin.Y < bMin.Y + bSize.Y && bMin.Y < aMin.Y + aSize.Y;
+    }
 }
