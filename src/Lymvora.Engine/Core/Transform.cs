@@ -13,8 +13,24 @@ public sealed class Transform
     /// <summary>This object's part of the per-frame update order.</summary>
     internal readonly UpdateWalk walk = new();
     private Transform? _parent;
+    private Vector3 _localPosition;
 
-    public Vector3 LocalPosition;
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            if (_parent != null) _parent.ChildrenVersion++;
+        }
+    }
+
+    /// <summary>
+    /// Changes whenever a child is added, removed or moved in the child order, or is given a new local
+    /// position. While it reads the same, and neither this object nor any above it moved, turned or was
+    /// scaled, every child's world position is what it was: caches of the children's places read it.
+    /// </summary>
+    public long ChildrenVersion { get; private set; }
     public Vector3 LocalScale = Vector3.One;
     /// <summary>Rotation about the z axis in degrees, counter-clockwise.</summary>
     public float LocalRotation;
@@ -94,9 +110,17 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException("an object cannot be its own ancestor");
         var world = keepWorldPosition ? Position : default;
         UpdateWalk.Changed(_parent, UpdateWalk.Change.Rebuild);
-        _parent?._children.Remove(this);
+        if (_parent != null)
+        {
+            _parent._children.Remove(this);
+            _parent.ChildrenVersion++;
+        }
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent != null)
+        {
+            parent._children.Add(this);
+            parent.ChildrenVersion++;
+        }
         UpdateWalk.Changed(this, UpdateWalk.Change.Appended);
         if (keepWorldPosition) Position = world;
         GameObject.OnParentChanged();
@@ -108,6 +132,7 @@ public sealed class Transform
         UpdateWalk.Changed(_parent, UpdateWalk.Change.Rebuild);
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        _parent.ChildrenVersion++;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -128,6 +153,7 @@ public sealed class Transform
     internal void DropMarkedChildren()
     {
         _children.RemoveAll(static c => c.detachMark);
+        ChildrenVersion++;
         losingChildren = false;
         UpdateWalk.Changed(this, UpdateWalk.Change.ChildrenDropped);
     }

@@ -102,8 +102,8 @@ public static partial class MenuScene
 
         // From the top: number, picture, name, three lines of description, the select button.
         float textWidth = EntrySize.X - 2 * EntryMargin;
-        SceneUi.Label(world, "Number", t, new Vector2(0, 148), new Vector2(textWidth, 36), $"第{number}关", 30, color: SceneUi.Gold).Bold = true;
-        var icon = SceneUi.Picture(world, "Icon", t, new Vector2(0, 84), new Vector2(88, 88), null);
+        SceneUi.Label(world, "Number", t, new Vector2(0, 141), new Vector2(textWidth, 36), $"第{number}关", 30, color: SceneUi.Gold).Bold = true;
+        var icon = SceneUi.Picture(world, "Icon", t, new Vector2(0, 78), new Vector2(96, 96), null);
         icon.PreserveAspect = true;
         level.Icon = icon.GameObject;
         level.Name = SceneUi.Label(world, "Name", t, new Vector2(0, 22), new Vector2(textWidth, 36), "", 28).GameObject;
@@ -118,7 +118,7 @@ public static partial class MenuScene
 
         var cover = SceneUi.Button(world, "Lock", t, Vector2.Zero, EntrySize, "", ctx.Menu.Lock, AssetPaths.Card,
             tint: Color.FromBytes(16, 10, 26, 170));
-        SceneUi.Picture(world, "LockIcon", cover.Transform, new Vector2(0, 84), new Vector2(80, 80), AssetPaths.Lock);
+        SceneUi.Picture(world, "LockIcon", cover.Transform, new Vector2(0, 78), new Vector2(80, 80), AssetPaths.Lock);
         level.Lock = cover.GameObject;
 
         var hint = SceneUi.Label(world, "UnlockCondition", t, new Vector2(0, -145), new Vector2(textWidth, 44), "通关上一关解锁", 28, color: SceneUi.Gold);
