@@ -208,7 +208,7 @@ internal sealed class SceneRenderer
         }
         var xnaColor = ToXna(color, alpha);
         float rotation = img.Transform.Rotation;
-        if (!img.Slices.IsNone && !img.Filled && !img.PreserveAspect && img.Sprite != null && new TextureRegion(tex, full) != _textures.White)
+        if (!img.Slices.IsNone && !img.Filled && !img.PreserveAspect && new TextureRegion(tex, full) != _textures.White)
         {
             var s = img.Transform.LossyScale;
             float cornerScale = MathF.Min(MathF.Abs(s.X), MathF.Abs(s.Y)) * map.PixelsPerUnit * squeeze.Factor;
