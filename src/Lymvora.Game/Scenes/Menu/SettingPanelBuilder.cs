@@ -46,8 +46,24 @@ public static class SettingPanelBuilder
         float y = AddSettings(ctx.World, panel.Transform, settings, MenuSize.Y / 2 - 230);
         SceneUi.Label(ctx.World, "Note", panel.Transform, new Vector2(0, y - 30), new Vector2(860, 50), "射程在拖动免疫细胞时显示", 30,
             color: SceneUi.Muted);
-        AddKeyList(ctx.World, panel.Transform, y - 140);
+        AddKeyTable(ctx.World, panel.Transform, y - 100);
         return panel;
+    }
+
+    /// <summary>The keyboard keys as a table under the menu's settings: the keys in gold on the left, what they do on the right.</summary>
+    private static void AddKeyTable(World world, Transform panel, float topY)
+    {
+        const float lineStep = 46, keyX = -24, actionX = 24;
+        SceneUi.Label(world, "KeysTitle", panel, new Vector2(0, topY), new Vector2(860, 50), "键盘", 36, color: SceneUi.Gold).Bold = true;
+        for (int i = 0; i < KeyShortcuts.KeyTable.Length; i++)
+        {
+            var (keys, action) = KeyShortcuts.KeyTable[i];
+            float y = topY - 56 - i * lineStep;
+            SceneUi.Label(world, "Key", panel, new Vector2(keyX - 180, y), new Vector2(360, 46), keys, 32, TextAnchor.MiddleRight,
+                SceneUi.Gold);
+            SceneUi.Label(world, "Action", panel, new Vector2(actionX + 200, y), new Vector2(400, 46), action, 32, TextAnchor.MiddleLeft,
+                SceneUi.Muted);
+        }
     }
 
     /// <summary>The setting rows from <paramref name="topY"/> down; returns the height of the last row's lower edge.</summary>
