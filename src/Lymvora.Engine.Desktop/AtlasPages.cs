@@ -28,8 +28,6 @@ internal sealed class AtlasPages : IDisposable
     /// <summary>Raised when a new page becomes <see cref="Current"/>.</summary>
     public event Action<FontAtlas>? Opened;
 
-    public int PageCount => _pages.Count;
-
     /// <summary>
     /// Room for a block of <paramref name="width"/> × <paramref name="height"/> pixels: on the current page,
     /// or on a new one when it is full. False only for a block larger than a page.
