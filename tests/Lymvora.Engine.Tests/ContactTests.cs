@@ -297,8 +297,9 @@ public class ContactTests
             for (int j = i + 1; j < alive.Count; j++)
                 if (alive[i].GetComponent<Collider2D>()!.Overlaps(alive[j].GetComponent<Collider2D>()!))
                     now.Add((Math.Min(alive[i].Id, alive[j].Id), Math.Max(alive[i].Id, alive[j].Id)));
+            // Units joined in id order, so touches that began come sorted by (lower id, higher id).
             var began = ContactInspector.Began(world.Contacts);
-            Assert.Equal(now.Except(last).OrderBy(p => p), began.OrderBy(p => p));
+            Assert.Equal(now.Except(last).OrderBy(p => p), began);
             Assert.Equal(began.Count, began.Distinct().Count());
             Assert.Equal(now.Count, world.Contacts.TouchingCount);
             last = now;

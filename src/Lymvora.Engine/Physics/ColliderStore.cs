@@ -24,6 +24,8 @@ public sealed class ColliderStore
     internal int[] Owner = [];
     /// <summary>Whether every collider is a circle, so a circle test is the whole test.</summary>
     internal bool AllCircles;
+    /// <summary>Whether every object has one collider, so a slot stands for its object and two slots never share one.</summary>
+    internal bool Singles;
 
     public int Count => _colliders.Count;
     public IReadOnlyList<Collider2D> Colliders => _colliders;
@@ -53,12 +55,13 @@ public sealed class ColliderStore
         string? lastTag = null;
         byte lastGroup = 0;
         var list = CollectionsMarshal.AsSpan(colliders);
-        AllCircles = true;
+        AllCircles = Singles = true;
         for (int i = 0; i < list.Length; i++)
         {
             var c = list[i];
             var owner = c.GameObject;
-            Owner[i] = firstOf == null ? c.lead?.contactIndex ?? i : firstOf.TryAdd(owner, i) ? i : firstOf[owner];
+            int first = Owner[i] = firstOf == null ? c.lead?.contactIndex ?? i : firstOf.TryAdd(owner, i) ? i : firstOf[owner];
+            Singles &= first == i;
             if (!c.Enabled || owner.IsDestroyed || !owner.ActiveInHierarchy || !Read(i, c)) { Group[i] = Out; continue; }
             // Neighbours in the list mostly share a tag.
             string tag = owner.Tag;

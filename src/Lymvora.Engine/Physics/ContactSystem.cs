@@ -100,19 +100,19 @@ public sealed class ContactSystem
         _store.Fill(_colliders, Rules);
         _broadphase.FindOverlaps(_store, Rules, _pairs);
         _beganSlots.Clear();
-        _touching.Next(CollectionsMarshal.AsSpan(_pairs), _store.Owner, _colliders.Count, _beganSlots);
+        _touching.Next(CollectionsMarshal.AsSpan(_pairs), _store.Singles ? null : _store.Owner, _colliders.Count, _beganSlots);
         _began.Clear();
         foreach (var (a, b) in _beganSlots) _began.Add(Representative(a, b));
     }
 
     /// <summary>
     /// The collider pair that tells of a touch between the objects known by slots <paramref name="a"/> and
-    /// <paramref name="b"/> (a &lt; b): their first colliders when those touch, else the first of their
-    /// colliders that do, in slot order.
+    /// <paramref name="b"/> (a &lt; b): their first colliders when those touch (always so when every object has
+    /// one collider, as the pair came from them), else the first of their colliders that do, in slot order.
     /// </summary>
     private (Collider2D, Collider2D) Representative(int a, int b)
     {
-        if (Touch(a, b)) return (_colliders[a], _colliders[b]);
+        if (_store.Singles || Touch(a, b)) return (_colliders[a], _colliders[b]);
         foreach (var ca in _colliders[a].GameObject.components)
         {
             if (ca is not Collider2D { contactIndex: >= 0 } first) continue;

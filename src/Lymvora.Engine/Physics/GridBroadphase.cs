@@ -32,7 +32,8 @@ public sealed class GridBroadphase : IBroadphase
     private readonly float? _fixedCell;
     private ColliderStore _store = null!;
     private List<ColliderPair> _pairs = null!;
-    private ColliderPair[] _out = [];
+    /// <summary>One vector step's pairs, packed as they lie in memory, before the hits among them are kept.</summary>
+    private readonly ulong[] _packed = new ulong[Vector<int>.Count];
     private int _found;
     private ContactRules _rules = null!;
     private float _x0, _y0, _inv, _wideAbove;
@@ -73,9 +74,8 @@ public sealed class GridBroadphase : IBroadphase
             }
             CompareWide(groups, listed);
         }
-        // Gathered in an array of our own, where adding is cheapest, then handed over in one copy.
+        // The list was filled past its count through its span, where adding is cheapest; now it ends at the last pair.
         CollectionsMarshal.SetCount(pairs, _found);
-        _out.AsSpan(0, _found).CopyTo(CollectionsMarshal.AsSpan(pairs));
     }
 
     /// <summary>
@@ -195,13 +195,20 @@ public sealed class GridBroadphase : IBroadphase
         int cx = CellX(_ex[e]), cy = CellY(_ey[e]);
         int c0 = Math.Max(cx - around, 0), c1 = Math.Min(cx + around, _nx - 1), based = target * _cells;
         int row = Math.Max(cy - around, 0), last = Math.Min(cy + around, _ny - 1);
+        // Room for a hit per entry from the first run's start to the last one's end, so adding needs no check.
+        Room(_start[based + last * _nx + c1 + 1] - _start[based + row * _nx + c0]);
+        float x = _ex[e], y = _ey[e], r = _er[e];
+        int slot = _slot[e];
         if (sameGroup)
         {
-            // Forward only: the rest of this row's run after the entry, then the rows above.
-            Compare(e + 1, _start[based + cy * _nx + c1 + 1], e);
-            row = cy + 1;
+            // Forward only: the rest of this row's run after the entry, then the rows above. Only here can
+            // two entries belong to one object, whose colliders all share its tag.
+            int owner = _owner[e];
+            CompareRun(e + 1, _start[based + cy * _nx + c1 + 1], x, y, r, slot, owner);
+            for (row = cy + 1; row <= last; row++) CompareRun(_start[based + row * _nx + c0], _start[based + row * _nx + c1 + 1], x, y, r, slot, owner);
         }
-        for (; row <= last; row++) Compare(_start[based + row * _nx + c0], _start[based + row * _nx + c1 + 1], e);
+        else
+            for (; row <= last; row++) CompareRun(_start[based + row * _nx + c0], _start[based + row * _nx + c1 + 1], x, y, r, slot, -1);
     }
 
     /// <summary>The wide colliders against every listed entry of the groups they may touch, and against each other.</summary>
@@ -214,7 +221,10 @@ public sealed class GridBroadphase : IBroadphase
             byte g = store.Group[w];
             for (int h = 0; h < groups; h++)
                 if ((listed >> h & 1) != 0 && _rules.Touch(g, h))
-                    CompareRun(_start[h * _cells], _start[(h + 1) * _cells], store.X[w], store.Y[w], store.R[w], store.Owner[w], w);
+                {
+                    Room(_start[(h + 1) * _cells] - _start[h * _cells]);
+                    CompareRun(_start[h * _cells], _start[(h + 1) * _cells], store.X[w], store.Y[w], store.R[w], w, store.Owner[w]);
+                }
             for (int j = k + 1; j < _wide.Count; j++)
             {
                 int v = _wide[j];
@@ -223,36 +233,54 @@ public sealed class GridBroadphase : IBroadphase
         }
     }
 
-    private void Compare(int from, int to, int e) => CompareRun(from, to, _ex[e], _ey[e], _er[e], _owner[e], _slot[e]);
-
-    /// <summary>Lists the entries in [from, to) that overlap the circle of <paramref name="slot"/> and belong to another object.</summary>
-    private void CompareRun(int from, int to, float x, float y, float r, int owner, int slot)
+    /// <summary>
+    /// Lists the entries in [from, to) that overlap the circle of <paramref name="slot"/> and do not belong to
+    /// <paramref name="owner"/> (-1: to no object listed there); the caller made room for every entry.
+    /// </summary>
+    private void CompareRun(int from, int to, float x, float y, float r, int slot, int owner)
     {
         if (to <= from) return;
-        // Room for a hit per entry, so adding needs no check.
-        if (_found + (to - from) > _out.Length) Array.Resize(ref _out, Math.Max(_found + (to - from), _out.Length * 2));
-        var found = _out;
+        ref ColliderPair found = ref MemoryMarshal.GetReference(CollectionsMarshal.AsSpan(_pairs));
         int count = _found;
         bool circles = _store.AllCircles;
-        if (Vector.IsHardwareAccelerated && Vector<float>.Count is 4 or 8)
+        if (Vector.IsHardwareAccelerated && Vector<float>.Count is 4 or 8 && BitConverter.IsLittleEndian)
         {
             Vector<float> px = new(x), py = new(y), pr = new(r);
-            Vector<int> po = new(owner), lanes = Lanes;
+            Vector<int> po = new(owner), ps = new(slot), lanes = Lanes;
             ref float ex = ref MemoryMarshal.GetArrayDataReference(_ex), ey = ref MemoryMarshal.GetArrayDataReference(_ey),
                 er = ref MemoryMarshal.GetArrayDataReference(_er);
-            ref int eo = ref MemoryMarshal.GetArrayDataReference(_owner);
+            ref int eo = ref MemoryMarshal.GetArrayDataReference(_owner), es = ref MemoryMarshal.GetArrayDataReference(_slot);
+            ref ulong packed = ref MemoryMarshal.GetArrayDataReference(_packed);
             // The last step of a run reads past its end (the arrays have room) and keeps only the lanes inside.
             for (int k = from; k < to; k += Vector<float>.Count)
             {
                 var dx = Vector.LoadUnsafe(ref ex, (nuint)k) - px;
                 var dy = Vector.LoadUnsafe(ref ey, (nuint)k) - py;
                 var rr = Vector.LoadUnsafe(ref er, (nuint)k) + pr;
-                var hit = Vector.LessThanOrEqual(dx * dx + dy * dy, rr * rr) & ~Vector.Equals(Vector.LoadUnsafe(ref eo, (nuint)k), po)
-                          & Vector.LessThan(lanes, new Vector<int>(to - k));
-                for (uint bits = Bits(hit); bits != 0; bits &= bits - 1)
+                var hit = Vector.LessThanOrEqual(dx * dx + dy * dy, rr * rr) & Vector.LessThan(lanes, new Vector<int>(to - k));
+                if (owner >= 0) hit &= ~Vector.Equals(Vector.LoadUnsafe(ref eo, (nuint)k), po);
+                uint bits = Bits(hit);
+                if (bits == 0) continue;
+                var other = Vector.LoadUnsafe(ref es, (nuint)k);
+                if (!circles)
                 {
-                    int other = _slot[k + BitOperations.TrailingZeroCount(bits)];
-                    if (circles || Exact(slot, other)) found[count++] = Ordered(slot, other);
+                    for (; bits != 0; bits &= bits - 1)
+                    {
+                        int o = _slot[k + BitOperations.TrailingZeroCount(bits)];
+                        if (Exact(slot, o)) Unsafe.Add(ref found, count++) = Ordered(slot, o);
+                    }
+                    continue;
+                }
+                // Every lane's pair is written and only the hits move the end on: no branch per hit.
+                Vector.Widen(Vector.AsVectorUInt32(Vector.Min(other, ps)), out var lo0, out var lo1);
+                Vector.Widen(Vector.AsVectorUInt32(Vector.Max(other, ps)), out var hi0, out var hi1);
+                (lo0 | hi0 << 32).StoreUnsafe(ref packed);
+                (lo1 | hi1 << 32).StoreUnsafe(ref packed, (nuint)Vector<ulong>.Count);
+                ref ulong into = ref Unsafe.As<ColliderPair, ulong>(ref found);
+                for (int l = 0; l < Vector<int>.Count; l++)
+                {
+                    Unsafe.Add(ref into, count) = Unsafe.Add(ref packed, l);
+                    count += (int)(bits >> l & 1);
                 }
             }
         }
@@ -261,9 +289,16 @@ public sealed class GridBroadphase : IBroadphase
             for (int k = from; k < to; k++)
                 if (_owner[k] != owner && CircleCollider2D.CirclesOverlap(new(_ex[k], _ey[k]), _er[k], new(x, y), r)
                     && (circles || Exact(slot, _slot[k])))
-                    found[count++] = Ordered(slot, _slot[k]);
+                    Unsafe.Add(ref found, count++) = Ordered(slot, _slot[k]);
         }
         _found = count;
+    }
+
+    /// <summary>Makes room for <paramref name="more"/> pairs, and a vector's worth of lanes written past the last.</summary>
+    private void Room(int more)
+    {
+        int need = _found + more + Vector<int>.Count;
+        if (need > _pairs.Count) CollectionsMarshal.SetCount(_pairs, Math.Max(need, _pairs.Count * 2));
     }
 
     /// <summary>0, 1, 2… in the lanes of a vector.</summary>
@@ -280,7 +315,7 @@ public sealed class GridBroadphase : IBroadphase
 
     private void Add(int a, int b)
     {
-        if (_found == _out.Length) Array.Resize(ref _out, Math.Max(256, _found * 2));
-        _out[_found++] = Ordered(a, b);
+        Room(1);
+        CollectionsMarshal.AsSpan(_pairs)[_found++] = Ordered(a, b);
     }
 }

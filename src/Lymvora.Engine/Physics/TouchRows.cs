@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Lymvora.Engine;
 
 /// <summary>
@@ -19,26 +21,34 @@ internal sealed class TouchRows
 
     /// <summary>
     /// Takes this pass's collider pairs over slots [0, <paramref name="slots"/>), each object known by its
-    /// <paramref name="owner"/> slot (an object pair may come more than once); adds to <paramref name="began"/>
-    /// the object pairs not touching after the last pass, as (lower, higher) in that order; keeps this pass's.
+    /// <paramref name="owner"/> slot (an object pair may come more than once), or by the collider's own slot
+    /// when <paramref name="owner"/> is null (each object has one collider, so each pair comes once); adds to
+    /// <paramref name="began"/> the object pairs not touching after the last pass, as (lower, higher) in that
+    /// order; keeps this pass's.
     /// </summary>
-    public void Next(ReadOnlySpan<ColliderPair> pairs, int[] owner, int slots, List<ColliderPair> began)
+    public void Next(ReadOnlySpan<ColliderPair> pairs, int[]? owner, int slots, List<ColliderPair> began)
     {
         Grow(ref _nowStart, slots + 1); Grow(ref _cursor, slots + 1); Grow(ref _mark, slots);
         var start = _nowStart.AsSpan(0, slots + 1);
         start.Clear();
-        foreach (var (a, b) in pairs) start[Math.Min(owner[a], owner[b]) + 1]++;
+        if (owner == null) foreach (var (a, _) in pairs) start[a + 1]++;
+        else foreach (var (a, b) in pairs) start[Math.Min(owner[a], owner[b]) + 1]++;
         for (int r = 1; r <= slots; r++) start[r] += start[r - 1];
         Grow(ref _nowHigher, start[slots]);
         start.CopyTo(_cursor);
-        foreach (var (a, b) in pairs)
-        {
-            int x = owner[a], y = owner[b];
-            if (x < y) _nowHigher[_cursor[x]++] = y;
-            else _nowHigher[_cursor[y]++] = x;
-        }
+        var cursor = _cursor.AsSpan(0, slots + 1);
+        var higher = _nowHigher.AsSpan(0, start[slots]);
+        if (owner == null) foreach (var (a, b) in pairs) higher[cursor[a]++] = b;
+        else
+            foreach (var (a, b) in pairs)
+            {
+                int x = owner[a], y = owner[b];
+                if (x < y) higher[cursor[x]++] = y;
+                else higher[cursor[y]++] = x;
+            }
         if (_token > int.MaxValue - 2 * (slots + 1)) { Array.Clear(_mark); _token = 0; }
 
+        var mark = _mark.AsSpan(0, slots);
         int write = 0;
         for (int r = 0; r < slots; r++)
         {
@@ -46,18 +56,24 @@ internal sealed class TouchRows
             start[r] = write;
             if (from == to) continue;
             int wasTouching = ++_token, seen = ++_token;
-            if (r < _rows) for (int k = _start[r]; k < _start[r + 1]; k++) _mark[_higher[k]] = wasTouching;
+            if (r < _rows) for (int k = _start[r]; k < _start[r + 1]; k++) mark[_higher[k]] = wasTouching;
             int firstBegan = began.Count;
-            for (int k = from; k < to; k++)
+            if (owner == null)
             {
-                int hi = _nowHigher[k];
-                int mark = _mark[hi];
-                if (mark == seen) continue; // the same two objects by another pair of colliders
-                if (mark != wasTouching) began.Add(new ColliderPair(r, hi));
-                _mark[hi] = seen;
-                _nowHigher[write++] = hi;
+                for (int k = from; k < to; k++)
+                    if (mark[higher[k]] != wasTouching) began.Add(new ColliderPair(r, higher[k]));
+                write = to;
             }
-            SortByHigher(began, firstBegan);
+            else
+                for (int k = from; k < to; k++)
+                {
+                    int hi = higher[k];
+                    if (mark[hi] == seen) continue; // the same two objects by another pair of colliders
+                    if (mark[hi] != wasTouching) began.Add(new ColliderPair(r, hi));
+                    mark[hi] = seen;
+                    higher[write++] = hi;
+                }
+            if (began.Count - firstBegan > 1) SortByHigher(CollectionsMarshal.AsSpan(began)[firstBegan..]);
         }
         start[slots] = write;
         Count = write;
@@ -92,14 +108,14 @@ internal sealed class TouchRows
     }
 
     /// <summary>One row's new touches, mostly one or two: by the higher slot.</summary>
-    private static void SortByHigher(List<ColliderPair> list, int from)
+    private static void SortByHigher(Span<ColliderPair> row)
     {
-        for (int i = from + 1; i < list.Count; i++)
+        for (int i = 1; i < row.Length; i++)
         {
-            var v = list[i];
+            var v = row[i];
             int j = i - 1;
-            for (; j >= from && list[j].B > v.B; j--) list[j + 1] = list[j];
-            list[j + 1] = v;
+            for (; j >= 0 && row[j].B > v.B; j--) row[j + 1] = row[j];
+            row[j + 1] = v;
         }
     }
 
