@@ -10,6 +10,8 @@ public abstract class Component
 {
     [NotCopied] internal GameObject? owner;
     [NotCopied] internal bool awoken, started, destroyedCalled;
+    /// <summary>The owner's <see cref="GameObject.IsDestroyed"/>, kept here by the owner.</summary>
+    [NotCopied] internal bool ownerDestroyed;
 
     /// <summary>Disabled components get no per-frame update, contacts or pointer events.</summary>
     public bool Enabled = true;
@@ -24,7 +26,7 @@ public abstract class Component
     public T? GetComponentInChildren<T>() where T : class => GameObject.GetComponentInChildren<T>();
 
     /// <summary>True once the object is destroyed or marked for destruction this frame.</summary>
-    public bool IsDestroyed => owner == null || owner.IsDestroyed;
+    public bool IsDestroyed => owner == null || ownerDestroyed;
 
     internal virtual void InvokeAwake() { }
     internal virtual void InvokeStart() { }
