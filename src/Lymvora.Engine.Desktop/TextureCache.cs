@@ -27,6 +27,8 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<Sprite, TextureRegion> _bySprite = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, TextureRegion> _silhouettes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> _owned = new();
+    private Sprite? _lastSprite;
+    private TextureRegion _lastRegion;
 
     public TextureCache(GraphicsDevice device, ResourceStore resources)
     {
@@ -49,8 +51,10 @@ internal sealed class TextureCache : IDisposable
     public TextureRegion Get(Sprite? sprite)
     {
         if (sprite == null || ReferenceEquals(sprite, Sprite.WhitePixel)) return White;
+        // A crowd draws the same picture many times in a row.
+        if (ReferenceEquals(sprite, _lastSprite)) return _lastRegion;
         // Sprites are shared objects per path, so most lookups are by reference, without hashing the path.
-        if (_bySprite.TryGetValue(sprite, out var region)) return region;
+        if (_bySprite.TryGetValue(sprite, out var region)) return Remember(sprite, region);
         if (!_byPath.TryGetValue(sprite.Path, out var known))
         {
             known = Load(sprite.Path);
@@ -58,6 +62,12 @@ internal sealed class TextureCache : IDisposable
         }
         region = known ?? White;
         _bySprite[sprite] = region;
+        return Remember(sprite, region);
+    }
+
+    private TextureRegion Remember(Sprite sprite, TextureRegion region)
+    {
+        (_lastSprite, _lastRegion) = (sprite, region);
         return region;
     }
 
@@ -144,5 +154,6 @@ internal sealed class TextureCache : IDisposable
         _byPath.Clear();
         _bySprite.Clear();
         _silhouettes.Clear();
+        _lastSprite = null;
     }
 }
