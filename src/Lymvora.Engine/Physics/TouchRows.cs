@@ -151,7 +151,12 @@ internal sealed class TouchRows
     /// <summary>Adds one row's new touches, mostly one or two, by the higher slot.</summary>
     private static void AddRow(List<ColliderPair> began, int row, Span<int> higher)
     {
-        if (higher.Length > 1) higher.Sort();
+        for (int i = 1; i < higher.Length; i++)
+        {
+            int v = higher[i], j = i - 1;
+            for (; j >= 0 && higher[j] > v; j--) higher[j + 1] = higher[j];
+            higher[j + 1] = v;
+        }
         foreach (int hi in higher) began.Add(new ColliderPair(row, hi));
     }
 
