@@ -21,29 +21,26 @@ public sealed class BattleBenchmark : IBenchCommand
     public string Name => "battle";
 
     private const ulong Seed = 20261223;
-    private const float Frame = 1f / 60f;
+    internal const float Frame = 1f / 60f;
     /// <summary>Pathogens stand between these distances from the heart, cells between 2 and 6, so shots fly a while.</summary>
     private const float FieldInner = 10f, FieldOuter = 16f;
     private const int WarmupFrames = 240, TimedFrames = 2000;
+    private const float PoolHeadroom = 1.5f;
     private static readonly int[] SevenBulletBuffs = { 10, 11, 12, 15 };
 
     internal sealed record Size(string Label, int Pathogens, int Bullets, int Cells, int Frames = TimedFrames);
 
     public int Run(string[] args)
     {
-        var sizes = new[]
-        {
-            new Size("normal", 300, 500, 100),
-            // half the stress size, so the cost of doubling the units shows
-            new Size("half-stress", 1500, 2000, 150),
-            Stress,
-            new Size("endless", 10000, 8000, 400),
-        };
+        var sizes = Sizes;
         // optional: one size by label and a frame count, for a quick look
         if (args.Length > 0) sizes = sizes.Where(z => z.Label == args[0]).ToArray();
         if (args.Length > 1 && int.TryParse(args[1], out int frames)) sizes = sizes.Select(z => z with { Frames = frames }).ToArray();
+        // and optionally one field: "standing" or "battle-like"
+        var fields = new[] { false, true };
+        if (args.Length > 2) fields = fields.Where(walking => (walking ? "battle-like" : "standing") == args[2]).ToArray();
         var medians = new Dictionary<string, double>();
-        foreach (bool walking in new[] { false, true })
+        foreach (bool walking in fields)
         foreach (var size in sizes)
         {
             var r = Measure(size, walking);
@@ -59,6 +56,7 @@ public sealed class BattleBenchmark : IBenchCommand
                 p99MsPerFrame = Math.Round(r.P99, 3),
                 bytesPerFrame = r.BytesPerFrame,
                 collectionsWhileTimed = r.Collections,
+                newCopiesWhileTimed = r.NewCopies,
             }));
         }
         foreach (var field in new[] { "", "walking " })
@@ -67,9 +65,18 @@ public sealed class BattleBenchmark : IBenchCommand
         return 0;
     }
 
-    private sealed record Result(int Pathogens, int Bullets, int Cells, double Median, double P99, long BytesPerFrame, int Collections);
+    private sealed record Result(int Pathogens, int Bullets, int Cells, double Median, double P99, long BytesPerFrame, int Collections, long NewCopies);
 
     internal static readonly Size Stress = new("stress", 3000, 4000, 300);
+
+    internal static readonly Size[] Sizes =
+    {
+        new("normal", 300, 500, 100),
+        // half the stress size, so the cost of doubling the units shows
+        new("half-stress", 1500, 2000, 150),
+        Stress,
+        new("endless", 10000, 8000, 400),
+    };
 
     private static Result Measure(Size size, bool walking)
     {
@@ -77,7 +84,7 @@ public sealed class BattleBenchmark : IBenchCommand
         var monsters = world.FindWithTag("MonsterContent")!.Transform;
         var bulletContent = world.FindWithTag("BulletContent")!.Transform;
         var times = new double[size.Frames];
-        long bullets = 0, allocated = 0;
+        long bullets = 0, allocated = 0, copies = world.ReusableCopiesMade;
         int collections = GC.CollectionCount(0);
         for (int f = 0; f < size.Frames; f++)
         {
@@ -92,7 +99,8 @@ public sealed class BattleBenchmark : IBenchCommand
         collections = GC.CollectionCount(0) - collections;
         Array.Sort(times);
         return new Result(monsters.ChildCount, (int)(bullets / size.Frames), world.FindWithTag("CellContent")!.Transform.ChildCount,
-            times[times.Length / 2], times[(int)Math.Ceiling(times.Length * 0.99) - 1], allocated / size.Frames, collections);
+            times[times.Length / 2], times[(int)Math.Ceiling(times.Length * 0.99) - 1], allocated / size.Frames, collections,
+            world.ReusableCopiesMade - copies);
     }
 
     /// <summary>The field of <paramref name="size"/>, built and warmed up, its fire rate tuned to the bullets wanted.</summary>
@@ -128,6 +136,9 @@ public sealed class BattleBenchmark : IBenchCommand
             if (seen > 0) rate *= (float)(size.Bullets / seen);
             SetFireRate(cells, rate, rng);
         }
+        // The reused bullets and effects are pre-sized like lists, half again over the crowd the warm-up
+        // needed at once, so a later new peak takes no new memory while timed.
+        world.ReserveCopies(PoolHeadroom);
         WarmUp(world, WarmupFrames, walking ? monsters : null);
         return world;
     }
@@ -149,7 +160,7 @@ public sealed class BattleBenchmark : IBenchCommand
     }
 
     /// <summary>Walkers that came within the inner edge start again on the outer one, on their own line to the heart.</summary>
-    private static void SendBack(Transform monsters)
+    internal static void SendBack(Transform monsters)
     {
         for (int i = 0; i < monsters.ChildCount; i++)
         {

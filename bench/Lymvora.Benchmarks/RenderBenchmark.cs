@@ -11,8 +11,9 @@ namespace Lymvora.Benchmarks;
 
 /// <summary>
 /// In a window (run it on a display or under <c>xvfb-run -a</c>): the stress battle, built and warmed up as
-/// in <c>battle</c>, then held still and drawn as fast as the machine goes, first by the game's renderer,
-/// then by a bare loop that draws the same sprites straight with one SpriteBatch. Prints battleFps,
+/// in <c>battle</c>, then held still and drawn as fast as the machine goes by the game's renderer and by a
+/// bare loop that draws the same sprites (the same atlas regions) straight with one SpriteBatch, in turns
+/// of half a second, so a machine whose load changes while it runs slows both alike. Prints battleFps,
 /// bareFps, their ratio, and draw calls per frame of each.
 /// </summary>
 public sealed class RenderBenchmark : IBenchCommand
@@ -42,11 +43,13 @@ public sealed class RenderBenchmark : IBenchCommand
 
     /// <summary>
     /// Draws the world into a target of the reference size and shows it, frame after frame, without vsync:
-    /// first through the game's renderer, then as the bare sprites, each after warm-up frames of its own.
+    /// after warm-up frames of each, in turns through the game's renderer and as the bare sprites, until each
+    /// has been timed for the seconds asked for.
     /// </summary>
     private sealed class DrawLoop : XnaGame
     {
         private const int WarmupFrames = 120;
+        private const double TurnSeconds = 0.5;
         private readonly World _world;
         private readonly double _seconds;
         private bool _bare;
@@ -56,7 +59,10 @@ public sealed class RenderBenchmark : IBenchCommand
         private SpriteBatch? _batch;
         private readonly List<(TextureRegion Region, Vector2 Centre, Vector2 Scale, Color Color, float Rotation)> _sprites = new();
         private int _drawn;
-        private long _start, _frames, _drawCalls;
+        private long _turnStart;
+        /// <summary>Per loop (renderer, bare): timed frames, seconds and draw calls.</summary>
+        private readonly long[] _frames = new long[2], _drawCalls = new long[2];
+        private readonly double[] _timed = new double[2];
 
         /// <summary>Frames per second and draw calls per frame: the renderer's, then the bare loop's.</summary>
         public readonly List<(double Fps, double DrawCalls)> Results = new();
@@ -72,7 +78,7 @@ public sealed class RenderBenchmark : IBenchCommand
         protected override void LoadContent()
         {
             _textures = new TextureCache(GraphicsDevice, _world.Resources);
-            _renderer = new SceneRenderer(GraphicsDevice, _textures, FontSet.Load(_world.Resources.Root));
+            _renderer = new SceneRenderer(GraphicsDevice, _textures, FontSet.Load(_world.Resources.Root, _textures.Pages));
             _target = new RenderTarget2D(GraphicsDevice, (int)_world.Screen.X, (int)_world.Screen.Y);
             _batch = new SpriteBatch(GraphicsDevice);
             var camera = _world.MainCamera!;
@@ -120,16 +126,24 @@ public sealed class RenderBenchmark : IBenchCommand
             _batch.End();
             base.Draw(gameTime);
 
-            if (++_drawn == WarmupFrames) _start = Stopwatch.GetTimestamp();
-            if (_drawn <= WarmupFrames) return;
-            _frames++;
-            _drawCalls += calls;
-            double seconds = Stopwatch.GetElapsedTime(_start).TotalSeconds;
-            if (seconds < _seconds) return;
-            Results.Add((_frames / seconds, _drawCalls / (double)_frames));
-            (_drawn, _frames, _drawCalls) = (0, 0, 0);
-            if (_bare) Exit();
-            _bare = true;
+            // Warm-up: the renderer's frames, then the bare loop's; then turns of timed frames.
+            int loop = _bare ? 1 : 0;
+            if (++_drawn <= 2 * WarmupFrames)
+            {
+                _bare = _drawn >= WarmupFrames;
+                if (_drawn == 2 * WarmupFrames) (_bare, _turnStart) = (false, Stopwatch.GetTimestamp());
+                return;
+            }
+            _frames[loop]++;
+            _drawCalls[loop] += calls;
+            double turn = Stopwatch.GetElapsedTime(_turnStart).TotalSeconds;
+            if (turn < TurnSeconds) return;
+            _timed[loop] += turn;
+            _bare = !_bare;
+            _turnStart = Stopwatch.GetTimestamp();
+            if (_timed[0] < _seconds || _timed[1] < _seconds) return;
+            for (int i = 0; i < 2; i++) Results.Add((_frames[i] / _timed[i], _drawCalls[i] / (double)_frames[i]));
+            Exit();
         }
 
         protected override void UnloadContent()

@@ -148,7 +148,7 @@ public sealed class DesktopHost : XnaGame
     protected override void LoadContent()
     {
         _textures = new TextureCache(GraphicsDevice, _world.Resources);
-        _fonts = FontSet.Load(_world.Resources.Root);
+        _fonts = FontSet.Load(_world.Resources.Root, _textures.Pages);
         _renderer = new SceneRenderer(GraphicsDevice, _textures, _fonts);
         _target = new RenderTarget2D(GraphicsDevice, (int)_world.Screen.X, (int)_world.Screen.Y, false,
             SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);

@@ -6,9 +6,10 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Lymvora.Engine.Desktop;
 
 /// <summary>
-/// The bundled fonts as one fallback chain (Latin face first, CJK face second) on a 2048 atlas.
-/// Text is rasterised at a few fixed sizes and scaled to the exact size asked for, so the atlas
-/// stays small however many sizes the interface uses.
+/// The bundled fonts as one fallback chain (Latin face first, CJK face second), their glyphs rasterised
+/// onto the atlas pages the pictures are packed on (so text between pictures does not switch textures).
+/// Text is rasterised at a few fixed sizes and scaled to the exact size asked for, so the glyphs take
+/// little room however many sizes the interface uses.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -23,9 +24,9 @@ internal sealed class FontSet : IDisposable
     private FontSet(FontSystem system) => _system = system;
 
     /// <summary>The fonts under the resource root, or null (logged) when none could be read.</summary>
-    public static FontSet? Load(string resourceRoot)
+    public static FontSet? Load(string resourceRoot, AtlasPages pages)
     {
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = AtlasPages.PageSize, TextureHeight = AtlasPages.PageSize });
         int added = 0;
         foreach (var face in Faces)
         {
@@ -41,6 +42,10 @@ internal sealed class FontSet : IDisposable
             }
         }
         if (added == 0) { system.Dispose(); return null; }
+        // Glyphs go where the pictures go: a full page makes the pages move on, and the glyphs follow.
+        system.SetFontAtlas(pages.Current);
+        pages.Opened += system.SetFontAtlas;
+        system.CurrentAtlasFull += (_, _) => pages.OpenNext();
         return new FontSet(system);
     }
 

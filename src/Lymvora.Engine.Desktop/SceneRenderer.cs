@@ -10,8 +10,9 @@ namespace Lymvora.Engine.Desktop;
 /// <summary>
 /// Draws a world into a target of the reference size (pixels, y down): the world's sprites and world
 /// canvases through the main camera by sorting order, then the screen canvases by their sorting order.
-/// Inactive objects are skipped; canvas-group alpha multiplies down the hierarchy. One SpriteBatch pass
-/// for the world and one per screen canvas.
+/// Inactive objects are skipped; canvas-group alpha multiplies down the hierarchy. The whole frame is one
+/// deferred SpriteBatch pass in drawing order; as pictures and glyphs share atlas pages, it flushes only
+/// for the odd picture of its own (a background), when the batch is full, and around radial fills.
 /// </summary>
 internal sealed class SceneRenderer
 {
@@ -58,10 +59,10 @@ internal sealed class SceneRenderer
         Collect(world);
 
         var map = new Mapping(camera, screen);
+        Begin();
         if (camera != null && _worldCount > 0)
         {
             _worldOrders.Sort();
-            Begin();
             foreach (var order in _worldOrders)
             {
                 foreach (var item in _worldByOrder[order])
@@ -70,17 +71,12 @@ internal sealed class SceneRenderer
                     else DrawTree(item.Canvas!.GameObject, 1f, map.AsWorldCanvas(), Squeeze.None);
                 }
             }
-            _batch.End();
         }
 
         _screenCanvases.Sort(static (a, b) => a.Canvas.SortingOrder != b.Canvas.SortingOrder
             ? a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder) : a.Sequence.CompareTo(b.Sequence));
-        foreach (var (canvas, _) in _screenCanvases)
-        {
-            Begin();
-            DrawTree(canvas.GameObject, 1f, map.AsScreenCanvas(), Squeeze.None);
-            _batch.End();
-        }
+        foreach (var (canvas, _) in _screenCanvases) DrawTree(canvas.GameObject, 1f, map.AsScreenCanvas(), Squeeze.None);
+        _batch.End();
     }
 
     private void Begin() => _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp,

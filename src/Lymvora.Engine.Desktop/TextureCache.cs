@@ -9,15 +9,15 @@ internal readonly record struct TextureRegion(Texture2D Texture, XnaRectangle So
 
 /// <summary>
 /// Pictures by sprite path, loaded once with premultiplied alpha (what SpriteBatch's default blend
-/// expects) and packed into shared atlas pages, so a frame full of different sprites is still a few
-/// draw calls. Pictures too large for a page get a texture of their own. A missing or unreadable picture
-/// is logged once and drawn as a plain tinted rectangle.
+/// expects) and packed into the atlas pages they share with the text glyphs, so a frame full of
+/// different sprites and text is still a few draw calls. Pictures larger than a quarter page (the
+/// backgrounds) get a texture of their own. A missing or unreadable picture is logged once and drawn as a
+/// plain tinted rectangle.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private const int PageSize = 2048;
-    /// <summary>Larger pictures (backgrounds) are not packed.</summary>
-    private const int MaxPacked = 512;
+    /// <summary>Larger pictures (backgrounds) are not packed: one would fill most of a page.</summary>
+    private const int MaxPacked = AtlasPages.PageSize / 2;
     /// <summary>Each packed picture is surrounded by copies of its edge pixels, so scaled drawing never samples a neighbour.</summary>
     private const int Border = 1;
 
@@ -27,19 +27,21 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<Sprite, TextureRegion> _bySprite = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, TextureRegion> _silhouettes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> _owned = new();
-    private Texture2D? _page;
-    private int _shelfX, _shelfY, _shelfHeight;
 
     public TextureCache(GraphicsDevice device, ResourceStore resources)
     {
         _device = device;
         _resources = resources;
+        Pages = new AtlasPages(device);
         var white = new XnaColor[4 * 4];
         Array.Fill(white, XnaColor.White);
         White = Pack(white, 4, 4) ?? throw new InvalidOperationException("an empty atlas page has room for 4×4 pixels");
         // Sample only the middle of the block so the plain colour never fades at its edges.
         White = White with { Source = new XnaRectangle(White.Source.X + 1, White.Source.Y + 1, 2, 2) };
     }
+
+    /// <summary>The pages the pictures are packed on; the text glyphs go on them too.</summary>
+    public AtlasPages Pages { get; }
 
     /// <summary>A plain white block for colour rectangles and missing pictures.</summary>
     public TextureRegion White { get; }
@@ -76,7 +78,7 @@ internal sealed class TextureCache : IDisposable
             byte a = pixels[i].A;
             pixels[i] = new XnaColor(a, a, a, a);
         }
-        var silhouette = src.Width <= PageSize - 2 * Border && src.Height <= PageSize - 2 * Border ? Pack(pixels, src.Width, src.Height) ?? region : region;
+        var silhouette = Pack(pixels, src.Width, src.Height) ?? region;
         _silhouettes[sprite] = silhouette;
         return silhouette;
     }
@@ -111,31 +113,14 @@ internal sealed class TextureCache : IDisposable
         return packed;
     }
 
-    /// <summary>Places pixels on the current atlas page (shelf by shelf), opening a new page when it is full.</summary>
+    /// <summary>Places pixels, with their extruded border, on the current atlas page; null when they are larger than a page.</summary>
     private TextureRegion? Pack(XnaColor[] pixels, int w, int h)
     {
         int bw = w + 2 * Border, bh = h + 2 * Border;
-        if (_page == null) NewPage();
-        if (_shelfX + bw > PageSize)
-        {
-            _shelfY += _shelfHeight;
-            _shelfX = 0;
-            _shelfHeight = 0;
-        }
-        if (_shelfY + bh > PageSize) NewPage();
+        if (!Pages.TryReserve(bw, bh, out var page, out int x, out int y)) return null;
         var bordered = WithBorder(pixels, w, h);
-        _page!.SetData(0, new XnaRectangle(_shelfX, _shelfY, bw, bh), bordered, 0, bordered.Length);
-        var region = new TextureRegion(_page, new XnaRectangle(_shelfX + Border, _shelfY + Border, w, h));
-        _shelfX += bw;
-        _shelfHeight = Math.Max(_shelfHeight, bh);
-        return region;
-    }
-
-    private void NewPage()
-    {
-        _page = new Texture2D(_device, PageSize, PageSize);
-        _owned.Add(_page);
-        _shelfX = _shelfY = _shelfHeight = 0;
+        page.SetData(0, new XnaRectangle(x, y, bw, bh), bordered, 0, bordered.Length);
+        return new TextureRegion(page, new XnaRectangle(x + Border, y + Border, w, h));
     }
 
     private static XnaColor[] WithBorder(XnaColor[] pixels, int w, int h)
@@ -155,6 +140,7 @@ internal sealed class TextureCache : IDisposable
     {
         foreach (var t in _owned) t.Dispose();
         _owned.Clear();
+        Pages.Dispose();
         _byPath.Clear();
         _bySprite.Clear();
         _silhouettes.Clear();

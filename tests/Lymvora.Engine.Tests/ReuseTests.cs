@@ -104,6 +104,45 @@ public class ReuseTests
     }
 
     [Fact]
+    public void Copies_reserved_for_a_crowd_past_the_last_peak_serve_it_as_fresh_copies()
+    {
+        var (world, template, container, journal) = Field();
+        var firstCrowd = Enumerable.Range(0, 3).Select(_ => world.Instantiate(template, container)).ToList();
+        world.Steps(1);
+        foreach (var go in firstCrowd) go.Destroy();
+        world.Steps(1);
+
+        world.ReserveCopies(2f);
+        Assert.Equal(6, template.parked!.Count);
+        journal.Clear();
+        var crowd = Enumerable.Range(0, 6).Select(_ => world.Instantiate(template, container)).ToList();
+        world.Steps(1);
+        Assert.Equal((0, 6), (template.parked.Count, template.copiesMade));
+        Assert.Equal(6, crowd.Distinct().Count());
+        Assert.All(crowd, go => Assert.Equal((false, 3), (go.IsDestroyed, go.GetComponent<Unit>()!.Hp)));
+        Assert.Equal(6, journal.Count(line => line == "Shot.Update"));
+    }
+
+    [Fact]
+    public void A_copy_given_a_component_or_left_with_a_child_is_not_reused()
+    {
+        var (world, template, container, _) = Field();
+        var grown = world.Instantiate(template, container);
+        grown.AddComponent<SpriteRenderer>();
+        var holder = world.Instantiate(template, container);
+        world.Steps(1);
+        grown.Destroy();
+        holder.Destroy();
+        var late = new GameObject(world, "Late", holder.Transform); // put under it after it was destroyed
+        world.Steps(1);
+        Assert.Empty(template.parked!);
+        Assert.Same(holder.Transform, late.Transform.Parent);
+        var fresh = world.Instantiate(template, container);
+        Assert.NotSame(grown, fresh);
+        Assert.NotSame(holder, fresh);
+    }
+
+    [Fact]
     public void Templates_with_children_are_copied_afresh_every_time()
     {
         GameObject template = null!;

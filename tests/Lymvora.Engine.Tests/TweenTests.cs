@@ -77,6 +77,32 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_restarted_tween_moves_as_a_new_one_would_from_its_callback_and_after_it_left_the_runner()
+    {
+        var (world, chained) = OneObject();
+        var restarted = new GameObject(world, "R");
+        float[] sizes = { 2f, 1f, 3f };
+        int chainedHalves = 0, restartedHalves = 0;
+        void Chain() { if (++chainedHalves < sizes.Length) chained.Transform.TweenScale(sizes[chainedHalves], 0.5f).OnComplete(Chain); }
+        chained.Transform.TweenScale(sizes[0], 0.5f).OnComplete(Chain);
+        Tween? one = null;
+        one = restarted.Transform.TweenScale(sizes[0], 0.5f)
+            .OnComplete(() => { if (++restartedHalves < sizes.Length) one!.Restart(new Vector3(sizes[restartedHalves])); });
+        for (int f = 0; f < 10; f++)
+        {
+            world.Steps(1);
+            Assert.Equal(chained.Transform.LocalScale, restarted.Transform.LocalScale);
+        }
+        Assert.Equal(3f, restarted.Transform.LocalScale.X);
+        Assert.Equal(0, world.Tweens.Count);
+
+        one!.Restart(new Vector3(1f)).SetEase(Ease.Linear);
+        Assert.Equal(1, world.Tweens.Count);
+        world.Steps(1);
+        Assert.Equal(2f, restarted.Transform.LocalScale.X, 4);
+    }
+
+    [Fact]
     public void Pausing_all_stops_running_tweens_but_not_later_ones()
     {
         var (world, go) = OneObject();

@@ -15,6 +15,8 @@ public sealed class GameObject
     internal bool tweenKillMark;
     /// <summary>On a template whose copies are reused: the destroyed copies waiting to be reused.</summary>
     internal Stack<GameObject>? parked;
+    /// <summary>On such a template: how many copies of it were ever made (the most it needed at once).</summary>
+    internal int copiesMade;
     /// <summary>On a copy of such a template: the template, whose parked copies it joins when destroyed.</summary>
     internal GameObject? poolOrigin;
 
@@ -87,10 +89,12 @@ public sealed class GameObject
         _activeSelf = value;
         UpdateWalk.Changed(Transform, UpdateWalk.Change.Rebuild);
         if (value) World.WakeUp(this);
+        else World.HierarchyDeactivated();
     }
 
     internal void SetActiveSilently(bool value)
     {
+        if (!value) World.HierarchyDeactivated();
         _activeSelf = value;
         UpdateWalk.Changed(Transform, UpdateWalk.Change.Rebuild);
     }

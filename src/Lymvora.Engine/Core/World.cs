@@ -131,6 +131,7 @@ public sealed class World
         Scheduler.Clear();
         Tweens.Clear();
         Contacts.Clear();
+        _reusedTemplates.Clear();
         Input.Reset();
         Time.ResetSceneClock();
     }
@@ -178,13 +179,21 @@ public sealed class World
         _layouts.Clear();
         foreach (var r in _roots)
             if (r.ActiveSelf && !r.IsDestroyed) UpdateWalk.Append(r.Transform, _updateBuffer, _layouts);
+        // Everything listed was active when listed: the climb to the root is needed only once something went inactive.
+        long deactivations = _deactivations;
         foreach (var b in _updateBuffer)
         {
-            if (!b.Enabled || !b.started || b.IsDestroyed || !b.GameObject.ActiveInHierarchy) continue;
+            if (!b.Enabled || !b.started || b.IsDestroyed) continue;
+            if (_deactivations != deactivations && !b.GameObject.ActiveInHierarchy) continue;
             try { b.InvokeUpdate(); }
             catch (Exception e) { CallbackFaults.Report(b, "Update", e); }
         }
     }
+
+    private long _deactivations;
+
+    /// <summary>Something may have gone inactive in the hierarchy (an object switched off, or moved under an inactive one).</summary>
+    internal void HierarchyDeactivated() => _deactivations++;
 
     private static void CollectActive(GameObject go, List<GameObject> into)
     {
@@ -231,7 +240,12 @@ public sealed class World
         GameObject copy;
         if (origin?.parked != null && (origin == original || ObjectCloner.SameShape(original, origin)))
         {
-            copy = origin.parked.TryPop(out var parked) ? ObjectCloner.CopyInto(original, parked) : ObjectCloner.Clone(original, this);
+            if (origin.parked.TryPop(out var parked)) copy = ObjectCloner.CopyInto(original, parked);
+            else
+            {
+                copy = ObjectCloner.Clone(original, this);
+                origin.copiesMade++;
+            }
             copy.poolOrigin = origin;
         }
         else copy = ObjectCloner.Clone(original, this);
@@ -258,7 +272,42 @@ public sealed class World
             Log.Write($"copies of \"{template.Name}\" are not reused: it has children or components that keep objects of their own");
             return;
         }
-        template.parked ??= new Stack<GameObject>();
+        if (template.parked != null) return;
+        template.parked = new Stack<GameObject>();
+        _reusedTemplates.Add(template);
+    }
+    private readonly List<GameObject> _reusedTemplates = new();
+
+    /// <summary>
+    /// Makes parked copies ahead of need for every template whose copies are reused, until each has
+    /// <paramref name="headroom"/> times as many as the most it needed at once so far (within the parking limit):
+    /// a crowd that outgrows its last peak by that much still takes no new memory while it plays.
+    /// </summary>
+    public void ReserveCopies(float headroom)
+    {
+        foreach (var template in _reusedTemplates)
+        {
+            int wanted = (int)MathF.Ceiling(template.copiesMade * headroom);
+            while (template.copiesMade < wanted && template.parked!.Count < MaxParked)
+            {
+                var copy = ObjectCloner.Clone(template, this);
+                copy.IsDestroyed = true; // parked like a destroyed copy, until a later copy renews it
+                copy.poolOrigin = template;
+                template.copiesMade++;
+                template.parked.Push(copy);
+            }
+        }
+    }
+
+    /// <summary>How many copies of templates whose copies are reused were made new so far (not reused).</summary>
+    public long ReusableCopiesMade
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var template in _reusedTemplates) sum += template.copiesMade;
+            return sum;
+        }
     }
 
     /// <summary>Parked copies kept per template at most; more are left to the garbage collector.</summary>
@@ -366,7 +415,9 @@ public sealed class World
         Contacts.RemoveDestroyed();
         foreach (var go in _pendingDestroy)
         {
-            if (go.poolOrigin?.parked is not { Count: < MaxParked } parked) continue;
+            if (go.poolOrigin is not { parked: { Count: < MaxParked } parked } origin) continue;
+            // one that was given children or components since is not what a new copy would be
+            if (!ObjectCloner.SameShape(go, origin)) continue;
             go.Transform.ForgetParent();
             parked.Push(go);
         }

@@ -21,6 +21,9 @@ public sealed class Tween
     internal Vector4 from, to;
     internal Action<float>? apply;
     internal Action? onComplete;
+    /// <summary>The runner that steps it, and whether its list holds it now.</summary>
+    internal TweenRunner? runner;
+    internal bool listed;
 
     public bool IsPlaying => !done && !paused;
     public bool IsDone => done;
@@ -33,6 +36,28 @@ public sealed class Tween
     public void Play() => paused = false;
     /// <summary>Stops without completing (no callback).</summary>
     public void Kill() => done = true;
+
+    /// <summary>
+    /// Runs this tween again, from the value as it is now to <paramref name="to"/>, over the same time with the
+    /// same ease and callback, as a new tween of the same property would; from its own completion callback it
+    /// steps from the next frame on. A motion that repeats (a heartbeat) thus needs no new tween each time.
+    /// Only tweens of a position or a scale restart this way.
+    /// </summary>
+    public Tween Restart(Vector3 to)
+    {
+        var t = subject as Transform;
+        from = kind switch
+        {
+            TweenKind.Position => Pack(t!.Position),
+            TweenKind.LocalPosition => Pack(t!.LocalPosition),
+            TweenKind.Scale => Pack(t!.LocalScale),
+            _ => throw new InvalidOperationException("only a tween of a position or a scale restarts towards a vector"),
+        };
+        this.to = Pack(to);
+        (elapsed, done, paused) = (0, false, false);
+        if (!listed) runner!.Relist(this);
+        return this;
+    }
 
     /// <summary>Sets the moved value for eased progress <paramref name="k"/>.</summary>
     internal void Apply(float k)
@@ -98,7 +123,7 @@ public sealed class TweenRunner
     public Tween Add(GameObject? target, float duration, Action<float> apply)
     {
         var t = new Tween { target = target, duration = Math.Max(0, duration), kind = TweenKind.Custom, apply = apply };
-        _tweens.Add(t);
+        Relist(t);
         return t;
     }
 
@@ -106,8 +131,14 @@ public sealed class TweenRunner
     internal Tween Add(GameObject target, float duration, TweenKind kind, object subject, Vector4 from, Vector4 to)
     {
         var t = new Tween { target = target, duration = Math.Max(0, duration), kind = kind, subject = subject, from = from, to = to };
-        _tweens.Add(t);
+        Relist(t);
         return t;
+    }
+
+    internal void Relist(Tween t)
+    {
+        (t.runner, t.listed) = (this, true);
+        _tweens.Add(t);
     }
 
     /// <summary>Pauses every running tween; tweens created afterwards run normally.</summary>
@@ -125,7 +156,11 @@ public sealed class TweenRunner
         foreach (var t in _tweens) if (t.target is { tweenKillMark: true }) t.done = true;
     }
 
-    internal void Clear() { foreach (var t in _tweens) t.done = true; _tweens.Clear(); }
+    internal void Clear()
+    {
+        foreach (var t in _tweens) (t.done, t.listed) = (true, false);
+        _tweens.Clear();
+    }
 
     internal void Advance(float scaledDt, float unscaledDt)
     {
@@ -154,7 +189,14 @@ public sealed class TweenRunner
                 CallbackFaults.Report(t.target?.World ?? World.Current, $"tween on \"{t.target?.Name ?? "(no object)"}\"", e);
             }
         }
-        _tweens.RemoveAll(static t => t.done);
+        int kept = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.done) t.listed = false;
+            else _tweens[kept++] = t;
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 }
 

@@ -63,8 +63,7 @@ public sealed partial class GameManager
     protected override void Update()
     {
         if (_brokenLevel) return;
-        if (CountUI?.GetComponent<Text>() is { } count)
-            count.Content = "已消灭:" + Num(killCount) + "/" + Num(maxMonsters);
+        ShowKillCount();
 
         if (!success && !over)
         {
@@ -337,4 +336,16 @@ public sealed partial class GameManager
     private void SaveBattleRecord() => Saving.Save(World);
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    // What the kill counter shows, so its text is made again only when a count changed (or someone else wrote it).
+    private int _shownKills = -1, _shownMax = -1;
+    private string? _shownText;
+
+    private void ShowKillCount()
+    {
+        if (CountUI?.GetComponent<Text>() is not { } count) return;
+        if (killCount == _shownKills && maxMonsters == _shownMax && ReferenceEquals(count.Content, _shownText)) return;
+        count.Content = _shownText = "已消灭:" + Num(killCount) + "/" + Num(maxMonsters);
+        (_shownKills, _shownMax) = (killCount, maxMonsters);
+    }
 }

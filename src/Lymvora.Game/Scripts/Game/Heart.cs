@@ -88,6 +88,10 @@ public sealed class Heart : Behaviour
     {
         float size = isOut ? origin : BeatSwell * origin;
         isOut = !isOut;
-        Transform.TweenScale(new Vector3(size, size, size), BeatHalfSeconds).OnComplete(Beat);
+        var to = new Vector3(size, size, size);
+        // every half runs on the one tween of the beat, so a long battle makes no garbage for it
+        if (_beat is { IsDone: true }) _beat.Restart(to);
+        else _beat = Transform.TweenScale(to, BeatHalfSeconds).OnComplete(Beat);
     }
+    private Tween? _beat;
 }
