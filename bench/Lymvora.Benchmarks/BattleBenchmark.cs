@@ -36,8 +36,11 @@ public sealed class BattleBenchmark : IBenchCommand
         // optional: one size by label and a frame count, for a quick look
         if (args.Length > 0) sizes = sizes.Where(z => z.Label == args[0]).ToArray();
         if (args.Length > 1 && int.TryParse(args[1], out int frames)) sizes = sizes.Select(z => z with { Frames = frames }).ToArray();
+        // and optionally one field: "standing" or "battle-like"
+        var fields = new[] { false, true };
+        if (args.Length > 2) fields = fields.Where(walking => (walking ? "battle-like" : "standing") == args[2]).ToArray();
         var medians = new Dictionary<string, double>();
-        foreach (bool walking in new[] { false, true })
+        foreach (bool walking in fields)
         foreach (var size in sizes)
         {
             var r = Measure(size, walking);

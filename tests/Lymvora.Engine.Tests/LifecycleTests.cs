@@ -95,8 +95,9 @@ public class LifecycleTests
         var journal = new Journal();
         var rng = new Rng(seed);
         var objects = new List<GameObject>();
-        GameObject template = null!;
+        GameObject template = null!, shot = null!;
         int made = 0;
+        var shots = new HashSet<GameObject>();
         Remover remover = null!;
         string NextLabel() => "o" + made++;
         var world = TestScenes.Build(w =>
@@ -104,6 +105,10 @@ public class LifecycleTests
             template = w.CreateTemplate("T");
             TestScenes.Add(template, journal);
             new GameObject(w, "TChild", template.Transform).AddComponent<SpriteRenderer>();
+            // copies of this one come back from the destroyed ones, often under the parent they left
+            shot = w.CreateTemplate("S");
+            TestScenes.Add(shot, journal);
+            w.ReuseCopies(shot);
             for (int i = 0; i < 4; i++) objects.Add(new GameObject(w, NextLabel()));
             remover = new GameObject(w, "Remover").AddComponent<Remover>();
         });
@@ -123,7 +128,7 @@ public class LifecycleTests
                 var pick = live[rng.Range(0, live.Count)];
                 // a few crowded parents, as in a battle, so most changes are arrivals and departures
                 var crowd = live[rng.Range(0, Math.Min(3, live.Count))];
-                switch (rng.Range(0, 11))
+                switch (rng.Range(0, 12))
                 {
                     case 0: // a new object under a live one or at the root
                         var go = new GameObject(world, NextLabel(), rng.Range(0, 3) == 0 ? null : pick.Transform);
@@ -153,7 +158,7 @@ public class LifecycleTests
                             crowd.Transform.GetChild(rng.Range(0, crowd.Transform.ChildCount)).GameObject.Destroy();
                         break;
                     case 9: // a removed object put back into the scene
-                        var gone = objects.Where(o => o.IsDestroyed).ToList();
+                        var gone = objects.Where(o => o.IsDestroyed && !shots.Contains(o)).ToList(); // not ones kept for reuse
                         if (gone.Count == 0) break;
                         var back = gone[rng.Range(0, gone.Count)];
                         if (!Within(crowd, back)) back.Transform.SetParent(crowd.Transform);
@@ -162,6 +167,13 @@ public class LifecycleTests
                     case 10:
                         remover.Target = pick;
                         remover.Invoke(nameof(Remover.Remove), 0f);
+                        break;
+                    case 11:
+                        var reused = world.Instantiate(shot, crowd.Transform);
+                        reused.GetComponent<Recorder>()!.Label = reused.Name = NextLabel();
+                        objects.Add(reused);
+                        shots.Add(reused);
+                        if (rng.Range(0, 2) == 0) reused.Destroy();
                         break;
                 }
             }

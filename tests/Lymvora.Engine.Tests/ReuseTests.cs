@@ -124,6 +124,25 @@ public class ReuseTests
     }
 
     [Fact]
+    public void A_copy_given_a_component_or_left_with_a_child_is_not_reused()
+    {
+        var (world, template, container, _) = Field();
+        var grown = world.Instantiate(template, container);
+        grown.AddComponent<SpriteRenderer>();
+        var holder = world.Instantiate(template, container);
+        world.Steps(1);
+        grown.Destroy();
+        holder.Destroy();
+        var late = new GameObject(world, "Late", holder.Transform); // put under it after it was destroyed
+        world.Steps(1);
+        Assert.Empty(template.parked!);
+        Assert.Same(holder.Transform, late.Transform.Parent);
+        var fresh = world.Instantiate(template, container);
+        Assert.NotSame(grown, fresh);
+        Assert.NotSame(holder, fresh);
+    }
+
+    [Fact]
     public void Templates_with_children_are_copied_afresh_every_time()
     {
         GameObject template = null!;

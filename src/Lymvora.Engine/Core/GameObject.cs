@@ -89,10 +89,12 @@ public sealed class GameObject
         _activeSelf = value;
         UpdateWalk.Changed(Transform, UpdateWalk.Change.Rebuild);
         if (value) World.WakeUp(this);
+        else World.HierarchyDeactivated();
     }
 
     internal void SetActiveSilently(bool value)
     {
+        if (!value) World.HierarchyDeactivated();
         _activeSelf = value;
         UpdateWalk.Changed(Transform, UpdateWalk.Change.Rebuild);
     }

@@ -120,6 +120,7 @@ public sealed class Transform
         {
             parent._children.Add(this);
             parent.ChildrenVersion++;
+            if (!parent.GameObject.ActiveInHierarchy) GameObject.World.HierarchyDeactivated();
         }
         UpdateWalk.Changed(this, UpdateWalk.Change.Appended);
         if (keepWorldPosition) Position = world;
@@ -152,7 +153,17 @@ public sealed class Transform
     /// <summary>Removes every child marked <see cref="detachMark"/> from the child list, keeping the others' order.</summary>
     internal void DropMarkedChildren()
     {
-        _children.RemoveAll(static c => c.detachMark);
+        // A copy that may come back as another one (see World.ReuseCopies) is forgotten by what it drops, so
+        // nothing destroyed points up into its next life.
+        bool reusable = GameObject.poolOrigin != null;
+        int kept = 0;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var c = _children[i];
+            if (!c.detachMark) _children[kept++] = c;
+            else if (reusable) c._parent = null;
+        }
+        _children.RemoveRange(kept, _children.Count - kept);
         ChildrenVersion++;
         losingChildren = false;
         UpdateWalk.Changed(this, UpdateWalk.Change.ChildrenDropped);

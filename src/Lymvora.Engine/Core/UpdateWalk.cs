@@ -35,6 +35,11 @@ internal sealed class UpdateWalk
     private bool _fresh;
     /// <summary>This object was destroyed while among its parent's cached children.</summary>
     private bool _gone;
+    /// <summary>How many cached walks hold this object among their children (a stale one may, while it is elsewhere).</summary>
+    private int _holders;
+    // What a patch cannot see from the child lists alone: a held child destroyed but not yet dropped from the
+    // children (until they are next dropped), or a child appended that a cache may still hold (until the next patch).
+    private bool _goneListed, _heldAgain;
     private List<Behaviour>? _behaviours;
     private List<LayoutGroup>? _layouts;
     /// <summary>The children the cache holds, in order, and where each one's run of behaviours ends.</summary>
@@ -54,17 +59,20 @@ internal sealed class UpdateWalk
                 break;
             case Change.Appended:
                 (w._fresh, w._gone) = (true, false);
+                if (w._holders > 0 && t.Parent != null) t.Parent.walk._heldAgain = true;
                 break;
             case Change.Destroyed:
                 w._dirty = true;
                 if (t.Parent != null && !w._fresh)
                 {
                     w._gone = true;
+                    t.Parent.walk._goneListed = true;
                     Patch(t.Parent);
                     return;
                 }
                 break;
             case Change.ChildrenDropped:
+                w._goneListed = false;
                 Patch(t);
                 return;
         }
@@ -126,6 +134,7 @@ internal sealed class UpdateWalk
         var behaviours = _behaviours ??= new List<Behaviour>();
         var children = _children ??= new List<Transform>();
         var ends = _ends ??= new List<int>();
+        foreach (var held in children) held.walk._holders--;
         behaviours.Clear();
         children.Clear();
         ends.Clear();
@@ -137,12 +146,14 @@ internal sealed class UpdateWalk
         _layouts = layouts;
         _dirty = false;
         _patch = false;
+        _heldAgain = false;
     }
 
     /// <summary>Reads a child afresh and holds it in the cache.</summary>
     private void AppendHeld(Transform child, ref List<LayoutGroup>? layouts)
     {
         (child.walk._fresh, child.walk._gone) = (false, false);
+        child.walk._holders++;
         AppendChild(child, _behaviours!, ref layouts);
         _children!.Add(child);
         _ends!.Add(_behaviours!.Count);
@@ -158,13 +169,18 @@ internal sealed class UpdateWalk
         var now = t.Children;
         var items = CollectionsMarshal.AsSpan(behaviours);
         int write = _ownEnd, kept = 0, i = 0, start = _ownEnd;
+        // Unless a held child is destroyed but still listed, or was appended again, the children still held stand
+        // in the same order at the front of the list and the new ones after them: a held child that is not where
+        // the next one still held would be has left. Held children are then told apart by reference alone, and
+        // only those that left are looked at (a crowd's patch costs what came and went, not what stayed).
+        bool careful = _goneListed || _heldAgain;
         for (int k = 0; k < held.Count; k++)
         {
             var old = held[k];
             int end = ends[k];
             // destroyed children still listed add nothing
-            while (i < now.Count && now[i] != old && now[i].walk._gone) i++;
-            if (i < now.Count && now[i] == old && !old.walk._fresh && !old.walk._gone)
+            if (careful) while (i < now.Count && now[i] != old && now[i].walk._gone) i++;
+            if (i < now.Count && now[i] == old && (!careful || (!old.walk._fresh && !old.walk._gone)))
             {
                 int length = end - start;
                 if (write != start && length > 0) items.Slice(start, length).CopyTo(items.Slice(write));
@@ -174,6 +190,7 @@ internal sealed class UpdateWalk
                 kept++;
                 i++;
             }
+            else old.walk._holders--;
             start = end;
         }
         behaviours.RemoveRange(write, behaviours.Count - write);
@@ -184,6 +201,7 @@ internal sealed class UpdateWalk
         for (; i < now.Count; i++) AppendHeld(now[i], ref layouts);
         _layouts = layouts;
         _patch = false;
+        _heldAgain = false;
     }
 
     private static void AppendOwn(List<Component> components, List<Behaviour> behaviours, ref List<LayoutGroup>? layouts)

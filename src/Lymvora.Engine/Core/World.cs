@@ -179,13 +179,21 @@ public sealed class World
         _layouts.Clear();
         foreach (var r in _roots)
             if (r.ActiveSelf && !r.IsDestroyed) UpdateWalk.Append(r.Transform, _updateBuffer, _layouts);
+        // Everything listed was active when listed: the climb to the root is needed only once something went inactive.
+        long deactivations = _deactivations;
         foreach (var b in _updateBuffer)
         {
-            if (!b.Enabled || !b.started || b.IsDestroyed || !b.GameObject.ActiveInHierarchy) continue;
+            if (!b.Enabled || !b.started || b.IsDestroyed) continue;
+            if (_deactivations != deactivations && !b.GameObject.ActiveInHierarchy) continue;
             try { b.InvokeUpdate(); }
             catch (Exception e) { CallbackFaults.Report(b, "Update", e); }
         }
     }
+
+    private long _deactivations;
+
+    /// <summary>Something may have gone inactive in the hierarchy (an object switched off, or moved under an inactive one).</summary>
+    internal void HierarchyDeactivated() => _deactivations++;
 
     private static void CollectActive(GameObject go, List<GameObject> into)
     {
@@ -407,7 +415,9 @@ public sealed class World
         Contacts.RemoveDestroyed();
         foreach (var go in _pendingDestroy)
         {
-            if (go.poolOrigin?.parked is not { Count: < MaxParked } parked) continue;
+            if (go.poolOrigin is not { parked: { Count: < MaxParked } parked } origin) continue;
+            // one that was given children or components since is not what a new copy would be
+            if (!ObjectCloner.SameShape(go, origin)) continue;
             go.Transform.ForgetParent();
             parked.Push(go);
         }
