@@ -128,22 +128,9 @@ internal sealed class TextureCache : IDisposable
     {
         int bw = w + 2 * Border, bh = h + 2 * Border;
         if (!Pages.TryReserve(bw, bh, out var page, out int x, out int y)) return null;
-        var bordered = WithBorder(pixels, w, h);
+        var bordered = EdgeExtrusion.Extrude(pixels, w, h, Border);
         page.SetData(0, new XnaRectangle(x, y, bw, bh), bordered, 0, bordered.Length);
         return new TextureRegion(page, new XnaRectangle(x + Border, y + Border, w, h));
-    }
-
-    private static XnaColor[] WithBorder(XnaColor[] pixels, int w, int h)
-    {
-        int bw = w + 2 * Border, bh = h + 2 * Border;
-        var result = new XnaColor[bw * bh];
-        for (int y = 0; y < bh; y++)
-        {
-            int sy = Math.Clamp(y - Border, 0, h - 1);
-            for (int x = 0; x < bw; x++)
-                result[y * bw + x] = pixels[sy * w + Math.Clamp(x - Border, 0, w - 1)];
-        }
-        return result;
     }
 
     public void Dispose()
