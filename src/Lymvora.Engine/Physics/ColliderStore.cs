@@ -20,6 +20,8 @@ public sealed class ColliderStore
     internal float[] X = [], Y = [], R = [];
     internal byte[] Group = [];
     internal bool[] Circle = [];
+    /// <summary>Whether the collider's object had behaviours when the store was filled.</summary>
+    internal bool[] Listens = [];
     /// <summary>The slot of the object's first registered collider: equal for colliders of one object.</summary>
     internal int[] Owner = [];
     /// <summary>Whether every collider is a circle, so a circle test is the whole test.</summary>
@@ -49,7 +51,7 @@ public sealed class ColliderStore
         if (X.Length < n)
         {
             int size = Math.Max(n, X.Length * 2);
-            X = new float[size]; Y = new float[size]; R = new float[size]; Group = new byte[size]; Circle = new bool[size]; Owner = new int[size];
+            X = new float[size]; Y = new float[size]; R = new float[size]; Group = new byte[size]; Circle = new bool[size]; Listens = new bool[size]; Owner = new int[size];
         }
         Dictionary<GameObject, int>? firstOf = ownersBySlot ? null : new();
         string? lastTag = null;
@@ -62,6 +64,7 @@ public sealed class ColliderStore
             var owner = c.GameObject;
             int first = Owner[i] = firstOf == null ? c.lead?.contactIndex ?? i : firstOf.TryAdd(owner, i) ? i : firstOf[owner];
             Singles &= first == i;
+            Listens[i] = owner.behaviourCount > 0;
             if (!c.Enabled || owner.IsDestroyed || !owner.ActiveInHierarchy || !Read(i, c)) { Group[i] = Out; continue; }
             // Neighbours in the list mostly share a tag.
             string tag = owner.Tag;

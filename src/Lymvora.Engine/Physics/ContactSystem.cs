@@ -128,12 +128,18 @@ public sealed class ContactSystem
 
     internal void DispatchEnters()
     {
-        foreach (var (a, b) in _began)
+        // Until a handler has run, nothing has changed since the store was filled, so its note of who
+        // listens holds and the objects need not be read; after that a handler may have added behaviours.
+        bool told = false;
+        for (int i = 0; i < _began.Count; i++)
         {
-            if (!HasBehaviours(a) && !HasBehaviours(b)) continue; // nobody to tell
+            var (a, b) = _began[i];
+            bool listening = told ? HasBehaviours(a) || HasBehaviours(b) : _store.Listens[_beganSlots[i].A] || _store.Listens[_beganSlots[i].B];
+            if (!listening) continue; // nobody to tell
             if (!TakesPart(a) || !TakesPart(b)) continue;
             Tell(a, b);
             Tell(b, a);
+            told = true;
         }
     }
 

@@ -13,8 +13,9 @@ namespace Lymvora.Engine;
 /// two groups' widest members reach (within one group only forward, so each pair is met once), several
 /// lanes at a time through the portable vector types where the processor has them, one by one otherwise.
 ///
-/// The cell side is the reach of the group pair with the most possible pairs, so the bulk of the work
-/// searches one cell around; a fixed side can be given instead. The few widest colliders are kept out of
+/// The cell's height is the reach of the group pair with the most possible pairs, so the bulk of the work
+/// searches one row up and down, and cells are a few times narrower than tall, so the search sideways stops
+/// closer to the reach; a fixed height can be given instead. The few widest colliders are kept out of
 /// the cells and compared with whole groups, so one wide unit does not widen the search for everyone.
 /// Groups that can touch no group present (pick areas of orbs, say) are left out. Cell numbers are offsets
 /// from the field's corner, so negative coordinates need no care. Arrays only grow.
@@ -36,8 +37,15 @@ public sealed class GridBroadphase : IBroadphase
     private readonly ulong[] _packed = new ulong[Vector<int>.Count];
     private int _found;
     private ContactRules _rules = null!;
-    private float _x0, _y0, _inv, _wideAbove;
-    private double _cell;
+    /// <summary>
+    /// Cells are this many times as tall as wide: a probe then searches a narrower box for the same reach,
+    /// and each row's run is still long enough to fill the vector lanes.
+    /// </summary>
+    private const int Split = 3;
+
+    private float _x0, _y0, _invX, _invY, _wideAbove;
+    private double _cell; // the cell's height
+
     private int _nx, _ny, _cells;
     private int[] _start = new int[1], _bucketOf = [];
     private readonly int[] _members = new int[MaxGroups];
@@ -50,7 +58,7 @@ public sealed class GridBroadphase : IBroadphase
     /// <summary>A grid that sizes its cells to the colliders each time.</summary>
     public GridBroadphase() { }
 
-    /// <summary>A grid with cells of <paramref name="cellSize"/> (grown when the field would need too many).</summary>
+    /// <summary>A grid with cells <paramref name="cellSize"/> tall (grown when the field would need too many).</summary>
     public GridBroadphase(float cellSize) => _fixedCell = cellSize > 0 && float.IsFinite(cellSize) ? cellSize : null;
 
     public void FindOverlaps(ColliderStore store, ContactRules rules, List<ColliderPair> pairs)
@@ -69,8 +77,9 @@ public sealed class GridBroadphase : IBroadphase
                 if ((listed >> g & 1) == 0 || (listed >> h & 1) == 0 || !rules.Touch(g, h)) continue;
                 // The smaller group probes the larger one's cells.
                 var (probe, target) = _members[h] < _members[g] ? (h, g) : (g, h);
-                int around = (int)Math.Max(1, Math.Ceiling((_reach[g] + _reach[h]) * Margin / _cell));
-                for (int e = _start[probe * _cells], end = _start[(probe + 1) * _cells]; e < end; e++) Probe(e, target, g == h, around);
+                double reach = (_reach[g] + _reach[h]) * Margin;
+                int across = (int)Math.Max(1, Math.Ceiling(reach * Split / _cell)), around = (int)Math.Max(1, Math.Ceiling(reach / _cell));
+                for (int e = _start[probe * _cells], end = _start[(probe + 1) * _cells]; e < end; e++) Probe(e, target, g == h, across, around);
             }
             CompareWide(groups, listed);
         }
@@ -136,11 +145,11 @@ public sealed class GridBroadphase : IBroadphase
         if (!(size > 0)) size = 1;
         double w = (double)x1 - x0, h2 = (double)y1 - y0;
         int budget = Math.Max(MinCellBudget, 2 * n);
-        while ((Math.Floor(w / size) + 1) * (Math.Floor(h2 / size) + 1) > budget) size *= 2;
-        _nx = (int)Math.Floor(w / size) + 1;
+        while ((Math.Floor(w * Split / size) + 1) * (Math.Floor(h2 / size) + 1) > budget) size *= 2;
+        _nx = (int)Math.Floor(w * Split / size) + 1;
         _ny = (int)Math.Floor(h2 / size) + 1;
         _cells = _nx * _ny;
-        (_x0, _y0, _inv, _cell) = (x0, y0, (float)(1 / size), size);
+        (_x0, _y0, _invX, _invY, _cell) = (x0, y0, (float)(Split / size), (float)(1 / size), size);
     }
 
     /// <summary>Lists each listed collider that is not wide in its group's cell, by counting sort; the rest are wide.</summary>
@@ -186,14 +195,17 @@ public sealed class GridBroadphase : IBroadphase
     }
 
     // Offsets are not negative, so truncating floors; one too far for a float is the last cell.
-    private int CellX(float x) => (int)MathF.Min((x - _x0) * _inv, _nx - 1);
-    private int CellY(float y) => (int)MathF.Min((y - _y0) * _inv, _ny - 1);
+    private int CellX(float x) => (int)MathF.Min((x - _x0) * _invX, _nx - 1);
+    private int CellY(float y) => (int)MathF.Min((y - _y0) * _invY, _ny - 1);
 
-    /// <summary>Compares entry <paramref name="e"/> with the entries of group <paramref name="target"/> up to <paramref name="around"/> cells away.</summary>
-    private void Probe(int e, int target, bool sameGroup, int around)
+    /// <summary>
+    /// Compares entry <paramref name="e"/> with the entries of group <paramref name="target"/> up to
+    /// <paramref name="across"/> cells away sideways and <paramref name="around"/> rows up and down.
+    /// </summary>
+    private void Probe(int e, int target, bool sameGroup, int across, int around)
     {
         int cx = CellX(_ex[e]), cy = CellY(_ey[e]);
-        int c0 = Math.Max(cx - around, 0), c1 = Math.Min(cx + around, _nx - 1), based = target * _cells;
+        int c0 = Math.Max(cx - across, 0), c1 = Math.Min(cx + across, _nx - 1), based = target * _cells;
         int row = Math.Max(cy - around, 0), last = Math.Min(cy + around, _ny - 1);
         // Room for a hit per entry from the first run's start to the last one's end, so adding needs no check.
         Room(_start[based + last * _nx + c1 + 1] - _start[based + row * _nx + c0]);
