@@ -17,8 +17,11 @@ public abstract class Component
     public bool Enabled = true;
 
     public GameObject GameObject => owner ?? throw new InvalidOperationException("component is not attached");
-    public Transform Transform => GameObject.Transform;
-    public World World => GameObject.World;
+    // An owner's transform and world never change; kept here, a component's per-frame work need not visit its object.
+    private Transform? _transform;
+    private World? _world;
+    public Transform Transform => _transform ??= GameObject.Transform;
+    public World World => _world ??= GameObject.World;
     public string Tag => GameObject.Tag;
     public string Name => GameObject.Name;
 
