@@ -3,7 +3,6 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 using Vector2 = System.Numerics.Vector2;
-using Vector3 = System.Numerics.Vector3;
 
 namespace Lymvora.Engine.Desktop;
 
@@ -25,6 +24,8 @@ internal sealed class SceneRenderer
     private readonly Dictionary<int, List<WorldItem>> _worldByOrder = new();
     private readonly List<int> _worldOrders = new();
     private int _worldCount;
+    private int _lastOrder;
+    private List<WorldItem>? _lastList;
     private readonly List<(Canvas Canvas, int Sequence)> _screenCanvases = new();
     private int _sequence;
 
@@ -39,8 +40,8 @@ internal sealed class SceneRenderer
             Factor == 1f ? r : (Centre + (r.Min - Centre) * Factor, r.Size * Factor);
     }
 
-    /// <summary>Something drawn in the world pass: a sprite, or a whole world canvas.</summary>
-    private readonly record struct WorldItem(SpriteRenderer? Sprite, Canvas? Canvas);
+    /// <summary>Something drawn in the world pass: a sprite where the walk found it, or a whole world canvas.</summary>
+    private readonly record struct WorldItem(SpriteRenderer? Sprite, Canvas? Canvas, ScenePose Pose);
 
     public SceneRenderer(GraphicsDevice device, TextureCache textures, FontSet? fonts)
     {
@@ -67,7 +68,7 @@ internal sealed class SceneRenderer
             {
                 foreach (var item in _worldByOrder[order])
                 {
-                    if (item.Sprite != null) DrawSprite(item.Sprite, map);
+                    if (item.Sprite != null) DrawSprite(item.Sprite, item.Pose, map);
                     else DrawTree(item.Canvas!.GameObject, 1f, map.AsWorldCanvas(), Squeeze.None);
                 }
             }
@@ -91,21 +92,30 @@ internal sealed class SceneRenderer
         _worldCount = 0;
         _screenCanvases.Clear();
         _sequence = 0;
+        _lastList = null;
         var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++) CollectFrom(roots[i]);
+        for (int i = 0; i < roots.Count; i++) CollectFrom(roots[i], ScenePose.Identity);
     }
 
     private void AddWorldItem(int order, WorldItem item)
     {
-        if (!_worldByOrder.TryGetValue(order, out var list)) _worldByOrder[order] = list = new List<WorldItem>();
-        if (list.Count == 0) _worldOrders.Add(order);
-        list.Add(item);
+        // Neighbours in the scene mostly share their order (a crowd of pathogens): skip the lookup for them.
+        if (order != _lastOrder || _lastList == null)
+        {
+            if (!_worldByOrder.TryGetValue(order, out _lastList)) _worldByOrder[order] = _lastList = new List<WorldItem>();
+            _lastOrder = order;
+        }
+        if (_lastList.Count == 0) _worldOrders.Add(order);
+        _lastList.Add(item);
         _worldCount++;
     }
 
-    private void CollectFrom(GameObject go)
+    /// <summary>Gathers the subtree of <paramref name="go"/>, whose parent sits at <paramref name="parent"/>.</summary>
+    private void CollectFrom(GameObject go, in ScenePose parent)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
+        var t = go.Transform;
+        var pose = parent.Child(t);
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -114,33 +124,30 @@ internal sealed class SceneRenderer
             if (c is Canvas canvas)
             {
                 if (canvas.Mode == CanvasMode.Screen) _screenCanvases.Add((canvas, _sequence++));
-                else AddWorldItem(canvas.SortingOrder, new WorldItem(null, canvas));
+                else AddWorldItem(canvas.SortingOrder, new WorldItem(null, canvas, pose));
                 return; // a canvas draws its whole subtree itself
             }
             // Like a sprite renderer with no picture anywhere else: nothing to draw.
             if (c is SpriteRenderer { Sprite: not null } sr)
-                AddWorldItem(sr.SortingOrder, new WorldItem(sr, null));
+                AddWorldItem(sr.SortingOrder, new WorldItem(sr, null, pose));
         }
-        var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) CollectFrom(t.GetChild(i).GameObject);
+        for (int i = 0; i < t.ChildCount; i++) CollectFrom(t.GetChild(i).GameObject, pose);
     }
 
     // --- world sprites ----------------------------------------------------------------------------
 
-    private void DrawSprite(SpriteRenderer sr, Mapping map)
+    private void DrawSprite(SpriteRenderer sr, in ScenePose pose, Mapping map)
     {
         var color = sr.Color;
         if (color.A <= 0) return;
-        var t = sr.Transform;
-        var scale = t.LossyScale;
+        var scale = pose.Scale;
         var size = sr.BaseSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * map.PixelsPerUnit;
         if (size.X < 0.05f || size.Y < 0.05f) return;
         var (tex, src) = _textures.Get(sr.Sprite);
-        var p = t.Position;
-        var centre = map.WorldToTarget(new Vector3(p.X + sr.Offset.X, p.Y + sr.Offset.Y, p.Z));
+        var centre = map.WorldToTarget(pose.Position + sr.Offset);
         bool flipX = sr.FlipX ^ scale.X < 0, flipY = scale.Y < 0;
         var effects = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
-        float rotation = -t.Rotation * MathF.PI / 180f;
+        float rotation = -pose.Rotation * MathF.PI / 180f;
         var origin = new XnaVector2(src.Width / 2f, src.Height / 2f);
         var stretch = new XnaVector2(size.X / src.Width, size.Y / src.Height);
         float flash = Math.Clamp(sr.Flash, 0, 1);
@@ -334,9 +341,9 @@ internal sealed class SceneRenderer
         public Mapping AsWorldCanvas() => new(this, true, PixelsPerUnit);
         public Mapping AsScreenCanvas() => new(this, false, 1f);
 
-        public XnaVector2 WorldToTarget(Vector3 p)
+        public XnaVector2 WorldToTarget(Vector2 p)
         {
-            var v = CanvasToTarget(new Vector2(p.X, p.Y));
+            var v = CanvasToTarget(p);
             return new XnaVector2(v.X, v.Y);
         }
 

@@ -27,6 +27,8 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<Sprite, TextureRegion> _bySprite = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, TextureRegion> _silhouettes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> _owned = new();
+    private Sprite? _lastSprite;
+    private TextureRegion _lastRegion;
 
     public TextureCache(GraphicsDevice device, ResourceStore resources)
     {
@@ -49,8 +51,10 @@ internal sealed class TextureCache : IDisposable
     public TextureRegion Get(Sprite? sprite)
     {
         if (sprite == null || ReferenceEquals(sprite, Sprite.WhitePixel)) return White;
+        // A crowd draws the same picture many times in a row.
+        if (ReferenceEquals(sprite, _lastSprite)) return _lastRegion;
         // Sprites are shared objects per path, so most lookups are by reference, without hashing the path.
-        if (_bySprite.TryGetValue(sprite, out var region)) return region;
+        if (_bySprite.TryGetValue(sprite, out var region)) return Remember(sprite, region);
         if (!_byPath.TryGetValue(sprite.Path, out var known))
         {
             known = Load(sprite.Path);
@@ -58,6 +62,12 @@ internal sealed class TextureCache : IDisposable
         }
         region = known ?? White;
         _bySprite[sprite] = region;
+        return Remember(sprite, region);
+    }
+
+    private TextureRegion Remember(Sprite sprite, TextureRegion region)
+    {
+        (_lastSprite, _lastRegion) = (sprite, region);
         return region;
     }
 
@@ -118,22 +128,9 @@ internal sealed class TextureCache : IDisposable
     {
         int bw = w + 2 * Border, bh = h + 2 * Border;
         if (!Pages.TryReserve(bw, bh, out var page, out int x, out int y)) return null;
-        var bordered = WithBorder(pixels, w, h);
+        var bordered = EdgeExtrusion.Extrude(pixels, w, h, Border);
         page.SetData(0, new XnaRectangle(x, y, bw, bh), bordered, 0, bordered.Length);
         return new TextureRegion(page, new XnaRectangle(x + Border, y + Border, w, h));
-    }
-
-    private static XnaColor[] WithBorder(XnaColor[] pixels, int w, int h)
-    {
-        int bw = w + 2 * Border, bh = h + 2 * Border;
-        var result = new XnaColor[bw * bh];
-        for (int y = 0; y < bh; y++)
-        {
-            int sy = Math.Clamp(y - Border, 0, h - 1);
-            for (int x = 0; x < bw; x++)
-                result[y * bw + x] = pixels[sy * w + Math.Clamp(x - Border, 0, w - 1)];
-        }
-        return result;
     }
 
     public void Dispose()
@@ -144,5 +141,6 @@ internal sealed class TextureCache : IDisposable
         _byPath.Clear();
         _bySprite.Clear();
         _silhouettes.Clear();
+        _lastSprite = null;
     }
 }
