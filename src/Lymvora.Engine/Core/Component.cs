@@ -10,13 +10,18 @@ public abstract class Component
 {
     [NotCopied] internal GameObject? owner;
     [NotCopied] internal bool awoken, started, destroyedCalled;
+    /// <summary>The owner's <see cref="GameObject.IsDestroyed"/>, kept here by the owner.</summary>
+    [NotCopied] internal bool ownerDestroyed;
 
     /// <summary>Disabled components get no per-frame update, contacts or pointer events.</summary>
     public bool Enabled = true;
 
     public GameObject GameObject => owner ?? throw new InvalidOperationException("component is not attached");
-    public Transform Transform => GameObject.Transform;
-    public World World => GameObject.World;
+    // An owner's transform and world never change; kept here, a component's per-frame work need not visit its object.
+    private Transform? _transform;
+    private World? _world;
+    public Transform Transform => _transform ??= GameObject.Transform;
+    public World World => _world ??= GameObject.World;
     public string Tag => GameObject.Tag;
     public string Name => GameObject.Name;
 
@@ -24,7 +29,7 @@ public abstract class Component
     public T? GetComponentInChildren<T>() where T : class => GameObject.GetComponentInChildren<T>();
 
     /// <summary>True once the object is destroyed or marked for destruction this frame.</summary>
-    public bool IsDestroyed => owner == null || owner.IsDestroyed;
+    public bool IsDestroyed => owner == null || ownerDestroyed;
 
     internal virtual void InvokeAwake() { }
     internal virtual void InvokeStart() { }

@@ -13,7 +13,7 @@ namespace Lymvora.Engine;
 /// </summary>
 internal sealed class ComponentCopier
 {
-    private static readonly Dictionary<Type, ComponentCopier> _byType = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, ComponentCopier> _byType = new();
 
     public readonly Func<Component> Create;
     private readonly Action<Component, Component, ObjectCloner.CloneMap> _copy;
@@ -35,12 +35,11 @@ internal sealed class ComponentCopier
 
     public static ComponentCopier For(Type type)
     {
+        // read without a lock: every copy asks for each of its components' copiers
+        if (_byType.TryGetValue(type, out var found)) return found;
         lock (_byType)
         {
-            if (_byType.TryGetValue(type, out var found)) return found;
-            var made = new ComponentCopier(type, BuildCreate(type));
-            _byType[type] = made;
-            return made;
+            return _byType.TryGetValue(type, out found) ? found : _byType[type] = new ComponentCopier(type, BuildCreate(type));
         }
     }
 

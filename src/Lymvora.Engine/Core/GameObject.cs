@@ -58,7 +58,17 @@ public sealed class GameObject
     public string Tag = "Untagged";
     /// <summary>Templates (and everything under them) are never updated; they exist to be copied.</summary>
     public bool IsTemplate { get; internal set; }
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            _destroyed = value;
+            // each component keeps the flag too, so passes over many components need not visit their objects
+            foreach (var c in components) c.ownerDestroyed = value;
+        }
+    }
+    private bool _destroyed;
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy
@@ -116,6 +126,7 @@ public sealed class GameObject
     /// <summary>Appends a component already owned by this object to its list.</summary>
     internal void Attach(Component c)
     {
+        c.ownerDestroyed = _destroyed;
         components.Add(c);
         if (c is Behaviour) behaviourCount++;
     }

@@ -69,7 +69,7 @@ public sealed partial class Monster
         Hp -= damage;
         float taken = before - MathF.Max(Hp, 0);
         Stats?.CountHit(bulletType, taken, Hp <= 0);
-        if (_sprite != null) _sprite.Flash = _flashes?.HitFlash ?? FlashSetting.Full;
+        if (_sprite != null) _sprite.Flash = flashLeft = _flashes?.HitFlash ?? FlashSetting.Full;
         _numbers?.Add(this, Transform.Position, taken, ref _numberSlot);
     }
 

@@ -82,6 +82,8 @@ public sealed partial class Monster : Behaviour
     /// <summary>Seconds a hit's white flash takes to fade.</summary>
     public const float HitFlashSeconds = 0.08f;
     private SpriteRenderer? _sprite;
+    /// <summary>The white of the hit flash still on the picture, kept here so a pathogen that is not flashing leaves its picture alone.</summary>
+    private float flashLeft;
     private DamageNumbers? _numbers;
     private FlashSetting? _flashes;
     /// <summary>This pathogen's number in the air (see <see cref="DamageNumbers.Add"/>), −1 for none.</summary>
@@ -145,7 +147,7 @@ public sealed partial class Monster : Behaviour
         }
 
         RefreshHpFill();
-        if (_sprite != null && _sprite.Flash > 0) _sprite.Flash = MathF.Max(0, _sprite.Flash - dt / HitFlashSeconds);
+        if (flashLeft > 0 && _sprite != null) _sprite.Flash = flashLeft = MathF.Max(0, flashLeft - dt / HitFlashSeconds);
     }
 
     /// <summary>Reloads everything the monster row decides.</summary>
