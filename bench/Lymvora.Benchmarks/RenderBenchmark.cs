@@ -71,7 +71,7 @@ public sealed class RenderBenchmark : IBenchCommand
         public DrawLoop(World world, double seconds)
         {
             (_world, _seconds) = (world, seconds);
-            new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = false, PreferredBackBufferWidth = 540, PreferredBackBufferHeight = 960 };
+            new GraphicsDeviceManager(this) { GraphicsProfile = GraphicsProfile.HiDef, SynchronizeWithVerticalRetrace = false, PreferredBackBufferWidth = 540, PreferredBackBufferHeight = 960 };
             IsFixedTimeStep = false;
         }
 

@@ -11,7 +11,12 @@ namespace Lymvora.Engine.Desktop;
 /// </summary>
 internal sealed class AtlasPages : IDisposable
 {
-    public const int PageSize = 2048;
+    /// <summary>
+    /// Room for a whole scene's pictures and text (a backdrop, the interface, a battle's pathogens in every
+    /// pose, or the menu's atlas of every pathogen), so a frame rarely needs a second page; every machine
+    /// that draws with the full profile takes textures this large.
+    /// </summary>
+    public const int PageSize = 4096;
 
     private readonly GraphicsDevice _device;
     private readonly List<Texture2D> _pages = new();
@@ -27,6 +32,9 @@ internal sealed class AtlasPages : IDisposable
 
     /// <summary>Raised when a new page becomes <see cref="Current"/>.</summary>
     public event Action<FontAtlas>? Opened;
+
+    /// <summary>Raised after <see cref="Restart"/>: everything placed before is gone.</summary>
+    public event Action? Restarted;
 
     /// <summary>
     /// Room for a block of <paramref name="width"/> × <paramref name="height"/> pixels: on the current page,
@@ -51,6 +59,18 @@ internal sealed class AtlasPages : IDisposable
     {
         Current = OpenPage();
         Opened?.Invoke(Current);
+    }
+
+    /// <summary>
+    /// Drops every page and starts again on an empty one, so what is placed from now on (the next scene's
+    /// pictures and text) shares one page instead of spreading over pages half full of earlier ones.
+    /// Nothing drawn from the old pages may still be waiting to be drawn.
+    /// </summary>
+    public void Restart()
+    {
+        Dispose();
+        Current = OpenPage();
+        Restarted?.Invoke();
     }
 
     private FontAtlas OpenPage()

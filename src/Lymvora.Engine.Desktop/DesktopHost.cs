@@ -42,7 +42,7 @@ public sealed class DesktopHost : XnaGame
     private RenderTarget2D? _target;
     private SpriteBatch? _blit;
     private double _accumulator;
-    private bool _resized, _stopping;
+    private bool _resized, _stopping, _sceneChanged;
     /// <summary>Draws still owed after the window changed size: the window system may show a few frames late.</summary>
     private int _owedDraws;
     private const int DrawsAfterResize = 30;
@@ -149,6 +149,7 @@ public sealed class DesktopHost : XnaGame
     {
         _textures = new TextureCache(GraphicsDevice, _world.Resources);
         _fonts = FontSet.Load(_world.Resources.Root, _textures.Pages);
+        _world.SceneLoaded += _ => _sceneChanged = true;
         _renderer = new SceneRenderer(GraphicsDevice, _textures, _fonts);
         _target = new RenderTarget2D(GraphicsDevice, (int)_world.Screen.X, (int)_world.Screen.Y, false,
             SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
@@ -193,6 +194,8 @@ public sealed class DesktopHost : XnaGame
         if (_renderer == null || _target == null || _blit == null) return;
         if (_owedDraws > 0) _owedDraws--;
 
+        // A new scene starts the atlas again, so its pictures and text share a page (see TextureCache.Restart).
+        if (_sceneChanged) { _sceneChanged = false; _textures?.Restart(); }
         GraphicsDevice.SetRenderTarget(_target);
         _renderer.Draw(_world);
         GraphicsDevice.SetRenderTarget(null);

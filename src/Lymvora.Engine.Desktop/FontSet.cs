@@ -21,7 +21,22 @@ internal sealed class FontSet : IDisposable
     private readonly Dictionary<int, DynamicSpriteFont> _fonts = new();
     private readonly Dictionary<(string, int, int), string[]> _wrapped = new();
 
-    private FontSet(FontSystem system) => _system = system;
+    private FontSet(FontSystem system, AtlasPages pages)
+    {
+        _system = system;
+        // Glyphs go where the pictures go: a full page makes the pages move on, and the glyphs follow.
+        system.SetFontAtlas(pages.Current);
+        pages.Opened += system.SetFontAtlas;
+        system.CurrentAtlasFull += (_, _) => pages.OpenNext();
+        // Pages started again: every glyph is rasterised afresh onto the new ones when next drawn.
+        pages.Restarted += () =>
+        {
+            _system.Reset();
+            _fonts.Clear();
+            _wrapped.Clear();
+            _system.SetFontAtlas(pages.Current);
+        };
+    }
 
     /// <summary>The fonts under the resource root, or null (logged) when none could be read.</summary>
     public static FontSet? Load(string resourceRoot, AtlasPages pages)
@@ -42,11 +57,7 @@ internal sealed class FontSet : IDisposable
             }
         }
         if (added == 0) { system.Dispose(); return null; }
-        // Glyphs go where the pictures go: a full page makes the pages move on, and the glyphs follow.
-        system.SetFontAtlas(pages.Current);
-        pages.Opened += system.SetFontAtlas;
-        system.CurrentAtlasFull += (_, _) => pages.OpenNext();
-        return new FontSet(system);
+        return new FontSet(system, pages);
     }
 
     public (DynamicSpriteFont Font, float Scale) FontFor(float pixelSize)

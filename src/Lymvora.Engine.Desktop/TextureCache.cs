@@ -10,13 +10,13 @@ internal readonly record struct TextureRegion(Texture2D Texture, XnaRectangle So
 /// <summary>
 /// Pictures by sprite path, loaded once with premultiplied alpha (what SpriteBatch's default blend
 /// expects) and packed into the atlas pages they share with the text glyphs, so a frame full of
-/// different sprites and text is still a few draw calls. Pictures larger than a quarter page (the
-/// backgrounds) get a texture of their own. A missing or unreadable picture is logged once and drawn as a
-/// plain tinted rectangle.
+/// different sprites and text is still a few draw calls; a new scene starts them again (see
+/// <see cref="Restart"/>). Pictures wider or taller than half a page get a texture of their own. A missing
+/// or unreadable picture is logged once and drawn as a plain tinted rectangle.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    /// <summary>Larger pictures (backgrounds) are not packed: one would fill most of a page.</summary>
+    /// <summary>Larger pictures are not packed: one would fill most of a page. The backgrounds still fit.</summary>
     private const int MaxPacked = AtlasPages.PageSize / 2;
     /// <summary>Each packed picture is surrounded by copies of its edge pixels, so scaled drawing never samples a neighbour.</summary>
     private const int Border = 1;
@@ -35,18 +35,39 @@ internal sealed class TextureCache : IDisposable
         _device = device;
         _resources = resources;
         Pages = new AtlasPages(device);
+        White = PackWhite();
+    }
+
+    private TextureRegion PackWhite()
+    {
         var white = new XnaColor[4 * 4];
         Array.Fill(white, XnaColor.White);
-        White = Pack(white, 4, 4) ?? throw new InvalidOperationException("an empty atlas page has room for 4×4 pixels");
+        var block = Pack(white, 4, 4) ?? throw new InvalidOperationException("an empty atlas page has room for 4×4 pixels");
         // Sample only the middle of the block so the plain colour never fades at its edges.
-        White = White with { Source = new XnaRectangle(White.Source.X + 1, White.Source.Y + 1, 2, 2) };
+        return block with { Source = new XnaRectangle(block.Source.X + 1, block.Source.Y + 1, 2, 2) };
+    }
+
+    /// <summary>
+    /// Starts the atlas pages again, empty: the packed pictures are placed afresh as they are next drawn,
+    /// so a new scene's pictures and text share one page (a scene change is the moment for it). Pictures
+    /// with a texture of their own are kept. Call it between frames, never while a frame is being drawn.
+    /// </summary>
+    public void Restart()
+    {
+        Pages.Restart();
+        foreach (var (path, region) in _byPath.ToArray())
+            if (region is { } r && !_owned.Contains(r.Texture)) _byPath.Remove(path);
+        _bySprite.Clear();
+        _silhouettes.Clear();
+        _lastSprite = null;
+        White = PackWhite();
     }
 
     /// <summary>The pages the pictures are packed on; the text glyphs go on them too.</summary>
     public AtlasPages Pages { get; }
 
     /// <summary>A plain white block for colour rectangles and missing pictures.</summary>
-    public TextureRegion White { get; }
+    public TextureRegion White { get; private set; }
 
     public TextureRegion Get(Sprite? sprite)
     {

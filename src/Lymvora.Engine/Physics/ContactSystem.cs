@@ -101,8 +101,10 @@ public sealed class ContactSystem
         _broadphase.FindOverlaps(_store, Rules, _pairs);
         _beganSlots.Clear();
         _touching.Next(CollectionsMarshal.AsSpan(_pairs), _store.Singles ? null : _store.Owner, _colliders.Count, _beganSlots);
-        _began.Clear();
-        foreach (var (a, b) in _beganSlots) _began.Add(Representative(a, b));
+        CollectionsMarshal.SetCount(_began, _beganSlots.Count);
+        var began = CollectionsMarshal.AsSpan(_began);
+        var slots = CollectionsMarshal.AsSpan(_beganSlots);
+        for (int i = 0; i < slots.Length; i++) began[i] = Representative(slots[i].A, slots[i].B);
     }
 
     /// <summary>

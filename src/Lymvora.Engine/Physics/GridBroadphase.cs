@@ -289,11 +289,8 @@ public sealed class GridBroadphase : IBroadphase
                 (lo0 | hi0 << 32).StoreUnsafe(ref packed);
                 (lo1 | hi1 << 32).StoreUnsafe(ref packed, (nuint)Vector<ulong>.Count);
                 ref ulong into = ref Unsafe.As<ColliderPair, ulong>(ref found);
-                for (int l = 0; l < Vector<int>.Count; l++)
-                {
-                    Unsafe.Add(ref into, count) = Unsafe.Add(ref packed, l);
-                    count += (int)(bits >> l & 1);
-                }
+                Keep(ref into, ref count, ref packed, bits, 0);
+                if (Vector<int>.Count == 8) Keep(ref into, ref count, ref packed, bits, 4);
             }
         }
         else
@@ -311,6 +308,20 @@ public sealed class GridBroadphase : IBroadphase
     {
         int need = _found + more + Vector<int>.Count;
         if (need > _pairs.Count) CollectionsMarshal.SetCount(_pairs, Math.Max(need, _pairs.Count * 2));
+    }
+
+    /// <summary>Writes lanes <paramref name="first"/> to <paramref name="first"/> + 3 at the end, moving it on past the hits.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Keep(ref ulong into, ref int count, ref ulong packed, uint bits, int first)
+    {
+        Unsafe.Add(ref into, count) = Unsafe.Add(ref packed, first);
+        count += (int)(bits >> first & 1);
+        Unsafe.Add(ref into, count) = Unsafe.Add(ref packed, first + 1);
+        count += (int)(bits >> (first + 1) & 1);
+        Unsafe.Add(ref into, count) = Unsafe.Add(ref packed, first + 2);
+        count += (int)(bits >> (first + 2) & 1);
+        Unsafe.Add(ref into, count) = Unsafe.Add(ref packed, first + 3);
+        count += (int)(bits >> (first + 3) & 1);
     }
 
     /// <summary>0, 1, 2… in the lanes of a vector.</summary>
