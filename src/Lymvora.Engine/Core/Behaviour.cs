@@ -32,7 +32,8 @@ public abstract class Behaviour : Component
 
     internal override void InvokeAwake() => Awake();
     internal override void InvokeStart() => Start();
-    internal override void InvokeUpdate() => Update();
+    // sealed, so the update loop (which lists behaviours) makes one virtual call per behaviour, not two
+    internal sealed override void InvokeUpdate() => Update();
     internal override void InvokeOnDestroy() => OnDestroy();
 
     // --- time and world shortcuts -------------------------------------------------------------
