@@ -11,7 +11,7 @@ namespace Lymvora.Engine.Desktop;
 /// canvases through the main camera by sorting order, then the screen canvases by their sorting order.
 /// Inactive objects are skipped; canvas-group alpha multiplies down the hierarchy. The whole frame is one
 /// deferred SpriteBatch pass in drawing order; as pictures and glyphs share atlas pages, it flushes only
-/// for the odd picture of its own (a background), when the batch is full, and around radial fills.
+/// for a picture too large to pack, when the batch is full, and around radial fills.
 /// </summary>
 internal sealed class SceneRenderer
 {
