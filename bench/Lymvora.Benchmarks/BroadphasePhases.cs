@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Lymvora.Engine;
 
 namespace Lymvora.Benchmarks;
 
 /// <summary>
 /// Where the contact pass spends its time on a uniform field at the endless size (or the stress size):
-/// reading the colliders into the store, finding the pairs, and the whole pass (the rest is keying,
-/// sorting and comparing with the last pass). <c>loop</c> then runs the pass for 15 s for an outside profiler.
+/// reading the colliders into the store, finding the pairs, comparing them with the last pass's (the
+/// field stands still, so after the first pass no touch begins), and the whole pass. <c>loop</c> then runs the pass for 15 s for an outside profiler.
 /// </summary>
 public sealed class BroadphasePhases : IBenchCommand
 {
@@ -40,9 +41,16 @@ public sealed class BroadphasePhases : IBenchCommand
             var pairs = new List<ColliderPair>();
             double fill = Time(() => store.Fill(colliders, contacts.Rules));
             double find = Time(() => grid.FindOverlaps(store, contacts.Rules, pairs));
+            var rows = new TouchRows();
+            var began = new List<ColliderPair>();
+            double compare = Time(() =>
+            {
+                began.Clear();
+                rows.Next(CollectionsMarshal.AsSpan(pairs), store.Singles ? null : store.Owner, store.Count, began);
+            });
             double pass = Time(contacts.CollectEnters);
             Console.WriteLine($"{(stress ? "stress" : "endless")}, rules {rules}: store {fill:F3} ms, pairs {find:F3} ms ({pairs.Count} pairs), "
-                              + $"whole pass {pass:F3} ms, keys and comparison {pass - fill - find:F3} ms");
+                              + $"comparison with the last pass {compare:F3} ms, whole pass {pass:F3} ms");
             if (loop && rules)
             {
                 Console.WriteLine("looping the pass for 15 s");
