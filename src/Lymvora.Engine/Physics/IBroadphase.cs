@@ -11,8 +11,8 @@ public readonly record struct ColliderPair(int A, int B);
 public interface IBroadphase
 {
     /// <summary>
-    /// Clears <paramref name="pairs"/> and fills it, in any order, with every overlapping pair of colliders
-    /// of different objects that take part and whose tag groups <paramref name="rules"/> let touch.
+    /// Clears <paramref name="pairs"/> and fills it, in any order and each once, with every overlapping pair
+    /// of colliders of different objects that take part and whose tag groups <paramref name="rules"/> let touch.
     /// </summary>
     void FindOverlaps(ColliderStore store, ContactRules rules, List<ColliderPair> pairs);
 }
