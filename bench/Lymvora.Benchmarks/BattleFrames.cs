@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Lymvora.Engine;
 
@@ -11,7 +12,8 @@ namespace Lymvora.Benchmarks;
 /// Prints the median and p99, then splits the slow frames (over 1.25× the median) into runs: frames in a
 /// long run are slow together with their neighbours, which a frame's own work cannot explain (the machine
 /// gave the process less); isolated ones are set against the frames' mean events. With <c>--each</c>,
-/// one line per frame as well.
+/// one line per frame as well. On Linux each frame's time on the processor (this thread's) is recorded
+/// beside its wall time: a frame whose wall time is far above it waited while another process ran.
 /// </summary>
 public sealed class BattleFrames : IBenchCommand
 {
@@ -21,7 +23,7 @@ public sealed class BattleFrames : IBenchCommand
     /// <summary>Slow frames in a run at least this long count as slowed from outside.</summary>
     private const int LongRun = 10;
 
-    private record struct Frame(int Index, double Ms, int Fired, int Destroyed, int SentBack, long NewCopies, int Touching);
+    private record struct Frame(int Index, double Ms, double CpuMs, int Fired, int Destroyed, int SentBack, long NewCopies, int Touching);
 
     public int Run(string[] args)
     {
@@ -49,16 +51,18 @@ public sealed class BattleFrames : IBenchCommand
             int sent = walking ? SentBack(monsters) : 0;
             int before = shots.Sum(s => s.ChildCount);
             long copies = world.ReusableCopiesMade;
+            double cpu0 = ThreadCpuMs();
             long t0 = Stopwatch.GetTimestamp();
             world.Step(BattleBenchmark.Frame);
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            double cpu = ThreadCpuMs() - cpu0;
             int fired = 0;
             foreach (var s in shots)
                 for (int i = 0; i < s.ChildCount; i++)
                     if (s.GetChild(i).GameObject.Id > newest) fired++;
             newest = NewestId(shots, newest);
             int after = shots.Sum(s => s.ChildCount);
-            recorded[f] = new Frame(f, Math.Round(ms, 3), fired, before + fired - after, sent, world.ReusableCopiesMade - copies, world.Contacts.TouchingCount);
+            recorded[f] = new Frame(f, Math.Round(ms, 3), Math.Round(cpu, 3), fired, before + fired - after, sent, world.ReusableCopiesMade - copies, world.Contacts.TouchingCount);
         }
         return recorded;
     }
@@ -85,6 +89,7 @@ public sealed class BattleFrames : IBenchCommand
     {
         var sorted = frames.Select(f => f.Ms).Order().ToArray();
         double median = sorted[sorted.Length / 2];
+        var cpuSorted = frames.Select(f => f.CpuMs).Order().ToArray();
         bool[] slow = frames.Select(f => f.Ms > median * SlowFactor).ToArray();
         var inLongRun = new bool[frames.Length];
         var runs = new List<int>();
@@ -112,12 +117,31 @@ public sealed class BattleFrames : IBenchCommand
             longestSlowRun = runs.Count == 0 ? 0 : runs.Max(),
             framesInLongSlowRuns = inLongRun.Count(s => s),
             p99OutsideLongSlowRuns = P99(restSorted),
+            cpuMsPerFrame = cpuSorted[cpuSorted.Length / 2],
+            p99CpuMsPerFrame = P99(cpuSorted),
+            // frames that waited off the processor for over a quarter of the median frame
+            framesWaiting = frames.Count(f => f.Ms - f.CpuMs > median * 0.25),
             meanOfAllFrames = Means(frames),
             meanOfIsolatedSlowFrames = isolated.Length == 0 ? null : Means(isolated),
             // the bullets in flight climb or sink over the run when the field has not settled yet
             netShotsFirstQuarter = frames.Take(frames.Length / 4).Sum(f => f.Fired - f.Destroyed),
             netShotsLastQuarter = frames.Skip(frames.Length * 3 / 4).Sum(f => f.Fired - f.Destroyed),
         };
+    }
+
+    [StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+    private const int ThreadCpuClock = 3;
+
+    /// <summary>This thread's time on the processor so far, in ms; NaN where the clock cannot be read.</summary>
+    private static double ThreadCpuMs()
+    {
+        if (!OperatingSystem.IsLinux()) return double.NaN;
+        try { return ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN; }
+        catch (DllNotFoundException) { return double.NaN; }
     }
 
     private static double P99(double[] sorted) => sorted.Length == 0 ? 0 : sorted[(int)Math.Ceiling(sorted.Length * 0.99) - 1];
