@@ -79,8 +79,10 @@ internal sealed class FontSet : IDisposable
         var (font, scale) = FontFor(pixelSize);
         var scaleV = new XnaVector2(scale, scale);
         var lines = Lines(font, text.Content, text.Wrap && size.X > 0 ? size.X / scale : -1);
-        float lineHeight = font.LineHeight * scale;
-        float blockHeight = lineHeight * lines.Length;
+        // Lines step by the text's own spacing, as its layout (tip boxes, panels) reckons with it; the
+        // block ends with the last line's own height, so a single line sits where the font puts it.
+        float lineHeight = pixelSize * text.LineSpacing;
+        float blockHeight = lineHeight * (lines.Length - 1) + font.LineHeight * scale;
         int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
         float y = row switch
         {

@@ -53,10 +53,8 @@ public sealed class Text : Graphic
     /// <summary>Breaks lines to the rectangle's width (Chinese-aware: see <see cref="TextWrap"/>).</summary>
     public bool Wrap = true;
     public bool Bold;
-    /// <summary>An outline in this colour makes text readable over the battle.</summary>
+    /// <summary>An outline in this colour makes text readable over the battle; the renderer sizes it to the text.</summary>
     public Color? Outline;
-    /// <summary>Thickness of <see cref="Outline"/> in reference pixels.</summary>
-    public float OutlineWidth = 2f;
     /// <summary>Distance between baselines as a multiple of the font size.</summary>
     public float LineSpacing = 1.2f;
 
