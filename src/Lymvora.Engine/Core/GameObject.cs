@@ -9,6 +9,8 @@ public sealed class GameObject
     private static long _nextId;
     internal readonly List<Component> components = new();
     private bool _activeSelf = true;
+    /// <summary>Whether this object and every one above it is active: kept here whenever a flag or a parent changes.</summary>
+    private bool _activeInHierarchy = true;
     /// <summary>How many behaviours the object has: one with none is told nothing of its contacts.</summary>
     internal int behaviourCount;
     /// <summary>Set while the end of the frame removes this object, so its tweens are found in one pass.</summary>
@@ -71,14 +73,20 @@ public sealed class GameObject
     private bool _destroyed;
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    /// <summary>
+    /// Sets the kept <see cref="ActiveInHierarchy"/> from the object's own flag and its parent's, and passes a
+    /// change on down: called whenever the own flag or the parent changes.
+    /// </summary>
+    internal void RefreshActiveInHierarchy()
     {
-        get
-        {
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.GameObject._activeSelf) return false;
-            return true;
-        }
+        var parent = Transform.Parent;
+        bool now = _activeSelf && (parent == null || parent.GameObject._activeInHierarchy);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveInHierarchy();
     }
 
     /// <summary>True when the object is part of the running scene (not a template, not destroyed).</summary>
@@ -97,6 +105,7 @@ public sealed class GameObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
+        RefreshActiveInHierarchy();
         UpdateWalk.Changed(Transform, UpdateWalk.Change.Rebuild);
         if (value) World.WakeUp(this);
         else World.HierarchyDeactivated();
@@ -106,6 +115,7 @@ public sealed class GameObject
     {
         if (!value) World.HierarchyDeactivated();
         _activeSelf = value;
+        RefreshActiveInHierarchy();
         UpdateWalk.Changed(Transform, UpdateWalk.Change.Rebuild);
     }
 

@@ -122,6 +122,7 @@ public sealed class Transform
             parent.ChildrenVersion++;
             if (!parent.GameObject.ActiveInHierarchy) GameObject.World.HierarchyDeactivated();
         }
+        GameObject.RefreshActiveInHierarchy();
         UpdateWalk.Changed(this, UpdateWalk.Change.Appended);
         if (keepWorldPosition) Position = world;
         GameObject.OnParentChanged();
@@ -148,7 +149,11 @@ public sealed class Transform
     internal bool detachMark, losingChildren;
 
     /// <summary>A destroyed object put aside for reuse forgets the parent that already dropped it.</summary>
-    internal void ForgetParent() => _parent = null;
+    internal void ForgetParent()
+    {
+        _parent = null;
+        GameObject.RefreshActiveInHierarchy();
+    }
 
     /// <summary>Removes every child marked <see cref="detachMark"/> from the child list, keeping the others' order.</summary>
     internal void DropMarkedChildren()
@@ -161,7 +166,7 @@ public sealed class Transform
         {
             var c = _children[i];
             if (!c.detachMark) _children[kept++] = c;
-            else if (reusable) c._parent = null;
+            else if (reusable) c.ForgetParent();
         }
         _children.RemoveRange(kept, _children.Count - kept);
         ChildrenVersion++;

@@ -56,32 +56,36 @@ public sealed class ColliderStore
         Dictionary<GameObject, int>? firstOf = ownersBySlot ? null : new();
         string? lastTag = null;
         byte lastGroup = 0;
+        bool allCircles = true, singles = true;
         var list = CollectionsMarshal.AsSpan(colliders);
-        AllCircles = Singles = true;
+        // Spans over the arrays: one bounds check for the loop instead of one per write.
+        var x = X.AsSpan(0, n); var y = Y.AsSpan(0, n); var r = R.AsSpan(0, n);
+        var group = Group.AsSpan(0, n); var circle = Circle.AsSpan(0, n); var listens = Listens.AsSpan(0, n); var ownerOf = Owner.AsSpan(0, n);
         for (int i = 0; i < list.Length; i++)
         {
             var c = list[i];
-            var owner = c.GameObject;
-            int first = Owner[i] = firstOf == null ? c.lead?.contactIndex ?? i : firstOf.TryAdd(owner, i) ? i : firstOf[owner];
-            Singles &= first == i;
-            Listens[i] = owner.behaviourCount > 0;
-            if (!c.Enabled || owner.IsDestroyed || !owner.ActiveInHierarchy || !Read(i, c)) { Group[i] = Out; continue; }
+            var owner = c.owner!;
+            int first = ownerOf[i] = firstOf == null ? c.lead?.contactIndex ?? i : firstOf.TryAdd(owner, i) ? i : firstOf[owner];
+            singles &= first == i;
+            listens[i] = owner.behaviourCount > 0;
+            bool isCircle = circle[i] = c is CircleCollider2D;
+            if (!c.Enabled || c.ownerDestroyed || !owner.ActiveInHierarchy || !Read(c, out x[i], out y[i], out r[i])) { group[i] = Out; continue; }
+            allCircles &= isCircle;
             // Neighbours in the list mostly share a tag.
             string tag = owner.Tag;
             if (!ReferenceEquals(tag, lastTag)) (lastTag, lastGroup) = (tag, (byte)rules.GroupOf(tag));
-            Group[i] = lastGroup;
+            group[i] = lastGroup;
         }
+        (AllCircles, Singles) = (allCircles, singles);
     }
 
     /// <summary>Reads one collider's test circle; false when its position or size is not a finite number.</summary>
-    private bool Read(int i, Collider2D collider)
+    private static bool Read(Collider2D collider, out float x, out float y, out float r)
     {
-        float x, y, r;
         if (collider is CircleCollider2D circle)
         {
             circle.WorldCircle(out var centre, out r);
             (x, y) = (centre.X, centre.Y);
-            Circle[i] = true;
         }
         else
         {
@@ -89,9 +93,7 @@ public sealed class ColliderStore
             x = (min.X + max.X) * 0.5f; y = (min.Y + max.Y) * 0.5f;
             float hx = (max.X - min.X) * 0.5f, hy = (max.Y - min.Y) * 0.5f;
             r = MathF.Sqrt(hx * hx + hy * hy) * 1.0001f + BoxSlack;
-            Circle[i] = AllCircles = false;
         }
-        X[i] = x; Y[i] = y; R[i] = r;
         return float.IsFinite(x - r) && float.IsFinite(x + r) && float.IsFinite(y - r) && float.IsFinite(y + r);
     }
 
