@@ -34,22 +34,24 @@ public sealed class BattleFrames : IBenchCommand
         int frames = args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : size.Frames;
         bool walking = args.Length < 3 || args[2] != "standing";
 
-        var recorded = Record(BattleBenchmark.Build(size, walking), frames, walking);
+        var recorded = Record(BattleBenchmark.Build(size, walking), frames, walking, out int collections);
         if (each) foreach (var f in recorded) Console.WriteLine(JsonSerializer.Serialize(f));
-        Console.WriteLine(JsonSerializer.Serialize(Summarise(recorded, size.Label, walking)));
+        Console.WriteLine(JsonSerializer.Serialize(Summarise(recorded, size.Label, walking, collections)));
         return 0;
     }
 
-    private static Frame[] Record(World world, int frames, bool walking)
+    private static Frame[] Record(World world, int frames, bool walking, out int collections)
     {
         var monsters = world.FindWithTag("MonsterContent")!.Transform;
         var shots = new[] { world.FindWithTag("BulletContent")!.Transform, world.FindWithTag("EffectContent")!.Transform };
         long newest = NewestId(shots, long.MinValue);
         var recorded = new Frame[frames];
+        var positions = Array.Empty<System.Numerics.Vector3>();
+        collections = GC.CollectionCount(0);
         for (int f = 0; f < frames; f++)
         {
-            int sent = walking ? SentBack(monsters) : 0;
-            int before = shots.Sum(s => s.ChildCount);
+            int sent = walking ? SentBack(monsters, ref positions) : 0;
+            int before = shots[0].ChildCount + shots[1].ChildCount;
             long copies = world.ReusableCopiesMade;
             double cpu0 = ThreadCpuMs();
             long t0 = Stopwatch.GetTimestamp();
@@ -61,9 +63,10 @@ public sealed class BattleFrames : IBenchCommand
                 for (int i = 0; i < s.ChildCount; i++)
                     if (s.GetChild(i).GameObject.Id > newest) fired++;
             newest = NewestId(shots, newest);
-            int after = shots.Sum(s => s.ChildCount);
+            int after = shots[0].ChildCount + shots[1].ChildCount;
             recorded[f] = new Frame(f, Math.Round(ms, 3), Math.Round(cpu, 3), fired, before + fired - after, sent, world.ReusableCopiesMade - copies, world.Contacts.TouchingCount);
         }
+        collections = GC.CollectionCount(0) - collections;
         return recorded;
     }
 
@@ -74,18 +77,18 @@ public sealed class BattleFrames : IBenchCommand
         return newest;
     }
 
-    /// <summary>Sends walkers back as the benchmark does, counting those it moved.</summary>
-    private static int SentBack(Transform monsters)
+    /// <summary>Sends walkers back as the benchmark does, counting those it moved (into a kept buffer: no garbage between frames).</summary>
+    private static int SentBack(Transform monsters, ref System.Numerics.Vector3[] before)
     {
-        var before = new System.Numerics.Vector3[monsters.ChildCount];
-        for (int i = 0; i < before.Length; i++) before[i] = monsters.GetChild(i).Position;
+        if (before.Length < monsters.ChildCount) before = new System.Numerics.Vector3[monsters.ChildCount];
+        for (int i = 0; i < monsters.ChildCount; i++) before[i] = monsters.GetChild(i).Position;
         BattleBenchmark.SendBack(monsters);
         int moved = 0;
-        for (int i = 0; i < before.Length; i++) if (monsters.GetChild(i).Position != before[i]) moved++;
+        for (int i = 0; i < monsters.ChildCount; i++) if (monsters.GetChild(i).Position != before[i]) moved++;
         return moved;
     }
 
-    private static object Summarise(Frame[] frames, string size, bool walking)
+    private static object Summarise(Frame[] frames, string size, bool walking, int collections)
     {
         var sorted = frames.Select(f => f.Ms).Order().ToArray();
         double median = sorted[sorted.Length / 2];
@@ -110,6 +113,8 @@ public sealed class BattleFrames : IBenchCommand
             field = walking ? "battle-like" : "standing",
             size,
             frames = frames.Length,
+            // the recording itself must leave no garbage, or its collections land in timed frames
+            collectionsWhileTimed = collections,
             msPerFrame = median,
             p99MsPerFrame = P99(sorted),
             slowFrames = slow.Count(s => s),
