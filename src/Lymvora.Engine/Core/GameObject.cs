@@ -9,7 +9,10 @@ public sealed class GameObject
     private static long _nextId;
     internal readonly List<Component> components = new();
     private bool _activeSelf = true;
-    /// <summary>Whether this object and every one above it is active: kept here whenever a flag or a parent changes.</summary>
+    /// <summary>
+    /// Whether this object and every one above it is active: kept here whenever a flag or a parent changes.
+    /// Once removed at the end of a frame, a destroyed object no longer follows its former parent.
+    /// </summary>
     private bool _activeInHierarchy = true;
     /// <summary>How many behaviours the object has: one with none is told nothing of its contacts.</summary>
     internal int behaviourCount;
