@@ -66,6 +66,20 @@ public sealed class Transform
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
+    /// <summary>
+    /// <see cref="Position"/> and <see cref="LossyScale"/> at once, with the same numbers: the walk up the
+    /// parents is a loop, and parents that do not turn skip the turn.
+    /// </summary>
+    internal void PlaceInWorld(out Vector3 position, out Vector3 scale)
+    {
+        var p = _localPosition;
+        if (_parent == null) { position = p; scale = LocalScale; return; }
+        for (var u = _parent; u != null; u = u._parent)
+            p = (u.LocalRotation == 0 ? p * u.LocalScale : RotateZ(p * u.LocalScale, u.LocalRotation)) + u._localPosition;
+        position = p;
+        scale = _parent.LossyScale * LocalScale;
+    }
+
     /// <summary>The local x axis in world space.</summary>
     public Vector3 Right => RotateZ(Vector3.UnitX, Rotation);
     /// <summary>The local y axis in world space.</summary>

@@ -37,9 +37,7 @@ public sealed class CircleCollider2D : Collider2D
     /// <summary>Centre and radius in one walk up the parents (the same numbers as <see cref="Center"/> and <see cref="WorldRadius"/>).</summary>
     internal void WorldCircle(out Vector2 center, out float radius)
     {
-        var t = Transform;
-        var p = t.Position;
-        var s = t.LossyScale;
+        Transform.PlaceInWorld(out var p, out var s);
         center = new Vector2(p.X + Offset.X * s.X, p.Y + Offset.Y * s.Y);
         radius = Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
     }

@@ -69,7 +69,10 @@ public sealed class ColliderStore
             singles &= first == i;
             listens[i] = owner.behaviourCount > 0;
             bool isCircle = circle[i] = c is CircleCollider2D;
-            if (!c.Enabled || c.ownerDestroyed || !owner.ActiveInHierarchy || !Read(c, out x[i], out y[i], out r[i])) { group[i] = Out; continue; }
+            if (!c.Enabled || c.ownerDestroyed || !owner.ActiveInHierarchy) { group[i] = Out; continue; }
+            bool finite = Read(c, out float cx, out float cy, out float cr);
+            (x[i], y[i], r[i]) = (cx, cy, cr);
+            if (!finite) { group[i] = Out; continue; }
             allCircles &= isCircle;
             // Neighbours in the list mostly share a tag.
             string tag = owner.Tag;
