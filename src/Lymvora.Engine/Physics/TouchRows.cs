@@ -4,18 +4,16 @@ namespace Lymvora.Engine;
 
 /// <summary>
 /// The pairs of objects touching after the last contact pass, by the slots that stand for the objects, as
-/// rows: for each lower slot, the higher slots it touches. A pass's pairs are laid out the same way, and
-/// each row is compared with last pass's row of the same slot through a mark per slot, so nothing is sorted
-/// but the few touches that began. Objects mostly keep their number of partners from one pass to the next,
-/// so each row is given room for last pass's count and a little more, and the pairs are put in their rows
-/// in one walk; only when a row overflows are they counted first. Arrays only grow.
+/// rows: for each lower slot, the higher slots it touches. A pass's pairs are laid out the same way by
+/// counting, and each row is compared with last pass's row of the same slot through a mark per slot, so
+/// nothing is sorted but the few touches that began. Arrays only grow.
 /// </summary>
 internal sealed class TouchRows
 {
-    // Last pass: row r is _higher[_start[r].._end[r]], for r below _rows; the room of a row runs to _start[r + 1].
-    private int[] _start = new int[1], _end = [], _higher = [];
+    // Last pass: row r is _higher[_start[r].._start[r + 1]], for r below _rows.
+    private int[] _start = new int[1], _higher = [];
     private int _rows;
-    private int[] _nowStart = new int[1], _nowEnd = [], _nowHigher = [], _mark = [], _news = [];
+    private int[] _nowStart = new int[1], _nowHigher = [], _cursor = [], _mark = [], _news = [];
     private int _token;
 
     /// <summary>Pairs of objects touching after the last pass.</summary>
@@ -30,81 +28,39 @@ internal sealed class TouchRows
     /// </summary>
     public void Next(ReadOnlySpan<ColliderPair> pairs, int[]? owner, int slots, List<ColliderPair> began)
     {
-        Grow(ref _nowStart, slots + 1); Grow(ref _nowEnd, slots); Grow(ref _mark, slots);
+        Grow(ref _nowStart, slots + 1); Grow(ref _cursor, slots + 1); Grow(ref _mark, slots);
         var start = _nowStart.AsSpan(0, slots + 1);
-        var end = _nowEnd.AsSpan(0, slots);
-        if (!LayInRoom(pairs, owner, start, end)) Lay(pairs, owner, start, end);
+        Lay(pairs, owner, start, _cursor.AsSpan(0, slots + 1));
         if (_token > int.MaxValue - 2 * (slots + 1)) { Array.Clear(_mark); _token = 0; }
-        var old = new Rows(_start, _end.AsSpan(0, _rows), _higher);
-        var now = new Rows(start, end, _nowHigher);
+        var old = new Rows(_start.AsSpan(0, _rows + 1), _higher);
+        var now = new Rows(start, _nowHigher);
         int tokens = _token;
         _token += 2 * slots;
-        Count = owner == null ? CompareOnce(now, old, _mark, tokens, began) : CompareMerging(now, old, _mark, tokens, began);
+        if (owner == null) CompareOnce(now, old, _mark, tokens, began);
+        else CompareMerging(now, old, _mark, tokens, began);
+        Count = start[slots];
         (_start, _nowStart) = (_nowStart, _start);
-        (_end, _nowEnd) = (_nowEnd, _end);
         (_higher, _nowHigher) = (_nowHigher, _higher);
         _rows = slots;
     }
 
-    /// <summary>Row r is Higher[Start[r]..End[r]], for r below End.Length.</summary>
-    private readonly ref struct Rows(Span<int> start, Span<int> end, int[] higher)
+    /// <summary>Row r is Higher[Start[r]..Start[r + 1]], for r below Start.Length - 1.</summary>
+    private readonly ref struct Rows(Span<int> start, int[] higher)
     {
-        public readonly Span<int> Start = start, End = end;
+        public readonly Span<int> Start = start;
         public readonly int[] Higher = higher;
-        public int Count => End.Length;
-    }
-
-    /// <summary>Room for a row beyond last pass's count of <paramref name="count"/>: a few partners more.</summary>
-    private static int Headroom(int count) => 4 + (count >> 2);
-
-    /// <summary>
-    /// Lays this pass's pairs out in one walk, each row in room for last pass's count and its headroom; false
-    /// (and nothing kept) when a row runs out of room.
-    /// </summary>
-    private bool LayInRoom(ReadOnlySpan<ColliderPair> pairs, int[]? owner, Span<int> start, Span<int> end)
-    {
-        if (_rows == 0) return false; // the first pass, or just cleared: nothing to go by
-        int rows = Math.Min(_rows, end.Length), room = 0;
-        for (int r = 0; r < end.Length; r++)
-        {
-            int last = r < rows ? _end[r] - _start[r] : 0;
-            start[r] = end[r] = room;
-            room += last + Headroom(last);
-        }
-        start[^1] = room;
-        Grow(ref _nowHigher, room);
-        var higher = _nowHigher;
-        if (owner == null)
-            foreach (var (a, b) in pairs)
-            {
-                int at = end[a];
-                if (at == start[a + 1]) return false;
-                higher[at] = b;
-                end[a] = at + 1;
-            }
-        else
-            foreach (var (a, b) in pairs)
-            {
-                int x = owner[a], y = owner[b];
-                if (x > y) (x, y) = (y, x);
-                int at = end[x];
-                if (at == start[x + 1]) return false;
-                higher[at] = y;
-                end[x] = at + 1;
-            }
-        return true;
+        public int Count => Start.Length - 1;
     }
 
     /// <summary>Lays this pass's pairs out as rows by counting: the lower object's slot, then the higher ones.</summary>
-    private void Lay(ReadOnlySpan<ColliderPair> pairs, int[]? owner, Span<int> start, Span<int> end)
+    private void Lay(ReadOnlySpan<ColliderPair> pairs, int[]? owner, Span<int> start, Span<int> cursor)
     {
         start.Clear();
         if (owner == null) foreach (var (a, _) in pairs) start[a + 1]++;
         else foreach (var (a, b) in pairs) start[Math.Min(owner[a], owner[b]) + 1]++;
         for (int r = 1; r < start.Length; r++) start[r] += start[r - 1];
         Grow(ref _nowHigher, start[^1]);
-        var cursor = end;
-        start[..^1].CopyTo(cursor);
+        start.CopyTo(cursor);
         var higher = _nowHigher.AsSpan(0, start[^1]);
         if (owner == null) foreach (var (a, b) in pairs) higher[cursor[a]++] = b;
         else
@@ -116,20 +72,18 @@ internal sealed class TouchRows
             }
     }
 
-    /// <summary>Each object pair came once: a pair is new when last pass's row did not mark it. Returns the pairs.</summary>
-    private int CompareOnce(Rows now, Rows old, int[] mark, int tokens, List<ColliderPair> began)
+    /// <summary>Each object pair came once: a pair is new when last pass's row did not mark it.</summary>
+    private void CompareOnce(Rows now, Rows old, int[] mark, int tokens, List<ColliderPair> began)
     {
         var higher = now.Higher.AsSpan();
         Grow(ref _news, now.Count);
         var news = _news.AsSpan();
-        int count = 0;
         for (int r = 0; r < now.Count; r++)
         {
-            int from = now.Start[r], to = now.End[r];
+            int from = now.Start[r], to = now.Start[r + 1];
             if (from == to) continue;
-            count += to - from;
             int wasTouching = tokens + r + 1;
-            if (r < old.Count) foreach (int hi in old.Higher.AsSpan(old.Start[r], old.End[r] - old.Start[r])) mark[hi] = wasTouching;
+            if (r < old.Count) foreach (int hi in old.Higher.AsSpan(old.Start[r], old.Start[r + 1] - old.Start[r])) mark[hi] = wasTouching;
             // Every entry is written and only the new ones move the end on: no branch per entry.
             int fresh = 0;
             foreach (int hi in higher[from..to])
@@ -139,11 +93,10 @@ internal sealed class TouchRows
             }
             if (fresh > 0) AddRow(began, r, news[..fresh]);
         }
-        return count;
     }
 
-    /// <summary>An object pair may come more than once (objects with several colliders): later ones are dropped from the row. Returns the pairs kept.</summary>
-    private int CompareMerging(Rows now, Rows old, int[] mark, int tokens, List<ColliderPair> began)
+    /// <summary>An object pair may come more than once (objects with several colliders): later ones are dropped from the row.</summary>
+    private void CompareMerging(Rows now, Rows old, int[] mark, int tokens, List<ColliderPair> began)
     {
         var higher = now.Higher;
         Grow(ref _news, now.Count);
@@ -151,11 +104,11 @@ internal sealed class TouchRows
         int write = 0;
         for (int r = 0; r < now.Count; r++)
         {
-            int from = now.Start[r], to = now.End[r];
+            int from = now.Start[r], to = now.Start[r + 1];
             now.Start[r] = write;
-            if (from == to) { now.End[r] = write; continue; }
+            if (from == to) continue;
             int wasTouching = tokens + 2 * r + 1, seen = wasTouching + 1;
-            if (r < old.Count) foreach (int hi in old.Higher.AsSpan(old.Start[r], old.End[r] - old.Start[r])) mark[hi] = wasTouching;
+            if (r < old.Count) foreach (int hi in old.Higher.AsSpan(old.Start[r], old.Start[r + 1] - old.Start[r])) mark[hi] = wasTouching;
             int fresh = 0;
             for (int k = from; k < to; k++)
             {
@@ -165,10 +118,9 @@ internal sealed class TouchRows
                 mark[hi] = seen;
                 higher[write++] = hi;
             }
-            now.End[r] = write;
             if (fresh > 0) AddRow(began, r, news[..fresh]);
         }
-        return write;
+        now.Start[now.Count] = write;
     }
 
     /// <summary>Slots moved down (<paramref name="moved"/>: the new slot, -1 for a dropped one); pairs with a dropped side go.</summary>
@@ -177,12 +129,11 @@ internal sealed class TouchRows
         int write = 0, rows = 0;
         for (int r = 0; r < _rows; r++)
         {
-            int from = _start[r], to = _end[r];
+            int from = _start[r], to = _start[r + 1];
             if (moved[r] < 0) continue;
-            _start[rows] = write; // moved[r] == rows: kept slots keep their order
+            _start[rows++] = write; // moved[r] == rows - 1: kept slots keep their order
             for (int k = from; k < to; k++)
                 if (moved[_higher[k]] is var hi and >= 0) _higher[write++] = hi;
-            _end[rows++] = write;
         }
         _start[rows] = write;
         (_rows, Count) = (rows, write);
@@ -194,7 +145,7 @@ internal sealed class TouchRows
     public IEnumerable<ColliderPair> Pairs()
     {
         for (int r = 0; r < _rows; r++)
-            for (int k = _start[r]; k < _end[r]; k++) yield return new ColliderPair(r, _higher[k]);
+            for (int k = _start[r]; k < _start[r + 1]; k++) yield return new ColliderPair(r, _higher[k]);
     }
 
     /// <summary>Adds one row's new touches, mostly one or two, by the higher slot.</summary>
