@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -13,7 +14,7 @@ namespace Lymvora.Engine;
 /// </summary>
 internal sealed class ComponentCopier
 {
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, ComponentCopier> _byType = new();
+    private static readonly ConcurrentDictionary<Type, ComponentCopier> _byType = new();
 
     public readonly Func<Component> Create;
     private readonly Action<Component, Component, ObjectCloner.CloneMap> _copy;
@@ -33,15 +34,9 @@ internal sealed class ComponentCopier
 
     public void Copy(Component src, Component dst, ObjectCloner.CloneMap map) => _copy(src, dst, map);
 
-    public static ComponentCopier For(Type type)
-    {
-        // read without a lock: every copy asks for each of its components' copiers
-        if (_byType.TryGetValue(type, out var found)) return found;
-        lock (_byType)
-        {
-            return _byType.TryGetValue(type, out found) ? found : _byType[type] = new ComponentCopier(type, BuildCreate(type));
-        }
-    }
+    // Every copy asks for each of its components' copiers, so the lookup takes no lock; two threads asking
+    // for a new type at once may both build one, and one of them is kept.
+    public static ComponentCopier For(Type type) => _byType.GetOrAdd(type, static t => new ComponentCopier(t, BuildCreate(t)));
 
     private static Func<Component> BuildCreate(Type type)
     {
