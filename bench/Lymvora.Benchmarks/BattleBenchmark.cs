@@ -41,7 +41,9 @@ public sealed class BattleBenchmark : IBenchCommand
                 cells = r.Cells,
                 msPerFrame = Math.Round(r.Median, 3),
                 p99MsPerFrame = Math.Round(r.P99, 3),
-                bytesPerFrame = r.BytesPerFrame,
+                bytesPerFrame = r.Allocated / size.Frames,
+                // every byte, so that a rare allocation does not round away
+                bytesWhileTimed = r.Allocated,
                 collectionsWhileTimed = r.Collections,
                 newCopiesWhileTimed = r.NewCopies,
             }));
@@ -52,7 +54,7 @@ public sealed class BattleBenchmark : IBenchCommand
         return 0;
     }
 
-    private sealed record Result(int Pathogens, int Bullets, int Cells, double Median, double P99, long BytesPerFrame, int Collections, long NewCopies);
+    private sealed record Result(int Pathogens, int Bullets, int Cells, double Median, double P99, long Allocated, int Collections, long NewCopies);
 
     internal static readonly Size Stress = new("stress", 3000, 4000, 300);
 
@@ -85,7 +87,7 @@ public sealed class BattleBenchmark : IBenchCommand
         collections = GC.CollectionCount(0) - collections;
         Array.Sort(times);
         return new Result(field.Monsters.ChildCount, (int)(bullets / size.Frames), field.Cells.ChildCount,
-            times[times.Length / 2], times[(int)Math.Ceiling(times.Length * 0.99) - 1], allocated / size.Frames, collections,
+            times[times.Length / 2], times[(int)Math.Ceiling(times.Length * 0.99) - 1], allocated, collections,
             world.ReusableCopiesMade - copies);
     }
 }

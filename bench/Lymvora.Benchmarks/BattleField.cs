@@ -21,7 +21,7 @@ internal sealed class BattleField
     private const float FieldInner = 10f, FieldOuter = 16f;
     /// <summary>A walker this close to the heart has passed the cells and starts again.</summary>
     private const float SendBackDistance = FieldInner * 0.65f;
-    private const int WarmupFrames = 240;
+    private const int WarmupFrames = 240, SettleFrames = 4800;
     private const float PoolHeadroom = 1.5f;
     private static readonly int[] SevenBulletBuffs = { 10, 11, 12, 15 };
 
@@ -130,12 +130,17 @@ internal sealed class BattleField
         // correct the rate from what was seen (side and back shots fly until they expire).
         float rate = size.Bullets / (size.Cells * 7f * 1f);
         SetFireRate(cells, rate, rng);
+        // Walkers start spread evenly over the disc and all at their first speed; the crowd they make as they
+        // come round again takes over a minute of battle to settle, and again after the fire rate changes:
+        // the tuning and the timed frames see it settled.
+        if (walking) field.WarmUp(SettleFrames);
         for (int pass = 0; pass < 3; pass++)
         {
             double seen = field.WarmUp(WarmupFrames);
             if (seen > 0) rate *= (float)(size.Bullets / seen);
             SetFireRate(cells, rate, rng);
         }
+        if (walking) field.WarmUp(SettleFrames);
         // The reused bullets and effects are pre-sized like lists, half again over the crowd the warm-up
         // needed at once, so a later new peak takes no new memory while timed; their containers get room for
         // every copy so kept, the most they can hold before a copy has to be made new anyway.
