@@ -95,18 +95,24 @@ public sealed class GridBroadphase : IBroadphase
     {
         Array.Clear(_members);
         Array.Clear(_reach);
-        for (int i = 0; i < n; i++) if (store.Group[i] != ColliderStore.Out) _members[store.Group[i]]++;
+        var group = store.Group.AsSpan(0, n);
+        // Four tallies taken in turn, so neighbours of one group do not each wait for the last one's count.
+        Span<int> tally = stackalloc int[4 * 256];
+        tally.Clear();
+        for (int i = 0; i < group.Length; i++) tally[(i & 3) << 8 | group[i]]++;
+        for (int g = 0; g < groups; g++) _members[g] = tally[g] + tally[256 + g] + tally[512 + g] + tally[768 + g];
         uint listed = 0;
         for (int ga = 0; ga < groups; ga++)
         for (int gb = 0; gb < groups; gb++)
             if (_members[ga] > 0 && _members[gb] > (ga == gb ? 1 : 0) && rules.Touch(ga, gb)) listed |= 1u << ga;
         Span<float> widest = stackalloc float[MaxWide + 1]; // widest first
         int known = 0;
-        for (int i = 0; i < n; i++)
+        var radius = store.R.AsSpan(0, n);
+        for (int i = 0; i < group.Length; i++)
         {
-            byte g = store.Group[i];
+            byte g = group[i];
             if (g == ColliderStore.Out || (listed >> g & 1) == 0) continue;
-            float r = MathF.Abs(store.R[i]);
+            float r = MathF.Abs(radius[i]);
             if (known <= MaxWide) known++;
             else if (r <= widest[MaxWide]) continue;
             int k = known - 1;
@@ -121,16 +127,19 @@ public sealed class GridBroadphase : IBroadphase
     private void Layout(int groups, uint listed, int n)
     {
         var store = _store;
+        var group = store.Group.AsSpan(0, n);
+        var xs = store.X.AsSpan(0, n); var ys = store.Y.AsSpan(0, n); var radius = store.R.AsSpan(0, n);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        for (int i = 0; i < n; i++)
+        // Every number here is finite, so the processor's own minimum and maximum do (they differ only for NaN and zeros' signs).
+        for (int i = 0; i < group.Length; i++)
         {
-            byte g = store.Group[i];
+            byte g = group[i];
             if (g == ColliderStore.Out || (listed >> g & 1) == 0) continue;
-            float r = MathF.Abs(store.R[i]);
+            float r = MathF.Abs(radius[i]);
             if (r > _wideAbove) continue;
-            float x = store.X[i], y = store.Y[i];
-            x0 = MathF.Min(x0, x); y0 = MathF.Min(y0, y); x1 = MathF.Max(x1, x); y1 = MathF.Max(y1, y);
-            _reach[g] = MathF.Max(_reach[g], r);
+            float x = xs[i], y = ys[i];
+            x0 = float.MinNative(x0, x); y0 = float.MinNative(y0, y); x1 = float.MaxNative(x1, x); y1 = float.MaxNative(y1, y);
+            if (r > _reach[g]) _reach[g] = r;
         }
         if (x0 > x1) x0 = y0 = x1 = y1 = 0; // only wide ones
         double size = _fixedCell ?? 0, most = -1;
