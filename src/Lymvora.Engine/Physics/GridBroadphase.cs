@@ -212,8 +212,8 @@ public sealed class GridBroadphase : IBroadphase
 
     // Offsets are not negative, so truncating floors; one too far for a float is the last cell. The value is
     // in range, so the processor's own conversion needs none of the checks of a cast.
-    private int CellX(float x) => float.ConvertToIntegerNative<int>(MathF.Min((x - _x0) * _invX, _nx - 1));
-    private int CellY(float y) => float.ConvertToIntegerNative<int>(MathF.Min((y - _y0) * _invY, _ny - 1));
+    private int CellX(float x) => float.ConvertToIntegerNative<int>(float.MinNative((x - _x0) * _invX, _nx - 1));
+    private int CellY(float y) => float.ConvertToIntegerNative<int>(float.MinNative((y - _y0) * _invY, _ny - 1));
 
     /// <summary>
     /// Compares entry <paramref name="e"/> with the entries of group <paramref name="target"/> up to
