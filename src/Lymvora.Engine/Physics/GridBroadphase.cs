@@ -95,18 +95,24 @@ public sealed class GridBroadphase : IBroadphase
     {
         Array.Clear(_members);
         Array.Clear(_reach);
-        for (int i = 0; i < n; i++) if (store.Group[i] != ColliderStore.Out) _members[store.Group[i]]++;
+        var group = store.Group.AsSpan(0, n);
+        // Four tallies taken in turn, so neighbours of one group do not each wait for the last one's count.
+        Span<int> tally = stackalloc int[4 * 256];
+        tally.Clear();
+        for (int i = 0; i < group.Length; i++) tally[(i & 3) << 8 | group[i]]++;
+        for (int g = 0; g < groups; g++) _members[g] = tally[g] + tally[256 + g] + tally[512 + g] + tally[768 + g];
         uint listed = 0;
         for (int ga = 0; ga < groups; ga++)
         for (int gb = 0; gb < groups; gb++)
             if (_members[ga] > 0 && _members[gb] > (ga == gb ? 1 : 0) && rules.Touch(ga, gb)) listed |= 1u << ga;
         Span<float> widest = stackalloc float[MaxWide + 1]; // widest first
         int known = 0;
-        for (int i = 0; i < n; i++)
+        var radius = store.R.AsSpan(0, n);
+        for (int i = 0; i < group.Length; i++)
         {
-            byte g = store.Group[i];
+            byte g = group[i];
             if (g == ColliderStore.Out || (listed >> g & 1) == 0) continue;
-            float r = MathF.Abs(store.R[i]);
+            float r = MathF.Abs(radius[i]);
             if (known <= MaxWide) known++;
             else if (r <= widest[MaxWide]) continue;
             int k = known - 1;
@@ -121,16 +127,19 @@ public sealed class GridBroadphase : IBroadphase
     private void Layout(int groups, uint listed, int n)
     {
         var store = _store;
+        var group = store.Group.AsSpan(0, n);
+        var xs = store.X.AsSpan(0, n); var ys = store.Y.AsSpan(0, n); var radius = store.R.AsSpan(0, n);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        for (int i = 0; i < n; i++)
+        // Every number here is finite, so the processor's own minimum and maximum do (they differ only for NaN and zeros' signs).
+        for (int i = 0; i < group.Length; i++)
         {
-            byte g = store.Group[i];
+            byte g = group[i];
             if (g == ColliderStore.Out || (listed >> g & 1) == 0) continue;
-            float r = MathF.Abs(store.R[i]);
+            float r = MathF.Abs(radius[i]);
             if (r > _wideAbove) continue;
-            float x = store.X[i], y = store.Y[i];
-            x0 = MathF.Min(x0, x); y0 = MathF.Min(y0, y); x1 = MathF.Max(x1, x); y1 = MathF.Max(y1, y);
-            _reach[g] = MathF.Max(_reach[g], r);
+            float x = xs[i], y = ys[i];
+            x0 = float.MinNative(x0, x); y0 = float.MinNative(y0, y); x1 = float.MaxNative(x1, x); y1 = float.MaxNative(y1, y);
+            if (r > _reach[g]) _reach[g] = r;
         }
         if (x0 > x1) x0 = y0 = x1 = y1 = 0; // only wide ones
         double size = _fixedCell ?? 0, most = -1;
@@ -161,20 +170,23 @@ public sealed class GridBroadphase : IBroadphase
         var start = _start.AsSpan(0, buckets + 1);
         start.Clear();
         _wide.Clear();
+        // Spans: one bounds check per array instead of one per access.
+        var bucketOf = _bucketOf.AsSpan(0, n); var group = store.Group.AsSpan(0, n);
+        var x = store.X.AsSpan(0, n); var y = store.Y.AsSpan(0, n); var r = store.R.AsSpan(0, n);
         for (int i = 0; i < n; i++)
         {
-            byte g = store.Group[i];
+            byte g = group[i];
             int bucket = -1;
             if (g != ColliderStore.Out && (listed >> g & 1) != 0)
             {
-                if (MathF.Abs(store.R[i]) > _wideAbove) _wide.Add(i);
+                if (MathF.Abs(r[i]) > _wideAbove) _wide.Add(i);
                 else
                 {
-                    bucket = g * _cells + CellY(store.Y[i]) * _nx + CellX(store.X[i]);
+                    bucket = g * _cells + CellY(y[i]) * _nx + CellX(x[i]);
                     start[bucket]++;
                 }
             }
-            _bucketOf[i] = bucket;
+            bucketOf[i] = bucket;
         }
         int sum = 0;
         for (int b = 0; b < buckets; b++) { sum += start[b]; start[b] = sum; }
@@ -184,19 +196,24 @@ public sealed class GridBroadphase : IBroadphase
             int size = Math.Max(sum + Vector<float>.Count, _ex.Length * 2);
             _ex = new float[size]; _ey = new float[size]; _er = new float[size]; _slot = new int[size]; _owner = new int[size];
         }
-        // Backwards, so each bucket ends up in slot order with its start where it begins.
+        // Backwards, so each bucket ends up in slot order with its start where it begins. Owners are read only
+        // when an object may have several colliders.
+        var ex = _ex.AsSpan(0, sum); var ey = _ey.AsSpan(0, sum); var er = _er.AsSpan(0, sum); var slot = _slot.AsSpan(0, sum);
         for (int i = n - 1; i >= 0; i--)
         {
-            int b = _bucketOf[i];
+            int b = bucketOf[i];
             if (b < 0) continue;
             int e = --start[b];
-            _ex[e] = store.X[i]; _ey[e] = store.Y[i]; _er[e] = store.R[i]; _slot[e] = i; _owner[e] = store.Owner[i];
+            ex[e] = x[i]; ey[e] = y[i]; er[e] = r[i]; slot[e] = i;
         }
+        if (!store.Singles)
+            for (int e = 0; e < sum; e++) _owner[e] = store.Owner[slot[e]];
     }
 
-    // Offsets are not negative, so truncating floors; one too far for a float is the last cell.
-    private int CellX(float x) => (int)MathF.Min((x - _x0) * _invX, _nx - 1);
-    private int CellY(float y) => (int)MathF.Min((y - _y0) * _invY, _ny - 1);
+    // Offsets are not negative, so truncating floors; one too far for a float is the last cell. The value is
+    // in range, so the processor's own conversion needs none of the checks of a cast.
+    private int CellX(float x) => float.ConvertToIntegerNative<int>(float.MinNative((x - _x0) * _invX, _nx - 1));
+    private int CellY(float y) => float.ConvertToIntegerNative<int>(float.MinNative((y - _y0) * _invY, _ny - 1));
 
     /// <summary>
     /// Compares entry <paramref name="e"/> with the entries of group <paramref name="target"/> up to
@@ -206,21 +223,90 @@ public sealed class GridBroadphase : IBroadphase
     {
         int cx = CellX(_ex[e]), cy = CellY(_ey[e]);
         int c0 = Math.Max(cx - across, 0), c1 = Math.Min(cx + across, _nx - 1), based = target * _cells;
-        int row = Math.Max(cy - around, 0), last = Math.Min(cy + around, _ny - 1);
+        // Within one group only forward: the rest of this row's run after the entry, then the rows above.
+        int row = sameGroup ? cy : Math.Max(cy - around, 0), last = Math.Min(cy + around, _ny - 1);
         // Room for a hit per entry from the first run's start to the last one's end, so adding needs no check.
         Room(_start[based + last * _nx + c1 + 1] - _start[based + row * _nx + c0]);
-        float x = _ex[e], y = _ey[e], r = _er[e];
-        int slot = _slot[e];
-        if (sameGroup)
+        // Only within one group can two entries belong to one object, whose colliders all share its tag.
+        int owner = sameGroup && !_store.Singles ? _owner[e] : -1;
+        var rows = _start.AsSpan(based + row * _nx, (last - row) * _nx + c1 + 2);
+        Compare(rows, c0, c1, _nx, sameGroup ? e + 1 : 0, _ex[e], _ey[e], _er[e], _slot[e], owner);
+    }
+
+    /// <summary>The vector or the plain search of <see cref="CompareRows"/>, then the exact test of shapes that are not circles.</summary>
+    private void Compare(ReadOnlySpan<int> rows, int c0, int c1, int width, int skipTo, float x, float y, float r, int slot, int owner)
+    {
+        int first = _found;
+        _found = Vector.IsHardwareAccelerated && Vector<float>.Count is 4 or 8 && BitConverter.IsLittleEndian
+            ? CompareRows(rows, c0, c1, width, skipTo, first, x, y, r, slot, owner)
+            : CompareRowsOneByOne(rows, c0, c1, width, skipTo, first, x, y, r, slot, owner);
+        if (!_store.AllCircles) _found = KeepExact(first, _found);
+    }
+
+    /// <summary>
+    /// Lists the entries of the rows' runs (columns <paramref name="c0"/> to <paramref name="c1"/> of rows
+    /// <paramref name="width"/> cells apart in <paramref name="rows"/>, the first run starting no earlier than
+    /// <paramref name="skipTo"/>) whose circles overlap the circle of <paramref name="slot"/> and that do not belong
+    /// to <paramref name="owner"/> (-1: to no object listed there), from pair <paramref name="count"/> on; returns
+    /// the new end. The caller made room for every entry. Several lanes at a time, nothing called inside.
+    /// </summary>
+    private int CompareRows(ReadOnlySpan<int> rows, int c0, int c1, int width, int skipTo, int count, float x, float y, float r, int slot, int owner)
+    {
+        ref ColliderPair found = ref MemoryMarshal.GetReference(CollectionsMarshal.AsSpan(_pairs));
+        ref ulong into = ref Unsafe.As<ColliderPair, ulong>(ref found);
+        ref float ex = ref MemoryMarshal.GetArrayDataReference(_ex), ey = ref MemoryMarshal.GetArrayDataReference(_ey),
+            er = ref MemoryMarshal.GetArrayDataReference(_er);
+        ref int eo = ref MemoryMarshal.GetArrayDataReference(_owner), es = ref MemoryMarshal.GetArrayDataReference(_slot);
+        ref ulong packed = ref MemoryMarshal.GetArrayDataReference(_packed);
+        Vector<float> px = new(x), py = new(y), pr = new(r);
+        Vector<int> po = new(owner), ps = new(slot), lanes = Lanes;
+        for (int at = 0; at + c1 + 1 < rows.Length; at += width)
         {
-            // Forward only: the rest of this row's run after the entry, then the rows above. Only here can
-            // two entries belong to one object, whose colliders all share its tag.
-            int owner = _owner[e];
-            CompareRun(e + 1, _start[based + cy * _nx + c1 + 1], x, y, r, slot, owner);
-            for (row = cy + 1; row <= last; row++) CompareRun(_start[based + row * _nx + c0], _start[based + row * _nx + c1 + 1], x, y, r, slot, owner);
+            int to = rows[at + c1 + 1];
+            // The last step of a run reads past its end (the arrays have room) and keeps only the lanes inside.
+            for (int k = Math.Max(rows[at + c0], skipTo); k < to; k += Vector<float>.Count)
+            {
+                var dx = Vector.LoadUnsafe(ref ex, (nuint)k) - px;
+                var dy = Vector.LoadUnsafe(ref ey, (nuint)k) - py;
+                var rr = Vector.LoadUnsafe(ref er, (nuint)k) + pr;
+                var hit = Vector.LessThanOrEqual(dx * dx + dy * dy, rr * rr) & Vector.LessThan(lanes, new Vector<int>(to - k));
+                if (owner >= 0) hit &= ~Vector.Equals(Vector.LoadUnsafe(ref eo, (nuint)k), po);
+                uint bits = Bits(hit);
+                if (bits == 0) continue;
+                // Every lane's pair is written and only the hits move the end on: no branch per hit.
+                var other = Vector.LoadUnsafe(ref es, (nuint)k);
+                Vector.Widen(Vector.AsVectorUInt32(Vector.Min(other, ps)), out var lo0, out var lo1);
+                Vector.Widen(Vector.AsVectorUInt32(Vector.Max(other, ps)), out var hi0, out var hi1);
+                (lo0 | hi0 << 32).StoreUnsafe(ref packed);
+                (lo1 | hi1 << 32).StoreUnsafe(ref packed, (nuint)Vector<ulong>.Count);
+                Keep(ref into, ref count, ref packed, bits, 0);
+                if (Vector<int>.Count == 8) Keep(ref into, ref count, ref packed, bits, 4);
+            }
         }
-        else
-            for (; row <= last; row++) CompareRun(_start[based + row * _nx + c0], _start[based + row * _nx + c1 + 1], x, y, r, slot, -1);
+        return count;
+    }
+
+    /// <summary><see cref="CompareRows"/> one entry at a time, for processors without vector instructions.</summary>
+    private int CompareRowsOneByOne(ReadOnlySpan<int> rows, int c0, int c1, int width, int skipTo, int count, float x, float y, float r, int slot, int owner)
+    {
+        var found = CollectionsMarshal.AsSpan(_pairs);
+        for (int at = 0; at + c1 + 1 < rows.Length; at += width)
+        {
+            for (int k = Math.Max(rows[at + c0], skipTo), to = rows[at + c1 + 1]; k < to; k++)
+                if ((owner < 0 || _owner[k] != owner) && CircleCollider2D.CirclesOverlap(new(_ex[k], _ey[k]), _er[k], new(x, y), r))
+                    found[count++] = Ordered(slot, _slot[k]);
+        }
+        return count;
+    }
+
+    /// <summary>Of the pairs from <paramref name="from"/> to <paramref name="to"/>, whose circles overlap, keeps those whose shapes do; returns the new end.</summary>
+    private int KeepExact(int from, int to)
+    {
+        var found = CollectionsMarshal.AsSpan(_pairs);
+        int kept = from;
+        for (int i = from; i < to; i++)
+            if (Exact(found[i].A, found[i].B)) found[kept++] = found[i];
+        return kept;
     }
 
     /// <summary>The wide colliders against every listed entry of the groups they may touch, and against each other.</summary>
@@ -235,7 +321,8 @@ public sealed class GridBroadphase : IBroadphase
                 if ((listed >> h & 1) != 0 && _rules.Touch(g, h))
                 {
                     Room(_start[(h + 1) * _cells] - _start[h * _cells]);
-                    CompareRun(_start[h * _cells], _start[(h + 1) * _cells], store.X[w], store.Y[w], store.R[w], w, store.Owner[w]);
+                    // The whole group as one run.
+                    Compare(_start.AsSpan(h * _cells, _cells + 1), 0, _cells - 1, _cells, 0, store.X[w], store.Y[w], store.R[w], w, store.Singles ? -1 : store.Owner[w]);
                 }
             for (int j = k + 1; j < _wide.Count; j++)
             {
@@ -243,64 +330,6 @@ public sealed class GridBroadphase : IBroadphase
                 if (store.Owner[v] != store.Owner[w] && _rules.Touch(g, store.Group[v]) && store.Overlap(w, v)) Add(w, v);
             }
         }
-    }
-
-    /// <summary>
-    /// Lists the entries in [from, to) that overlap the circle of <paramref name="slot"/> and do not belong to
-    /// <paramref name="owner"/> (-1: to no object listed there); the caller made room for every entry.
-    /// </summary>
-    private void CompareRun(int from, int to, float x, float y, float r, int slot, int owner)
-    {
-        if (to <= from) return;
-        ref ColliderPair found = ref MemoryMarshal.GetReference(CollectionsMarshal.AsSpan(_pairs));
-        int count = _found;
-        bool circles = _store.AllCircles;
-        if (Vector.IsHardwareAccelerated && Vector<float>.Count is 4 or 8 && BitConverter.IsLittleEndian)
-        {
-            Vector<float> px = new(x), py = new(y), pr = new(r);
-            Vector<int> po = new(owner), ps = new(slot), lanes = Lanes;
-            ref float ex = ref MemoryMarshal.GetArrayDataReference(_ex), ey = ref MemoryMarshal.GetArrayDataReference(_ey),
-                er = ref MemoryMarshal.GetArrayDataReference(_er);
-            ref int eo = ref MemoryMarshal.GetArrayDataReference(_owner), es = ref MemoryMarshal.GetArrayDataReference(_slot);
-            ref ulong packed = ref MemoryMarshal.GetArrayDataReference(_packed);
-            // The last step of a run reads past its end (the arrays have room) and keeps only the lanes inside.
-            for (int k = from; k < to; k += Vector<float>.Count)
-            {
-                var dx = Vector.LoadUnsafe(ref ex, (nuint)k) - px;
-                var dy = Vector.LoadUnsafe(ref ey, (nuint)k) - py;
-                var rr = Vector.LoadUnsafe(ref er, (nuint)k) + pr;
-                var hit = Vector.LessThanOrEqual(dx * dx + dy * dy, rr * rr) & Vector.LessThan(lanes, new Vector<int>(to - k));
-                if (owner >= 0) hit &= ~Vector.Equals(Vector.LoadUnsafe(ref eo, (nuint)k), po);
-                uint bits = Bits(hit);
-                if (bits == 0) continue;
-                var other = Vector.LoadUnsafe(ref es, (nuint)k);
-                if (!circles)
-                {
-                    for (; bits != 0; bits &= bits - 1)
-                    {
-                        int o = _slot[k + BitOperations.TrailingZeroCount(bits)];
-                        if (Exact(slot, o)) Unsafe.Add(ref found, count++) = Ordered(slot, o);
-                    }
-                    continue;
-                }
-                // Every lane's pair is written and only the hits move the end on: no branch per hit.
-                Vector.Widen(Vector.AsVectorUInt32(Vector.Min(other, ps)), out var lo0, out var lo1);
-                Vector.Widen(Vector.AsVectorUInt32(Vector.Max(other, ps)), out var hi0, out var hi1);
-                (lo0 | hi0 << 32).StoreUnsafe(ref packed);
-                (lo1 | hi1 << 32).StoreUnsafe(ref packed, (nuint)Vector<ulong>.Count);
-                ref ulong into = ref Unsafe.As<ColliderPair, ulong>(ref found);
-                Keep(ref into, ref count, ref packed, bits, 0);
-                if (Vector<int>.Count == 8) Keep(ref into, ref count, ref packed, bits, 4);
-            }
-        }
-        else
-        {
-            for (int k = from; k < to; k++)
-                if (_owner[k] != owner && CircleCollider2D.CirclesOverlap(new(_ex[k], _ey[k]), _er[k], new(x, y), r)
-                    && (circles || Exact(slot, _slot[k])))
-                    Unsafe.Add(ref found, count++) = Ordered(slot, _slot[k]);
-        }
-        _found = count;
     }
 
     /// <summary>Makes room for <paramref name="more"/> pairs, and a vector's worth of lanes written past the last.</summary>
