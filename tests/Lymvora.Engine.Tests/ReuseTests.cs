@@ -109,10 +109,15 @@ public class ReuseTests
         var (world, template, container, journal) = Field();
         var firstCrowd = Enumerable.Range(0, 3).Select(_ => world.Instantiate(template, container)).ToList();
         world.Steps(1);
+        container.ReserveChildren(6); // room made while the update order holds the first crowd, which still updates
+        journal.Clear();
+        world.Steps(1);
+        Assert.Equal(3, journal.Count(line => line == "Shot.Update"));
         foreach (var go in firstCrowd) go.Destroy();
         world.Steps(1);
 
         world.ReserveCopies(2f);
+        world.Contacts.Reserve(2f);
         Assert.Equal(6, template.parked!.Count);
         journal.Clear();
         var crowd = Enumerable.Range(0, 6).Select(_ => world.Instantiate(template, container)).ToList();

@@ -44,8 +44,16 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => _children;
     public int SiblingIndex => _parent?._children.IndexOf(this) ?? 0;
 
-    /// <summary>Makes room for <paramref name="count"/> children at once, so a container about to hold a crowd takes no new memory as it fills.</summary>
-    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children at once, in the child list and in this object's part of
+    /// the update order (for as many behaviours each as its children have now), so a container about to hold a
+    /// crowd takes no new memory as it fills.
+    /// </summary>
+    public void ReserveChildren(int count)
+    {
+        _children.EnsureCapacity(count);
+        walk.Reserve(count);
+    }
 
     public float LocalY
     {

@@ -129,6 +129,19 @@ internal sealed class UpdateWalk
         AppendSubtree(child, behaviours, ref layouts);
     }
 
+    /// <summary>Room for <paramref name="children"/> held children, with as many behaviours each as those held now have at most.</summary>
+    internal void Reserve(int children)
+    {
+        var behaviours = _behaviours ??= new List<Behaviour>();
+        var held = _children ??= new List<Transform>();
+        var ends = _ends ??= new List<int>();
+        int most = 1;
+        for (int k = 0, start = _ownEnd; k < ends.Count; start = ends[k++]) most = Math.Max(most, ends[k] - start);
+        held.EnsureCapacity(children);
+        ends.EnsureCapacity(children);
+        behaviours.EnsureCapacity(_ownEnd + children * most);
+    }
+
     private void Rebuild(Transform t)
     {
         var behaviours = _behaviours ??= new List<Behaviour>();

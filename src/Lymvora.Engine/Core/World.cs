@@ -281,13 +281,14 @@ public sealed class World
     /// <summary>
     /// Makes parked copies ahead of need for every template whose copies are reused, until each has
     /// <paramref name="headroom"/> times as many as the most it needed at once so far (within the parking limit),
-    /// and room at the scene root for all of them (where a copy made without a parent goes): a crowd that
-    /// outgrows its last peak by that much still takes no new memory while it plays. Containers are given
-    /// room with <see cref="Transform.ReserveChildren"/>.
+    /// and room for all of them, at once, wherever a step lists objects: at the scene root (where a copy made
+    /// without a parent goes), starting, in the update order, among the colliders and leaving at the frame's
+    /// end. A crowd that outgrows its last peak by that much then takes no new memory while it plays; containers
+    /// are given room with <see cref="Transform.ReserveChildren"/>, the contact pass with <see cref="ContactSystem.Reserve"/>.
     /// </summary>
     public void ReserveCopies(float headroom)
     {
-        int kept = 0;
+        int copies = 0, components = 0, behaviours = 0, colliders = 0;
         foreach (var template in _reusedTemplates)
         {
             int wanted = (int)MathF.Ceiling(template.copiesMade * headroom);
@@ -299,10 +300,19 @@ public sealed class World
                 template.copiesMade++;
                 template.parked.Push(copy);
             }
-            kept += template.copiesMade;
+            int n = template.copiesMade;
+            copies += n;
+            components += n * template.components.Count;
+            behaviours += n * template.behaviourCount;
+            foreach (var c in template.components) if (c is Collider2D) colliders += n;
         }
-        _roots.EnsureCapacity(_roots.Count + kept);
-        _rootSet.EnsureCapacity(_rootSet.Count + kept);
+        _roots.EnsureCapacity(_roots.Count + copies);
+        _rootSet.EnsureCapacity(_rootSet.Count + copies);
+        _pendingStart.EnsureCapacity(_pendingStart.Count + components);
+        _startBuffer.EnsureCapacity(_startBuffer.Count + components);
+        _updateBuffer.EnsureCapacity(_updateBuffer.Count + behaviours);
+        _pendingDestroy.EnsureCapacity(_pendingDestroy.Count + copies);
+        Contacts.ReserveColliders(colliders);
     }
 
     /// <summary>How many copies of templates whose copies are reused were made new so far (not reused).</summary>

@@ -61,6 +61,14 @@ public sealed class ContactSystem
         _colliders.Add(c);
     }
 
+    /// <summary>Room for <paramref name="more"/> colliders beyond those registered now.</summary>
+    internal void ReserveColliders(int more)
+    {
+        int count = _colliders.Count + more;
+        _colliders.EnsureCapacity(count);
+        if (_moved.Length < count) _moved = new int[count];
+    }
+
     /// <summary>Drops destroyed colliders; the others move down in order, and last pass's touches with them.</summary>
     internal void RemoveDestroyed()
     {
@@ -86,6 +94,21 @@ public sealed class ContactSystem
         Rules.Clear();
     }
 
+    /// <summary>The most overlapping pairs, and touches begun, of one pass so far.</summary>
+    private int _mostPairs, _mostBegan;
+
+    /// <summary>
+    /// Makes room in the pass's lists of overlapping pairs and of touches begun for <paramref name="headroom"/>
+    /// times the most a pass has had so far, so a field that goes past its last peak by that much takes no new memory.
+    /// </summary>
+    public void Reserve(float headroom)
+    {
+        _pairs.EnsureCapacity((int)MathF.Ceiling(_mostPairs * headroom));
+        int began = (int)MathF.Ceiling(_mostBegan * headroom);
+        _beganSlots.EnsureCapacity(began);
+        _began.EnsureCapacity(began);
+    }
+
     // --- the contact pass ----------------------------------------------------------------------
 
     internal void Step()
@@ -101,6 +124,7 @@ public sealed class ContactSystem
         _broadphase.FindOverlaps(_store, Rules, _pairs);
         _beganSlots.Clear();
         _touching.Next(CollectionsMarshal.AsSpan(_pairs), _store.Singles ? null : _store.Owner, _colliders.Count, _beganSlots);
+        (_mostPairs, _mostBegan) = (Math.Max(_mostPairs, _pairs.Count), Math.Max(_mostBegan, _beganSlots.Count));
         CollectionsMarshal.SetCount(_began, _beganSlots.Count);
         var began = CollectionsMarshal.AsSpan(_began);
         var slots = CollectionsMarshal.AsSpan(_beganSlots);
