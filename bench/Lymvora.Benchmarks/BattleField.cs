@@ -22,6 +22,8 @@ internal sealed class BattleField
     /// <summary>A walker this close to the heart has passed the cells and starts again.</summary>
     private const float SendBackDistance = FieldInner * 0.65f;
     private const int WarmupFrames = 240, SettleFrames = 4800;
+    /// <summary>Each of the tuning's passes on the battle-like field: long enough for its crowd to answer the last change of rate.</summary>
+    private const int TuningFrames = 1200;
     private const float PoolHeadroom = 1.5f;
     private static readonly int[] SevenBulletBuffs = { 10, 11, 12, 15 };
 
@@ -136,15 +138,17 @@ internal sealed class BattleField
         if (walking) field.WarmUp(SettleFrames);
         for (int pass = 0; pass < 3; pass++)
         {
-            double seen = field.WarmUp(WarmupFrames);
+            double seen = field.WarmUp(walking ? TuningFrames : WarmupFrames);
             if (seen > 0) rate *= (float)(size.Bullets / seen);
             SetFireRate(cells, rate, rng);
         }
         if (walking) field.WarmUp(SettleFrames);
-        // The reused bullets and effects are pre-sized like lists, half again over the crowd the warm-up
-        // needed at once, so a later new peak takes no new memory while timed; their containers get room for
-        // every copy so kept, the most they can hold before a copy has to be made new anyway.
+        // Pre-sized like lists, half again over what the settled warm-up needed at once, so a later new peak
+        // takes no new memory while timed: the reused bullets and effects (and the world's room for them), the
+        // contact pass's lists, and room in the containers for every copy so kept, the most they can hold
+        // before a copy has to be made new anyway.
         world.ReserveCopies(PoolHeadroom);
+        world.Contacts.Reserve(PoolHeadroom);
         int kept = (int)world.ReusableCopiesMade;
         field.Bullets.ReserveChildren(kept);
         world.FindWithTag("EffectContent")!.Transform.ReserveChildren(kept);
