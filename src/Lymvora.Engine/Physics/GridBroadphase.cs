@@ -36,6 +36,11 @@ public sealed class GridBroadphase : IBroadphase
     /// <summary>One vector step's pairs, packed as they lie in memory, before the hits among them are kept.</summary>
     private readonly ulong[] _packed = new ulong[Vector<int>.Count];
     private int _found;
+    /// <summary>Whether vector steps without hits are skipped; entries searched since the last count.</summary>
+    private bool _skipEmpty = true;
+    private long _searched;
+    /// <summary>Probes of each group pair that tell how crowded the search is.</summary>
+    private const int Sample = 32;
     private ContactRules _rules = null!;
     /// <summary>
     /// Cells are this many times as tall as wide: a probe then searches a narrower box for the same reach,
@@ -79,7 +84,13 @@ public sealed class GridBroadphase : IBroadphase
                 var (probe, target) = _members[h] < _members[g] ? (h, g) : (g, h);
                 double reach = (_reach[g] + _reach[h]) * Margin;
                 int across = (int)Math.Max(1, Math.Ceiling(reach * Split / _cell)), around = (int)Math.Max(1, Math.Ceiling(reach / _cell));
-                for (int e = _start[probe * _cells], end = _start[(probe + 1) * _cells]; e < end; e++) Probe(e, target, g == h, across, around);
+                int e = _start[probe * _cells], end = _start[(probe + 1) * _cells], foundBefore = _found;
+                // The first probes tell whether most vector steps find something (a crowd): then testing each
+                // step for hits costs more, in mispredicted branches, than writing out its empty lanes.
+                (_skipEmpty, _searched) = (true, 0);
+                for (int sampled = Math.Min(end, e + Sample); e < sampled; e++) Probe(e, target, g == h, across, around);
+                _skipEmpty = (long)(_found - foundBefore) * Vector<int>.Count < _searched;
+                for (; e < end; e++) Probe(e, target, g == h, across, around);
             }
             CompareWide(groups, listed);
         }
@@ -260,9 +271,12 @@ public sealed class GridBroadphase : IBroadphase
         ref ulong packed = ref MemoryMarshal.GetArrayDataReference(_packed);
         Vector<float> px = new(x), py = new(y), pr = new(r);
         Vector<int> po = new(owner), ps = new(slot), lanes = Lanes;
+        bool skipEmpty = _skipEmpty;
+        long searched = 0;
         for (int at = 0; at + c1 + 1 < rows.Length; at += width)
         {
             int to = rows[at + c1 + 1];
+            searched += to - rows[at + c0];
             // The last step of a run reads past its end (the arrays have room) and keeps only the lanes inside.
             for (int k = Math.Max(rows[at + c0], skipTo); k < to; k += Vector<float>.Count)
             {
@@ -272,7 +286,7 @@ public sealed class GridBroadphase : IBroadphase
                 var hit = Vector.LessThanOrEqual(dx * dx + dy * dy, rr * rr) & Vector.LessThan(lanes, new Vector<int>(to - k));
                 if (owner >= 0) hit &= ~Vector.Equals(Vector.LoadUnsafe(ref eo, (nuint)k), po);
                 uint bits = Bits(hit);
-                if (bits == 0) continue;
+                if (skipEmpty && bits == 0) continue;
                 // Every lane's pair is written and only the hits move the end on: no branch per hit.
                 var other = Vector.LoadUnsafe(ref es, (nuint)k);
                 Vector.Widen(Vector.AsVectorUInt32(Vector.Min(other, ps)), out var lo0, out var lo1);
@@ -283,6 +297,7 @@ public sealed class GridBroadphase : IBroadphase
                 if (Vector<int>.Count == 8) Keep(ref into, ref count, ref packed, bits, 4);
             }
         }
+        _searched += searched;
         return count;
     }
 
