@@ -33,8 +33,6 @@ public sealed class GridBroadphase : IBroadphase
     private readonly float? _fixedCell;
     private ColliderStore _store = null!;
     private List<ColliderPair> _pairs = null!;
-    /// <summary>One vector step's pairs, packed as they lie in memory, before the hits among them are kept.</summary>
-    private readonly ulong[] _packed = new ulong[Vector<int>.Count];
     private int _found;
     /// <summary>Whether vector steps without hits are skipped; entries searched since the last count.</summary>
     private bool _skipEmpty = true;
@@ -268,7 +266,6 @@ public sealed class GridBroadphase : IBroadphase
         ref float ex = ref MemoryMarshal.GetArrayDataReference(_ex), ey = ref MemoryMarshal.GetArrayDataReference(_ey),
             er = ref MemoryMarshal.GetArrayDataReference(_er);
         ref int eo = ref MemoryMarshal.GetArrayDataReference(_owner), es = ref MemoryMarshal.GetArrayDataReference(_slot);
-        ref ulong packed = ref MemoryMarshal.GetArrayDataReference(_packed);
         Vector<float> px = new(x), py = new(y), pr = new(r);
         Vector<int> po = new(owner), ps = new(slot), lanes = Lanes;
         bool skipEmpty = _skipEmpty;
@@ -291,10 +288,19 @@ public sealed class GridBroadphase : IBroadphase
                 var other = Vector.LoadUnsafe(ref es, (nuint)k);
                 Vector.Widen(Vector.AsVectorUInt32(Vector.Min(other, ps)), out var lo0, out var lo1);
                 Vector.Widen(Vector.AsVectorUInt32(Vector.Max(other, ps)), out var hi0, out var hi1);
-                (lo0 | hi0 << 32).StoreUnsafe(ref packed);
-                (lo1 | hi1 << 32).StoreUnsafe(ref packed, (nuint)Vector<ulong>.Count);
-                Keep(ref into, ref count, ref packed, bits, 0);
-                if (Vector<int>.Count == 8) Keep(ref into, ref count, ref packed, bits, 4);
+                Vector<ulong> p0 = lo0 | hi0 << 32, p1 = lo1 | hi1 << 32;
+                if (Vector<int>.Count == 8)
+                {
+                    Keep(ref into, ref count, p0.AsVector256().GetLower(), bits, 0);
+                    Keep(ref into, ref count, p0.AsVector256().GetUpper(), bits, 2);
+                    Keep(ref into, ref count, p1.AsVector256().GetLower(), bits, 4);
+                    Keep(ref into, ref count, p1.AsVector256().GetUpper(), bits, 6);
+                }
+                else
+                {
+                    Keep(ref into, ref count, p0.AsVector128(), bits, 0);
+                    Keep(ref into, ref count, p1.AsVector128(), bits, 2);
+                }
             }
         }
         _searched += searched;
@@ -354,18 +360,14 @@ public sealed class GridBroadphase : IBroadphase
         if (need > _pairs.Count) CollectionsMarshal.SetCount(_pairs, Math.Max(need, _pairs.Count * 2));
     }
 
-    /// <summary>Writes lanes <paramref name="first"/> to <paramref name="first"/> + 3 at the end, moving it on past the hits.</summary>
+    /// <summary>Writes the two pairs of <paramref name="lanes"/> (lanes <paramref name="first"/> and the next) at the end, moving it on past the hits.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Keep(ref ulong into, ref int count, ref ulong packed, uint bits, int first)
+    private static void Keep(ref ulong into, ref int count, Vector128<ulong> lanes, uint bits, int first)
     {
-        Unsafe.Add(ref into, count) = Unsafe.Add(ref packed, first);
+        Unsafe.Add(ref into, count) = lanes.ToScalar();
         count += (int)(bits >> first & 1);
-        Unsafe.Add(ref into, count) = Unsafe.Add(ref packed, first + 1);
+        Unsafe.Add(ref into, count) = lanes.GetElement(1);
         count += (int)(bits >> (first + 1) & 1);
-        Unsafe.Add(ref into, count) = Unsafe.Add(ref packed, first + 2);
-        count += (int)(bits >> (first + 2) & 1);
-        Unsafe.Add(ref into, count) = Unsafe.Add(ref packed, first + 3);
-        count += (int)(bits >> (first + 3) & 1);
     }
 
     /// <summary>0, 1, 2… in the lanes of a vector.</summary>
