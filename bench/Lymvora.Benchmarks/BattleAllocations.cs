@@ -27,18 +27,18 @@ public sealed class BattleAllocations : IBenchCommand
         }
         foreach (bool walking in new[] { false, true })
         {
-            var world = BattleBenchmark.Build(size, walking);
-            var monsters = world.FindWithTag("MonsterContent")!.Transform;
-            var bullets = world.FindWithTag("BulletContent")!.Transform;
+            var field = BattleField.Build(size, walking);
+            var world = field.World;
+            var bullets = field.Bullets;
             using var listener = new AllocationSamples();
             var quarters = new long[4];
             int allocating = 0, firstBullets = bullets.ChildCount, mostBullets = 0;
             long copies = world.ReusableCopiesMade;
             for (int i = 0; i < frames; i++)
             {
-                if (walking) BattleBenchmark.SendBack(monsters);
+                field.Hold();
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                world.Step(BattleBenchmark.Frame);
+                world.Step(BattleField.Frame);
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 quarters[Math.Min(3, i * 4 / frames)] += bytes;
                 if (bytes > 0) allocating++;
@@ -54,6 +54,7 @@ public sealed class BattleAllocations : IBenchCommand
                 framesAllocating = allocating,
                 newCopies = world.ReusableCopiesMade - copies,
                 bulletsAtStart = firstBullets,
+                bulletsAtEnd = bullets.ChildCount,
                 mostBulletsInFlight = mostBullets,
                 sampledTypes = listener.Types.OrderByDescending(p => p.Value).Select(p => $"{p.Key} x{p.Value}").ToArray(),
             }));

@@ -8,7 +8,7 @@ namespace Lymvora.Benchmarks;
 /// <summary>
 /// Where the battle step's slow frames come from: the field of <c>battle</c> (battle-like, endless size by
 /// default), built the same way, each timed frame recorded with what happened in it — bullets and effects
-/// fired and destroyed, pathogens sent back to the edge, copies that had to be made new, touching pairs.
+/// fired and destroyed, pathogens put back between frames, copies that had to be made new, touching pairs.
 /// Prints the median and p99, then splits the slow frames (over 1.25× the median) into runs: frames in a
 /// long run are slow together with their neighbours, which a frame's own work cannot explain (the machine
 /// gave the process less); isolated ones are set against the frames' mean events. With <c>--each</c>,
@@ -23,7 +23,7 @@ public sealed class BattleFrames : IBenchCommand
     /// <summary>Slow frames in a run at least this long count as slowed from outside.</summary>
     private const int LongRun = 10;
 
-    private record struct Frame(int Index, double Ms, double CpuMs, int Fired, int Destroyed, int SentBack, long NewCopies, int Touching);
+    private record struct Frame(int Index, double Ms, double CpuMs, int Fired, int Destroyed, int PutBack, long NewCopies, int Touching);
 
     public int Run(string[] args)
     {
@@ -34,28 +34,27 @@ public sealed class BattleFrames : IBenchCommand
         int frames = args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : size.Frames;
         bool walking = args.Length < 3 || args[2] != "standing";
 
-        var recorded = Record(BattleBenchmark.Build(size, walking), frames, walking, out int collections);
+        var recorded = Record(BattleField.Build(size, walking), frames, out int collections);
         if (each) foreach (var f in recorded) Console.WriteLine(JsonSerializer.Serialize(f));
         Console.WriteLine(JsonSerializer.Serialize(Summarise(recorded, size.Label, walking, collections)));
         return 0;
     }
 
-    private static Frame[] Record(World world, int frames, bool walking, out int collections)
+    private static Frame[] Record(BattleField field, int frames, out int collections)
     {
-        var monsters = world.FindWithTag("MonsterContent")!.Transform;
-        var shots = new[] { world.FindWithTag("BulletContent")!.Transform, world.FindWithTag("EffectContent")!.Transform };
+        var world = field.World;
+        var shots = new[] { field.Bullets, world.FindWithTag("EffectContent")!.Transform };
         long newest = NewestId(shots, long.MinValue);
         var recorded = new Frame[frames];
-        var positions = Array.Empty<System.Numerics.Vector3>();
         collections = GC.CollectionCount(0);
         for (int f = 0; f < frames; f++)
         {
-            int sent = walking ? SentBack(monsters, ref positions) : 0;
+            int putBack = field.Hold();
             int before = shots[0].ChildCount + shots[1].ChildCount;
             long copies = world.ReusableCopiesMade;
             double cpu0 = ThreadCpuMs();
             long t0 = Stopwatch.GetTimestamp();
-            world.Step(BattleBenchmark.Frame);
+            world.Step(BattleField.Frame);
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             double cpu = ThreadCpuMs() - cpu0;
             int fired = 0;
@@ -64,7 +63,7 @@ public sealed class BattleFrames : IBenchCommand
                     if (s.GetChild(i).GameObject.Id > newest) fired++;
             newest = NewestId(shots, newest);
             int after = shots[0].ChildCount + shots[1].ChildCount;
-            recorded[f] = new Frame(f, Math.Round(ms, 3), Math.Round(cpu, 3), fired, before + fired - after, sent, world.ReusableCopiesMade - copies, world.Contacts.TouchingCount);
+            recorded[f] = new Frame(f, Math.Round(ms, 3), Math.Round(cpu, 3), fired, before + fired - after, putBack, world.ReusableCopiesMade - copies, world.Contacts.TouchingCount);
         }
         collections = GC.CollectionCount(0) - collections;
         return recorded;
@@ -75,17 +74,6 @@ public sealed class BattleFrames : IBenchCommand
         foreach (var c in containers)
             for (int i = 0; i < c.ChildCount; i++) newest = Math.Max(newest, c.GetChild(i).GameObject.Id);
         return newest;
-    }
-
-    /// <summary>Sends walkers back as the benchmark does, counting those it moved (into a kept buffer: no garbage between frames).</summary>
-    private static int SentBack(Transform monsters, ref System.Numerics.Vector3[] before)
-    {
-        if (before.Length < monsters.ChildCount) before = new System.Numerics.Vector3[monsters.ChildCount];
-        for (int i = 0; i < monsters.ChildCount; i++) before[i] = monsters.GetChild(i).Position;
-        BattleBenchmark.SendBack(monsters);
-        int moved = 0;
-        for (int i = 0; i < monsters.ChildCount; i++) if (monsters.GetChild(i).Position != before[i]) moved++;
-        return moved;
     }
 
     private static object Summarise(Frame[] frames, string size, bool walking, int collections)
@@ -155,7 +143,7 @@ public sealed class BattleFrames : IBenchCommand
     {
         fired = Math.Round(f.Average(x => x.Fired), 1),
         destroyed = Math.Round(f.Average(x => x.Destroyed), 1),
-        sentBack = Math.Round(f.Average(x => x.SentBack), 1),
+        putBack = Math.Round(f.Average(x => x.PutBack), 1),
         newCopies = Math.Round(f.Average(x => (double)x.NewCopies), 2),
         touching = Math.Round(f.Average(x => x.Touching), 0),
     };

@@ -23,7 +23,7 @@ public sealed class RenderBenchmark : IBenchCommand
     public int Run(string[] args)
     {
         double seconds = args.Length > 0 && double.TryParse(args[0], out var s) ? s : 8;
-        var world = BattleBenchmark.Build(BattleBenchmark.Stress);
+        var world = BattleField.Build(BattleBenchmark.Stress).World;
         // One window for both: the library does not open a second one in the same process.
         using var loop = new DrawLoop(world, seconds);
         loop.Run();

@@ -26,7 +26,7 @@ public sealed class TargetingBenchmark : IBenchCommand
         foreach (bool walking in new[] { false, true })
         foreach (var size in sizes)
         {
-            var world = BattleBenchmark.Build(size, walking);
+            var world = BattleField.Build(size, walking).World;
             var monsters = world.FindWithTag("MonsterContent")!;
             var cellContent = world.FindWithTag("CellContent")!.Transform;
             var cells = new List<Cell>();

@@ -44,6 +44,9 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => _children;
     public int SiblingIndex => _parent?._children.IndexOf(this) ?? 0;
 
+    /// <summary>Makes room for <paramref name="count"/> children at once, so a container about to hold a crowd takes no new memory as it fills.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     public float LocalY
     {
         get => LocalPosition.Y;

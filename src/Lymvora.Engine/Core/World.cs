@@ -280,11 +280,14 @@ public sealed class World
 
     /// <summary>
     /// Makes parked copies ahead of need for every template whose copies are reused, until each has
-    /// <paramref name="headroom"/> times as many as the most it needed at once so far (within the parking limit):
-    /// a crowd that outgrows its last peak by that much still takes no new memory while it plays.
+    /// <paramref name="headroom"/> times as many as the most it needed at once so far (within the parking limit),
+    /// and room at the scene root for all of them (where a copy made without a parent goes): a crowd that
+    /// outgrows its last peak by that much still takes no new memory while it plays. Containers are given
+    /// room with <see cref="Transform.ReserveChildren"/>.
     /// </summary>
     public void ReserveCopies(float headroom)
     {
+        int kept = 0;
         foreach (var template in _reusedTemplates)
         {
             int wanted = (int)MathF.Ceiling(template.copiesMade * headroom);
@@ -296,7 +299,10 @@ public sealed class World
                 template.copiesMade++;
                 template.parked.Push(copy);
             }
+            kept += template.copiesMade;
         }
+        _roots.EnsureCapacity(_roots.Count + kept);
+        _rootSet.EnsureCapacity(_rootSet.Count + kept);
     }
 
     /// <summary>How many copies of templates whose copies are reused were made new so far (not reused).</summary>

@@ -52,6 +52,8 @@ public sealed class PointGrid
             _cellOf = new int[Math.Max(n, _cellOf.Length * 2)];
             _items = new int[_cellOf.Length];
             _unplaced = new int[_cellOf.Length];
+            // sized for the most cells any spread of that many points takes, so a change of shape costs nothing
+            _start = new int[MostCells(_cellOf.Length) + 1];
         }
         double minX = double.PositiveInfinity, minY = double.PositiveInfinity;
         double maxX = double.NegativeInfinity, maxY = double.NegativeInfinity;
@@ -112,6 +114,12 @@ public sealed class PointGrid
         _ny = (int)Math.Min(height * _inv, wanted) + 1;
         _slack = SlackPerUnit * (1 + Math.Abs(x0) + Math.Abs(y0) + width + height);
     }
+
+    /// <summary>
+    /// The most cells <see cref="Size"/> lays over <paramref name="points"/> points: with w the cells wanted, a
+    /// box a by b cells wide has a·b ≤ w and a, b ≤ w, so (⌊a⌋ + 1)(⌊b⌋ + 1) ≤ w + a + b + 1 ≤ 2w + 2.
+    /// </summary>
+    private static int MostCells(int points) => 2 * Math.Max(1, points / PointsPerCell) + 2;
 
     private int Column(float x) => Math.Min((int)((x - _x0) * _inv), _nx - 1);
     private int Row(float y) => Math.Min((int)((y - _y0) * _inv), _ny - 1);
