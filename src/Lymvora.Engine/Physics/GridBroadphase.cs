@@ -33,9 +33,12 @@ public sealed class GridBroadphase : IBroadphase
     private readonly float? _fixedCell;
     private ColliderStore _store = null!;
     private List<ColliderPair> _pairs = null!;
-    /// <summary>One vector step's pairs, packed as they lie in memory, before the hits among them are kept.</summary>
-    private readonly ulong[] _packed = new ulong[Vector<int>.Count];
     private int _found;
+    /// <summary>Whether vector steps without hits are skipped; entries searched since the last count.</summary>
+    private bool _skipEmpty = true;
+    private long _searched;
+    /// <summary>Probes of each group pair that tell how crowded the search is.</summary>
+    private const int Sample = 32;
     private ContactRules _rules = null!;
     /// <summary>
     /// Cells are this many times as tall as wide: a probe then searches a narrower box for the same reach,
@@ -79,7 +82,13 @@ public sealed class GridBroadphase : IBroadphase
                 var (probe, target) = _members[h] < _members[g] ? (h, g) : (g, h);
                 double reach = (_reach[g] + _reach[h]) * Margin;
                 int across = (int)Math.Max(1, Math.Ceiling(reach * Split / _cell)), around = (int)Math.Max(1, Math.Ceiling(reach / _cell));
-                for (int e = _start[probe * _cells], end = _start[(probe + 1) * _cells]; e < end; e++) Probe(e, target, g == h, across, around);
+                int e = _start[probe * _cells], end = _start[(probe + 1) * _cells], foundBefore = _found;
+                // The first probes tell whether most vector steps find something (a crowd): then testing each
+                // step for hits costs more, in mispredicted branches, than writing out its empty lanes.
+                (_skipEmpty, _searched) = (true, 0);
+                for (int sampled = Math.Min(end, e + Sample); e < sampled; e++) Probe(e, target, g == h, across, around);
+                _skipEmpty = (long)(_found - foundBefore) * Vector<int>.Count < _searched;
+                for (; e < end; e++) Probe(e, target, g == h, across, around);
             }
             CompareWide(groups, listed);
         }
@@ -257,12 +266,14 @@ public sealed class GridBroadphase : IBroadphase
         ref float ex = ref MemoryMarshal.GetArrayDataReference(_ex), ey = ref MemoryMarshal.GetArrayDataReference(_ey),
             er = ref MemoryMarshal.GetArrayDataReference(_er);
         ref int eo = ref MemoryMarshal.GetArrayDataReference(_owner), es = ref MemoryMarshal.GetArrayDataReference(_slot);
-        ref ulong packed = ref MemoryMarshal.GetArrayDataReference(_packed);
         Vector<float> px = new(x), py = new(y), pr = new(r);
         Vector<int> po = new(owner), ps = new(slot), lanes = Lanes;
+        bool skipEmpty = _skipEmpty;
+        long searched = 0;
         for (int at = 0; at + c1 + 1 < rows.Length; at += width)
         {
             int to = rows[at + c1 + 1];
+            searched += to - rows[at + c0];
             // The last step of a run reads past its end (the arrays have room) and keeps only the lanes inside.
             for (int k = Math.Max(rows[at + c0], skipTo); k < to; k += Vector<float>.Count)
             {
@@ -272,17 +283,27 @@ public sealed class GridBroadphase : IBroadphase
                 var hit = Vector.LessThanOrEqual(dx * dx + dy * dy, rr * rr) & Vector.LessThan(lanes, new Vector<int>(to - k));
                 if (owner >= 0) hit &= ~Vector.Equals(Vector.LoadUnsafe(ref eo, (nuint)k), po);
                 uint bits = Bits(hit);
-                if (bits == 0) continue;
+                if (skipEmpty && bits == 0) continue;
                 // Every lane's pair is written and only the hits move the end on: no branch per hit.
                 var other = Vector.LoadUnsafe(ref es, (nuint)k);
                 Vector.Widen(Vector.AsVectorUInt32(Vector.Min(other, ps)), out var lo0, out var lo1);
                 Vector.Widen(Vector.AsVectorUInt32(Vector.Max(other, ps)), out var hi0, out var hi1);
-                (lo0 | hi0 << 32).StoreUnsafe(ref packed);
-                (lo1 | hi1 << 32).StoreUnsafe(ref packed, (nuint)Vector<ulong>.Count);
-                Keep(ref into, ref count, ref packed, bits, 0);
-                if (Vector<int>.Count == 8) Keep(ref into, ref count, ref packed, bits, 4);
+                Vector<ulong> p0 = lo0 | hi0 << 32, p1 = lo1 | hi1 << 32;
+                if (Vector<int>.Count == 8)
+                {
+                    Keep(ref into, ref count, p0.AsVector256().GetLower(), bits, 0);
+                    Keep(ref into, ref count, p0.AsVector256().GetUpper(), bits, 2);
+                    Keep(ref into, ref count, p1.AsVector256().GetLower(), bits, 4);
+                    Keep(ref into, ref count, p1.AsVector256().GetUpper(), bits, 6);
+                }
+                else
+                {
+                    Keep(ref into, ref count, p0.AsVector128(), bits, 0);
+                    Keep(ref into, ref count, p1.AsVector128(), bits, 2);
+                }
             }
         }
+        _searched += searched;
         return count;
     }
 
@@ -339,18 +360,14 @@ public sealed class GridBroadphase : IBroadphase
         if (need > _pairs.Count) CollectionsMarshal.SetCount(_pairs, Math.Max(need, _pairs.Count * 2));
     }
 
-    /// <summary>Writes lanes <paramref name="first"/> to <paramref name="first"/> + 3 at the end, moving it on past the hits.</summary>
+    /// <summary>Writes the two pairs of <paramref name="lanes"/> (lanes <paramref name="first"/> and the next) at the end, moving it on past the hits.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Keep(ref ulong into, ref int count, ref ulong packed, uint bits, int first)
+    private static void Keep(ref ulong into, ref int count, Vector128<ulong> lanes, uint bits, int first)
     {
-        Unsafe.Add(ref into, count) = Unsafe.Add(ref packed, first);
+        Unsafe.Add(ref into, count) = lanes.ToScalar();
         count += (int)(bits >> first & 1);
-        Unsafe.Add(ref into, count) = Unsafe.Add(ref packed, first + 1);
+        Unsafe.Add(ref into, count) = lanes.GetElement(1);
         count += (int)(bits >> (first + 1) & 1);
-        Unsafe.Add(ref into, count) = Unsafe.Add(ref packed, first + 2);
-        count += (int)(bits >> (first + 2) & 1);
-        Unsafe.Add(ref into, count) = Unsafe.Add(ref packed, first + 3);
-        count += (int)(bits >> (first + 3) & 1);
     }
 
     /// <summary>0, 1, 2… in the lanes of a vector.</summary>

@@ -56,28 +56,13 @@ internal sealed class TouchRows
     private void Lay(ReadOnlySpan<ColliderPair> pairs, int[]? owner, Span<int> start, Span<int> cursor)
     {
         start.Clear();
-        // Pairs mostly come in runs of one lower slot (a probe's hits): a run is counted and placed at once,
-        // so one slot's count is not read back from memory after each of its pairs.
-        if (owner == null)
-            for (int i = 0, j; i < pairs.Length; i = j)
-            {
-                int a = pairs[i].A;
-                for (j = i + 1; j < pairs.Length && pairs[j].A == a; j++) { }
-                start[a + 1] += j - i;
-            }
+        if (owner == null) foreach (var (a, _) in pairs) start[a + 1]++;
         else foreach (var (a, b) in pairs) start[Math.Min(owner[a], owner[b]) + 1]++;
         for (int r = 1; r < start.Length; r++) start[r] += start[r - 1];
         Grow(ref _nowHigher, start[^1]);
         start.CopyTo(cursor);
         var higher = _nowHigher.AsSpan(0, start[^1]);
-        if (owner == null)
-            for (int i = 0; i < pairs.Length;)
-            {
-                int a = pairs[i].A, at = cursor[a];
-                do higher[at++] = pairs[i++].B;
-                while (i < pairs.Length && pairs[i].A == a);
-                cursor[a] = at;
-            }
+        if (owner == null) foreach (var (a, b) in pairs) higher[cursor[a]++] = b;
         else
             foreach (var (a, b) in pairs)
             {
