@@ -35,7 +35,7 @@ public sealed class GridBroadphase : IBroadphase
     private List<ColliderPair> _pairs = null!;
     private int _found;
     /// <summary>Whether vector steps without hits are skipped; entries searched since the last count.</summary>
-    private bool _skipEmpty = true;
+    private bool _skipEmpty;
     private long _searched;
     /// <summary>Probes of each group pair that tell how crowded the search is.</summary>
     private const int Sample = 32;
@@ -66,7 +66,7 @@ public sealed class GridBroadphase : IBroadphase
 
     public void FindOverlaps(ColliderStore store, ContactRules rules, List<ColliderPair> pairs)
     {
-        (_store, _rules, _pairs, _found) = (store, rules, pairs, 0);
+        (_store, _rules, _pairs, _found, _skipEmpty) = (store, rules, pairs, 0, true);
         pairs.Clear();
         int n = store.Count, groups = rules.GroupCount;
         uint listed = Survey(store, rules, groups, n);
