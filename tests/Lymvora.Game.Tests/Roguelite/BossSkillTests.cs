@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lymvora.Engine;
 using Lymvora.Game.Tests.Battle;
+using Lymvora.Game.Tests.Units;
 
 namespace Lymvora.Game.Tests.Roguelite;
 
@@ -98,6 +99,29 @@ public sealed class BossSkillTests
             b.Step();
             Assert.Equal(2 * before.Count, b.MonsterList().Count); // the copies are not divided again
         }
+    }
+
+    [Theory]
+    // each of the two cancer bosses copies the field once: 2, 4, 8
+    [InlineData(new[] { "5:3", "5:3" }, 8)]
+    // the fungus skill makes both cancer elites bosses, which then copy the field once each: 3, 6, 12
+    [InlineData(new[] { "2:3", "5:2", "5:2" }, 12)]
+    public void Bosses_that_divide_the_field_use_their_skill_once_and_their_copies_never(string[] kindsAndTags, int expected)
+    {
+        using var b = UnitRig.Quiet();
+        // all inside the skill distance, started in the same frame, so every boss uses its skill while the others have not
+        for (int i = 0; i < kindsAndTags.Length; i++)
+        {
+            var (kind, tag) = (int.Parse(kindsAndTags[i][..1]), int.Parse(kindsAndTags[i][2..]));
+            float angle = i * 2 * MathF.PI / kindsAndTags.Length;
+            var go = b.Place(b.Manager.MonsterPrefab!, b.Monsters, new Vector3(MathF.Cos(angle) * 15, MathF.Sin(angle) * 15, 0));
+            go.GetComponent<Monster>()!.id = UnitRig.FirstRow(kind, tag);
+        }
+        b.StepSeconds(1f);
+        Assert.Equal(expected, b.MonsterList().Count);
+        Assert.All(b.MonsterList(), m => Assert.True(m.tag != 3 || m.useSkill));
+        b.StepSeconds(1f);
+        Assert.Equal(expected, b.MonsterList().Count);
     }
 
     [Theory]

@@ -58,6 +58,34 @@ public sealed class MonsterKindTests
         Assert.Single(b.MonsterList(), x => x.divisionCount == 3);
     }
 
+    [Fact]
+    public void Division_makes_no_copy_while_the_field_is_full_and_tries_again_later()
+    {
+        using var b = UnitRig.Quiet();
+        var m = b.Spawn(UnitRig.Row(5), Far);
+        var others = new List<GameObject>();
+        while (b.Monsters.ChildCount < Monster.DivisionFieldCap)
+        {
+            var go = b.World.Instantiate(b.Manager.MonsterPrefab!, b.Monsters);
+            go.Transform.Position = new Vector3(0, -12, 0);
+            go.GetComponent<Monster>()!.id = UnitRig.Row(1);
+            others.Add(go);
+        }
+        m.divisionTimer = m.divisionTime;
+        m.Division();
+        Assert.Equal(0, m.divisionTimer);   // the next attempt waits a whole period
+        b.Step();
+        Assert.Equal(Monster.DivisionFieldCap, b.Monsters.ChildCount);
+        Assert.Equal(0, m.divisionCount);   // and this one spent none of its divisions
+
+        others[0].Destroy();
+        b.Step();
+        m.Division();
+        b.Step();
+        Assert.Equal(Monster.DivisionFieldCap, b.Monsters.ChildCount);
+        Assert.Equal(1, m.divisionCount);
+    }
+
     [Theory]
     [InlineData(2, 1)]   // a level-2 mycoplasma splits into level-1 pathogens
     [InlineData(1, 1)]   // the lowest level splits into its own row

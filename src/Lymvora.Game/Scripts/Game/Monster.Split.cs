@@ -11,15 +11,26 @@ public sealed partial class Monster
     public const int DivisionCountCap = 3;
     /// <summary>How far from the parent a copy or a split-off pathogen appears.</summary>
     public const float SplitOffset = 0.5f;
+    /// <summary>
+    /// Division makes no copy while the pathogen container holds this many: the copies of a copy that divides a
+    /// fourth time divide on without end, so an uncleared crowd of dividers would otherwise grow until memory runs
+    /// out. Some forty times the largest floor's own crowd (72), and the battle benchmarks' stress size.
+    /// </summary>
+    public const int DivisionFieldCap = 3000;
 
-    /// <summary>Copies this pathogen beside itself; the copy keeps the counters, limits and slow state.</summary>
+    /// <summary>
+    /// Copies this pathogen beside itself; the copy keeps the counters, limits and slow state. A copy never uses a
+    /// boss skill of its own: two bosses whose skill divides the field would otherwise copy each other's unused
+    /// skill on every use, and the field would multiply frame after frame.
+    /// </summary>
     public void Division()
     {
         if (divisionCount > DivisionCountCap) return;
         divisionTimer = 0;
+        if (Transform.Parent is { } field && field.ChildCount >= DivisionFieldCap) return;
         var copy = World.Instantiate(GameObject, Transform.Parent);
         copy.Transform.Position = RandomOffsetPosition();
-        if (copy.GetComponent<Monster>() is { } m) m.isCopy = true;
+        if (copy.GetComponent<Monster>() is { } m) (m.isCopy, m.useSkill) = (true, true);
         divisionCount += 1;
     }
 
