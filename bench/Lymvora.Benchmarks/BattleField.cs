@@ -11,7 +11,7 @@ namespace Lymvora.Benchmarks;
 /// "battle-like", pathogens walking in from the disc's outer edge. The game plays as it does (knock-back,
 /// walkers speeding up with each hit); between frames <see cref="Hold"/> puts the field back as it was
 /// built, so the field settles: standing pathogens return to their places, and a walker that came near the
-/// cells starts again on the outer edge as it was built, at its first speed.
+/// cells starts again as it was built, on the outer edge of its own line and at its first speed.
 /// </summary>
 internal sealed class BattleField
 {
@@ -28,11 +28,11 @@ internal sealed class BattleField
     private static readonly int[] SevenBulletBuffs = { 10, 11, 12, 15 };
 
     public World World { get; }
-    public bool Walking { get; }
     public Transform Monsters { get; }
     public Transform Bullets { get; }
     public Transform Cells { get; }
 
+    private readonly bool _walking;
     private readonly Transform[] _pathogens;
     private readonly Monster[] _monsters;
     /// <summary>Where each pathogen stood, and how fast it walked, when the field was built.</summary>
@@ -42,7 +42,7 @@ internal sealed class BattleField
     private BattleField(World world, bool walking)
     {
         World = world;
-        Walking = walking;
+        _walking = walking;
         Monsters = world.FindWithTag("MonsterContent")!.Transform;
         Bullets = world.FindWithTag("BulletContent")!.Transform;
         Cells = world.FindWithTag("CellContent")!.Transform;
@@ -75,7 +75,7 @@ internal sealed class BattleField
         {
             var t = _pathogens[i];
             var p = t.LocalPosition;
-            if (!Walking)
+            if (!_walking)
             {
                 if (p == _homes[i]) continue;
                 t.LocalPosition = _homes[i];
