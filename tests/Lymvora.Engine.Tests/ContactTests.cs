@@ -306,6 +306,31 @@ public class ContactTests
         }
     }
 
+    [Fact]
+    public void Room_reserved_past_the_last_peak_keeps_the_touches_and_serves_a_denser_crowd_without_new_memory()
+    {
+        var units = new List<GameObject>();
+        var world = TestScenes.Build(w =>
+        {
+            var rng = new Rng(5);
+            for (int i = 0; i < 300; i++)
+                units.Add(Circle(w, "U" + i, rng.Range(-10f, 10f), rng.Range(-10f, 10f), 0.6f));
+        });
+        world.Steps(2);
+        int before = world.Contacts.TouchingCount;
+        world.Contacts.Reserve(3f);
+        world.Steps(1);
+        Assert.Empty(ContactInspector.Began(world.Contacts)); // the touches going on were kept through the reserve
+        Assert.Equal(before, world.Contacts.TouchingCount);
+
+        foreach (var u in units) u.Transform.Position *= 0.75f; // about 1.8 times the touches
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(TestScenes.Frame);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.InRange(world.Contacts.TouchingCount, before * 3 / 2, before * 3);
+        Assert.Equal(0, bytes);
+    }
+
     /// <summary>
     /// Objects that change how they take part between frames: a second collider or a box joins, one of
     /// several colliders or the only one is switched off and on, an object is hidden and shown, a circle grows. Whatever the

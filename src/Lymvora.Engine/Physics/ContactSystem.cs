@@ -67,6 +67,7 @@ public sealed class ContactSystem
         int count = _colliders.Count + more;
         _colliders.EnsureCapacity(count);
         if (_moved.Length < count) _moved = new int[count];
+        _touching.Reserve(count, 0);
     }
 
     /// <summary>Drops destroyed colliders; the others move down in order, and last pass's touches with them.</summary>
@@ -98,12 +99,15 @@ public sealed class ContactSystem
     private int _mostPairs, _mostBegan;
 
     /// <summary>
-    /// Makes room in the pass's lists of overlapping pairs and of touches begun for <paramref name="headroom"/>
-    /// times the most a pass has had so far, so a field that goes past its last peak by that much takes no new memory.
+    /// Makes room in the pass's lists of overlapping pairs, of touching pairs and of touches begun for
+    /// <paramref name="headroom"/> times the most a pass has had so far, so a field that goes past its last peak
+    /// by that much takes no new memory.
     /// </summary>
     public void Reserve(float headroom)
     {
-        _pairs.EnsureCapacity((int)MathF.Ceiling(_mostPairs * headroom));
+        int pairs = (int)MathF.Ceiling(_mostPairs * headroom);
+        _pairs.EnsureCapacity(pairs);
+        _touching.Reserve(_colliders.Count, pairs);
         int began = (int)MathF.Ceiling(_mostBegan * headroom);
         _beganSlots.EnsureCapacity(began);
         _began.EnsureCapacity(began);

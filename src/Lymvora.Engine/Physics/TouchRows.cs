@@ -141,6 +141,16 @@ internal sealed class TouchRows
 
     public void Clear() => (_rows, Count) = (0, 0);
 
+    /// <summary>Room for passes over <paramref name="slots"/> slots holding <paramref name="pairs"/> pairs in all.</summary>
+    public void Reserve(int slots, int pairs)
+    {
+        Grow(ref _nowStart, slots + 1); Grow(ref _cursor, slots + 1); Grow(ref _mark, slots); Grow(ref _news, slots);
+        Grow(ref _nowHigher, pairs);
+        // Last pass's rows are read by the next one, so they move into their larger arrays.
+        if (_start.Length < slots + 1) Array.Resize(ref _start, slots + 1);
+        if (_higher.Length < pairs) Array.Resize(ref _higher, pairs);
+    }
+
     /// <summary>Every pair touching after the last pass, as (lower slot, higher slot).</summary>
     public IEnumerable<ColliderPair> Pairs()
     {
