@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Lymvora.Engine;
 
@@ -10,6 +11,12 @@ namespace Lymvora.Engine;
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
+    /// <summary>
+    /// One key per child, rising along the child list: a child's place is found by a search here, from its own
+    /// <see cref="_key"/>, without reading its siblings (a crowd's container loses a few children a frame).
+    /// </summary>
+    private List<long>? _childKeys;
+    private long _key;
     /// <summary>This object's part of the per-frame update order.</summary>
     internal readonly UpdateWalk walk = new();
     private Transform? _parent;
@@ -42,7 +49,29 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
-    public int SiblingIndex => _parent?._children.IndexOf(this) ?? 0;
+    public int SiblingIndex => _parent?.IndexOfChild(this) ?? 0;
+
+    /// <summary>Where <paramref name="child"/> stands among the children, or -1 when it is not one of them.</summary>
+    internal int IndexOfChild(Transform child)
+    {
+        if (_childKeys == null) return -1;
+        int i = CollectionsMarshal.AsSpan(_childKeys).BinarySearch(child._key);
+        return i >= 0 && _children[i] == child ? i : -1;
+    }
+
+    private void AddChild(Transform child)
+    {
+        var keys = _childKeys ??= new List<long>();
+        child._key = keys.Count == 0 ? 0 : keys[^1] + 1;
+        keys.Add(child._key);
+        _children.Add(child);
+    }
+
+    private void RemoveChildAt(int index)
+    {
+        _children.RemoveAt(index);
+        _childKeys!.RemoveAt(index);
+    }
 
     /// <summary>
     /// Makes room for <paramref name="count"/> children at once, in the child list and in this object's part of
@@ -52,6 +81,7 @@ public sealed class Transform
     public void ReserveChildren(int count)
     {
         _children.EnsureCapacity(count);
+        (_childKeys ??= new List<long>()).EnsureCapacity(count);
         walk.Reserve(count);
     }
 
@@ -137,13 +167,15 @@ public sealed class Transform
         UpdateWalk.Changed(_parent, UpdateWalk.Change.Rebuild);
         if (_parent != null)
         {
-            _parent._children.Remove(this);
+            // a destroyed object may still name the parent that dropped it
+            int place = _parent.IndexOfChild(this);
+            if (place >= 0) _parent.RemoveChildAt(place);
             _parent.ChildrenVersion++;
         }
         _parent = parent;
         if (parent != null)
         {
-            parent._children.Add(this);
+            parent.AddChild(this);
             parent.ChildrenVersion++;
             if (!parent.GameObject.ActiveInHierarchy) GameObject.World.HierarchyDeactivated();
         }
@@ -157,8 +189,15 @@ public sealed class Transform
     {
         if (_parent == null) return;
         UpdateWalk.Changed(_parent, UpdateWalk.Change.Rebuild);
-        _parent._children.Remove(this);
-        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        var siblings = _parent._children;
+        int place = _parent.IndexOfChild(this);
+        if (place < 0) return; // dropped already: destroyed
+        _parent.RemoveChildAt(place);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        // keys rise along the list again
+        var keys = _parent._childKeys!;
+        keys.Add(0);
+        for (int i = 0; i < siblings.Count; i++) keys[i] = siblings[i]._key = i;
         _parent.ChildrenVersion++;
     }
 
@@ -170,8 +209,8 @@ public sealed class Transform
         return null;
     }
 
-    /// <summary>Set on a child leaving at the end of the frame, and on the parent losing it.</summary>
-    internal bool detachMark, losingChildren;
+    /// <summary>While this object loses children at the frame's end: its place among the parents losing some; else -1.</summary>
+    internal int losingOrder = -1;
 
     /// <summary>A destroyed object put aside for reuse forgets the parent that already dropped it.</summary>
     internal void ForgetParent()
@@ -180,22 +219,32 @@ public sealed class Transform
         GameObject.RefreshActiveInHierarchy();
     }
 
-    /// <summary>Removes every child marked <see cref="detachMark"/> from the child list, keeping the others' order.</summary>
-    internal void DropMarkedChildren()
+    /// <summary>
+    /// Removes the children at <paramref name="leaving"/> (rising places) from the child list, keeping the
+    /// others' order; the children that stay are moved, never read.
+    /// </summary>
+    internal void DropChildren(ReadOnlySpan<int> leaving)
     {
         // A copy that may come back as another one (see World.ReuseCopies) is forgotten by what it drops, so
         // nothing destroyed points up into its next life.
         bool reusable = GameObject.poolOrigin != null;
-        int kept = 0;
-        for (int i = 0; i < _children.Count; i++)
+        var children = CollectionsMarshal.AsSpan(_children);
+        var keys = CollectionsMarshal.AsSpan(_childKeys);
+        int kept = 0, from = 0;
+        foreach (int i in leaving)
         {
-            var c = _children[i];
-            if (!c.detachMark) _children[kept++] = c;
-            else if (reusable) c.ForgetParent();
+            if (reusable) children[i].ForgetParent();
+            children[from..i].CopyTo(children[kept..]);
+            keys[from..i].CopyTo(keys[kept..]);
+            (kept, from) = (kept + i - from, i + 1);
         }
-        _children.RemoveRange(kept, _children.Count - kept);
+        children[from..].CopyTo(children[kept..]);
+        keys[from..].CopyTo(keys[kept..]);
+        kept += children.Length - from;
+        _children.RemoveRange(kept, children.Length - kept);
+        _childKeys!.RemoveRange(kept, children.Length - kept);
         ChildrenVersion++;
-        losingChildren = false;
+        losingOrder = -1;
         UpdateWalk.Changed(this, UpdateWalk.Change.ChildrenDropped);
     }
 }

@@ -21,7 +21,7 @@ public sealed class World
     private readonly List<Component> _startBuffer = new();
     private readonly List<Behaviour> _updateBuffer = new();
     private readonly List<GameObject> _pendingDestroy = new();
-    private readonly List<Transform> _losingParents = new();
+    private readonly LeavingChildren _leavingChildren = new();
     private readonly ConcurrentQueue<Action> _posted = new();
     private bool _building;
     private string? _pendingScene;
@@ -312,6 +312,7 @@ public sealed class World
         _startBuffer.EnsureCapacity(_startBuffer.Count + components);
         _updateBuffer.EnsureCapacity(_updateBuffer.Count + behaviours);
         _pendingDestroy.EnsureCapacity(_pendingDestroy.Count + copies);
+        _leavingChildren.EnsureCapacity(_pendingDestroy.Capacity);
         Contacts.ReserveColliders(colliders);
     }
 
@@ -414,21 +415,16 @@ public sealed class World
         foreach (var go in _pendingDestroy)
         {
             go.tweenKillMark = true;
-            var parent = go.Transform.Parent;
-            if (parent == null) continue;
-            go.Transform.detachMark = true;
-            if (!parent.losingChildren) { parent.losingChildren = true; _losingParents.Add(parent); }
+            _leavingChildren.Add(go.Transform);
         }
-        foreach (var parent in _losingParents) parent.DropMarkedChildren();
-        _losingParents.Clear();
+        _leavingChildren.DropAll();
         Tweens.KillMarkedTargets();
         foreach (var go in _pendingDestroy)
         {
             go.tweenKillMark = false;
-            go.Transform.detachMark = false;
             RemoveRoot(go);
         }
-        Contacts.RemoveDestroyed();
+        Contacts.RemoveLeaving(_pendingDestroy);
         foreach (var go in _pendingDestroy)
         {
             if (go.poolOrigin is not { parked: { Count: < MaxParked } parked } origin) continue;

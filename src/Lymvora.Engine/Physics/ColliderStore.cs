@@ -65,7 +65,16 @@ public sealed class ColliderStore
         {
             var c = list[i];
             var owner = c.owner!;
-            int first = ownerOf[i] = firstOf == null ? c.lead?.contactIndex ?? i : firstOf.TryAdd(owner, i) ? i : firstOf[owner];
+            int first;
+            if (firstOf == null)
+            {
+                // The contact system's own colliders learn here the slot they moved down to (see ContactSystem.RemoveLeaving);
+                // the first collider of an object stands in an earlier slot, so it has learnt its own already.
+                if (c.contactIndex != i) c.contactIndex = i;
+                first = c.lead?.contactIndex ?? i;
+            }
+            else first = firstOf.TryAdd(owner, i) ? i : firstOf[owner];
+            ownerOf[i] = first;
             singles &= first == i;
             listens[i] = owner.behaviourCount > 0;
             bool isCircle = circle[i] = c is CircleCollider2D;

@@ -27,6 +27,7 @@ public sealed class ContactSystem
     /// <summary>Touches that began in the last pass: the side told first, then the other.</summary>
     private readonly List<(Collider2D First, Collider2D Second)> _began = new();
     private int[] _moved = [];
+    private readonly List<int> _leaving = new();
     private IBroadphase _broadphase = new GridBroadphase();
 
     /// <summary>The pair finder; the all-pairs reference can be put in to compare.</summary>
@@ -67,29 +68,65 @@ public sealed class ContactSystem
         int count = _colliders.Count + more;
         _colliders.EnsureCapacity(count);
         if (_moved.Length < count) _moved = new int[count];
+        _leaving.EnsureCapacity(count);
         _touching.Reserve(count, 0);
     }
 
-    /// <summary>Drops destroyed colliders; the others move down in order, and last pass's touches with them.</summary>
-    internal void RemoveDestroyed()
+    /// <summary>
+    /// Drops the colliders of <paramref name="leaving"/> (objects destroyed this frame); the others move down in
+    /// order, and last pass's touches with them. Only the leaving colliders are read: those that move learn their
+    /// new slot from the next fill of the store, which reads every collider anyway.
+    /// </summary>
+    internal void RemoveLeaving(List<GameObject> leaving)
     {
-        int count = _colliders.Count, kept = 0;
+        if (_slotsStale) NumberSlots();
+        _leaving.Clear();
+        foreach (var go in leaving)
+            foreach (var c in go.components)
+                if (c is Collider2D { contactIndex: >= 0 } collider)
+                {
+                    _leaving.Add(collider.contactIndex);
+                    collider.contactIndex = -1;
+                }
+        if (_leaving.Count == 0) return;
+        var gone = CollectionsMarshal.AsSpan(_leaving);
+        gone.Sort();
+        int count = _colliders.Count, kept = 0, from = 0;
         if (_moved.Length < count) _moved = new int[Math.Max(count, _moved.Length * 2)];
-        for (int i = 0; i < count; i++)
+        var list = CollectionsMarshal.AsSpan(_colliders);
+        foreach (int slot in gone)
         {
-            var c = _colliders[i];
-            if (c.IsDestroyed) { c.contactIndex = -1; _moved[i] = -1; continue; }
-            _moved[i] = c.contactIndex = kept;
-            _colliders[kept++] = c;
+            kept = MoveDown(list, from, slot, kept);
+            _moved[slot] = -1;
+            from = slot + 1;
         }
-        if (kept == count) return;
+        kept = MoveDown(list, from, count, kept);
         _colliders.RemoveRange(kept, count - kept);
         _touching.Renumber(_moved);
+        _slotsStale = true;
+    }
+
+    /// <summary>Moves slots [<paramref name="from"/>, <paramref name="to"/>) down to <paramref name="into"/>; returns where the next run goes.</summary>
+    private int MoveDown(Span<Collider2D> list, int from, int to, int into)
+    {
+        for (int i = from; i < to; i++) _moved[i] = into + i - from;
+        list[from..to].CopyTo(list[into..]);
+        return into + to - from;
+    }
+
+    /// <summary>Whether colliders moved down since the store last told each one its slot.</summary>
+    private bool _slotsStale;
+
+    private void NumberSlots()
+    {
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].contactIndex = i;
+        _slotsStale = false;
     }
 
     internal void Clear()
     {
         foreach (var c in _colliders) c.contactIndex = -1;
+        _slotsStale = false;
         _colliders.Clear(); _pairs.Clear(); _began.Clear();
         _touching.Clear();
         Rules.Clear();
@@ -125,6 +162,7 @@ public sealed class ContactSystem
     internal void CollectEnters()
     {
         _store.Fill(_colliders, Rules);
+        _slotsStale = false; // the fill told every collider its slot
         _broadphase.FindOverlaps(_store, Rules, _pairs);
         _beganSlots.Clear();
         _touching.Next(CollectionsMarshal.AsSpan(_pairs), _store.Singles ? null : _store.Owner, _colliders.Count, _beganSlots);
