@@ -333,7 +333,8 @@ public class ContactTests
 
     /// <summary>
     /// Objects that change how they take part between frames: a second collider or a box joins, one of
-    /// several colliders or the only one is switched off and on, an object is hidden and shown, a circle grows. Whatever the
+    /// several colliders or the only one is switched off and on, an object or the squad above it is hidden and shown, a circle grows,
+    /// an object is destroyed and another made. Whatever the
     /// change, or when an object takes a tag whose touches the rules silence (or no longer do), a pair of
     /// objects is reported exactly when it touches now and did not touch in the last pass.
     /// </summary>
@@ -347,9 +348,10 @@ public class ContactTests
         {
             var rng = new Rng(seed);
             w.Contacts.Rules.Ignore("Quiet", "Quiet");
+            var squads = new[] { new GameObject(w, "Squad0"), new GameObject(w, "Squad1") };
             for (int i = 0; i < 150; i++)
             {
-                var go = new GameObject(w, "U" + i) { Tag = i % 2 == 0 ? "Quiet" : "Loud" };
+                var go = new GameObject(w, "U" + i, i % 5 == 0 ? squads[i % 2].Transform : null) { Tag = i % 2 == 0 ? "Quiet" : "Loud" };
                 go.Transform.Position = new Vector3(rng.Range(-5f, 5f), rng.Range(-5f, 5f), 0);
                 go.AddComponent<CircleCollider2D>().Radius = rng.Range(0.2f, 0.7f);
                 units.Add(go);
@@ -359,8 +361,9 @@ public class ContactTests
         var last = new HashSet<(long, long)>();
         for (int frame = 0; frame < 40; frame++)
         {
-            foreach (var u in units)
+            for (int k = 0; k < units.Count; k++)
             {
+                var u = units[k];
                 u.Transform.Position += new Vector3(change.Range(-0.25f, 0.25f), change.Range(-0.25f, 0.25f), 0);
                 switch (change.Range(0, 40))
                 {
@@ -371,6 +374,13 @@ public class ContactTests
                     case 4: u.SetActive(!u.ActiveSelf); break;
                     case 5 when u.GetComponent<Collider2D>() is CircleCollider2D circle: circle.Radius *= 1.5f; break;
                     case 6: u.Tag = u.Tag == "Quiet" ? "Loud" : "Quiet"; break;
+                    case 7 when u.Transform.Parent?.GameObject is { } squad: squad.SetActive(!squad.ActiveSelf); break;
+                    case 8:
+                        u.Destroy();
+                        var next = units[k] = new GameObject(world, u.Name + "'") { Tag = u.Tag };
+                        next.Transform.Position = u.Transform.Position;
+                        next.AddComponent<CircleCollider2D>().Radius = change.Range(0.2f, 0.7f);
+                        break;
                 }
             }
             world.Step(TestScenes.Frame);

@@ -60,7 +60,16 @@ public sealed class GameObject
     public World World { get; }
     public Transform Transform { get; }
     public string Name;
-    public string Tag = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            _tag = value;
+            TellColliders();
+        }
+    }
+    private string _tag = "Untagged";
     /// <summary>Templates (and everything under them) are never updated; they exist to be copied.</summary>
     public bool IsTemplate { get; internal set; }
     public bool IsDestroyed
@@ -88,6 +97,7 @@ public sealed class GameObject
         bool now = _activeSelf && (parent == null || parent.GameObject._activeInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
+        TellColliders();
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveInHierarchy();
     }
@@ -142,6 +152,18 @@ public sealed class GameObject
         c.ownerDestroyed = _destroyed;
         components.Add(c);
         if (c is Behaviour) behaviourCount++;
+        if (c is Collider2D || behaviourCount == 1) TellColliders();
+    }
+
+    /// <summary>
+    /// Keeps on each collider what the contact pass reads of its object (see <see cref="Collider2D.ownerActive"/>),
+    /// called whenever one of those changes.
+    /// </summary>
+    internal void TellColliders()
+    {
+        foreach (var c in components)
+            if (c is Collider2D collider)
+                (collider.ownerActive, collider.ownerListens, collider.ownerTag) = (_activeInHierarchy, behaviourCount > 0, _tag);
     }
 
     public T? GetComponent<T>() where T : class

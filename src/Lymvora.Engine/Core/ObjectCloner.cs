@@ -78,6 +78,7 @@ internal static class ObjectCloner
             }
             for (int i = 0; i < original.components.Count; i++)
                 ComponentCopier.For(original.components[i].GetType()).Copy(original.components[i], parked.components[i], map);
+            parked.TellColliders(); // the reset above forgot what the colliders knew of their object
             return parked;
         }
         finally { map.Reset(); }

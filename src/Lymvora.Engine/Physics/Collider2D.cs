@@ -12,6 +12,12 @@ public abstract class Collider2D : Component
     /// <summary>The collider's slot in the contact system (-1 while not registered), and its object's first collider (null: itself).</summary>
     [NotCopied] internal int contactIndex = -1;
     [NotCopied] internal Collider2D? lead;
+    /// <summary>
+    /// The object's <see cref="GameObject.ActiveInHierarchy"/>, whether it has behaviours, and its tag, kept here
+    /// by the object, so the contact pass over thousands of colliders need not visit their objects.
+    /// </summary>
+    [NotCopied] internal bool ownerActive, ownerListens;
+    [NotCopied] internal string ownerTag = "Untagged";
 
     /// <summary>World-space bounding box (min, max), from the object's position and scale.</summary>
     public abstract (Vector2 Min, Vector2 Max) Bounds { get; }

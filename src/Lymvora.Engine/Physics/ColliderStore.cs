@@ -64,7 +64,6 @@ public sealed class ColliderStore
         for (int i = 0; i < list.Length; i++)
         {
             var c = list[i];
-            var owner = c.owner!;
             int first;
             if (firstOf == null)
             {
@@ -73,18 +72,19 @@ public sealed class ColliderStore
                 if (c.contactIndex != i) c.contactIndex = i;
                 first = c.lead?.contactIndex ?? i;
             }
-            else first = firstOf.TryAdd(owner, i) ? i : firstOf[owner];
+            else first = firstOf.TryAdd(c.owner!, i) ? i : firstOf[c.owner!];
             ownerOf[i] = first;
             singles &= first == i;
-            listens[i] = owner.behaviourCount > 0;
+            // What the objects' colliders keep of them is read, not the objects, which lie all over memory.
+            listens[i] = c.ownerListens;
             bool isCircle = circle[i] = c is CircleCollider2D;
-            if (!c.Enabled || c.ownerDestroyed || !owner.ActiveInHierarchy) { group[i] = Out; continue; }
+            if (!c.Enabled || c.ownerDestroyed || !c.ownerActive) { group[i] = Out; continue; }
             bool finite = Read(c, out float cx, out float cy, out float cr);
             (x[i], y[i], r[i]) = (cx, cy, cr);
             if (!finite) { group[i] = Out; continue; }
             allCircles &= isCircle;
             // Neighbours in the list mostly share a tag.
-            string tag = owner.Tag;
+            string tag = c.ownerTag;
             if (!ReferenceEquals(tag, lastTag)) (lastTag, lastGroup) = (tag, (byte)rules.GroupOf(tag));
             group[i] = lastGroup;
         }
