@@ -38,7 +38,7 @@ internal sealed class AutoplayBattle
         bool upgraded = false)
     {
         var run = new AutoplayBattle();
-        var world = new World(new WorldOptions { Seed = seed, Prefs = PreferenceStore.InMemory() });
+        var world = new World(new WorldOptions { Seed = seed, Prefs = PreferenceStore.InMemory(), Audio = new SilentAudio(record: false) });
         GameEntry.Register(world.Scenes);
         PlayerAttribute.getInstance().InitAttribute();
         Autoplayer.Attach(world, speed);

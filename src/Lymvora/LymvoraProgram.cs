@@ -104,7 +104,7 @@ internal static class LymvoraProgram
             Seed = seed,
             Prefs = prefs,
             Resources = resources,
-            Audio = audio,
+            Audio = audio ?? (IAudioBackend)new SilentAudio(record: false),
             Platform = options.Headless ? new NullPlatform() : new SystemBrowser(),
             Calendar = () => DateOnly.FromDateTime(DateTime.Now),
         });

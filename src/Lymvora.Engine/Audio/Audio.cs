@@ -23,8 +23,11 @@ public interface IAudioBackend
     bool IsPlaying(AudioSource source);
 }
 
-/// <summary>No device: nothing is heard, but what was asked for, and how loud, is kept for tests.</summary>
-public sealed class SilentAudio : IAudioBackend
+/// <summary>
+/// No device: nothing is heard, but what was asked for, and how loud, is kept for tests; a long run without a
+/// window (a campaign, a soak) keeps nothing, so its memory does not grow with every shot.
+/// </summary>
+public sealed class SilentAudio(bool record = true) : IAudioBackend
 {
     private readonly Dictionary<AudioSource, float> _looping = new();
     public List<string> Played { get; } = new();
@@ -46,6 +49,7 @@ public sealed class SilentAudio : IAudioBackend
 
     private void Record(AudioSource source, AudioClip clip)
     {
+        if (!record) return;
         Played.Add(clip.Path);
         PlayedAt.Add((clip.Path, source.HeardVolume));
     }
