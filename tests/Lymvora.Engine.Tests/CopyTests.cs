@@ -8,14 +8,18 @@ public class CopyTests
         public Dictionary<string, int> Counts = new();
         public GameObject? Part;          // inside the copied hierarchy
         public SpriteRenderer? Look;      // a component inside it
+        public GameObject? LastPart;      // the last one copied, inside too
         public GameObject? Outside;       // somewhere else in the scene
         public int Hp;
         public GameObject? _runtime;      // filled by set-up, not copied
         [NotCopied] public int Scratch;
     }
 
-    [Fact]
-    public void A_copy_owns_its_lists_points_inside_references_at_itself_and_leaves_runtime_fields_for_set_up()
+    // With more parts, the copy maps more originals than it keeps in its short list of a handful.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]
+    public void A_copy_owns_its_lists_points_inside_references_at_itself_and_leaves_runtime_fields_for_set_up(int moreParts)
     {
         GameObject template = null!, outside = null!;
         var world = TestScenes.Build(w =>
@@ -29,6 +33,12 @@ public class CopyTests
             h.Counts["a"] = 1;
             h.Part = part;
             h.Look = part.AddComponent<SpriteRenderer>();
+            h.LastPart = part;
+            for (int i = 0; i < moreParts; i++)
+            {
+                h.LastPart = new GameObject(w, "Part " + i, template.Transform);
+                h.LastPart.AddComponent<SpriteRenderer>();
+            }
             h.Outside = outside;
             h.Hp = 7;
             h._runtime = outside;
@@ -48,6 +58,7 @@ public class CopyTests
 
         Assert.Same(copy.Transform.GetChild(0).GameObject, c.Part);
         Assert.Same(c.Part!.GetComponent<SpriteRenderer>(), c.Look);
+        Assert.Same(copy.Transform.GetChild(moreParts).GameObject, c.LastPart);
         Assert.Same(outside, c.Outside);
         Assert.Null(c._runtime);
         Assert.Equal(0, c.Scratch);

@@ -15,16 +15,46 @@ internal static class ObjectCloner
     /// <summary>What one copy needs: originals to copies, and the component pairs to fill afterwards.</summary>
     internal sealed class CloneMap
     {
-        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        /// <summary>
+        /// A copy of one object without children (most copies made in play) maps a handful of originals:
+        /// those are kept in two short arrays, searched in turn, which costs less than hashing each one.
+        /// </summary>
+        private const int Few = 8;
+        private readonly object[] _from = new object[Few], _to = new object[Few];
+        private int _few;
+        private readonly Dictionary<object, object> _many = new(ReferenceEqualityComparer.Instance);
         public readonly List<(Component Src, Component Dst)> Components = new();
         public bool InUse;
 
+        /// <summary>Maps <paramref name="original"/> to <paramref name="copy"/> (a later call for the same original wins).</summary>
+        public void Add(object original, object copy)
+        {
+            if (_many.Count == 0 && _few < Few)
+            {
+                (_from[_few], _to[_few]) = (original, copy);
+                _few++;
+                return;
+            }
+            if (_many.Count == 0)
+                for (int i = 0; i < _few; i++) _many[_from[i]] = _to[i];
+            _many[original] = copy;
+        }
+
         /// <summary>The copy of an object, transform or component inside the copied hierarchy, else itself.</summary>
-        public object Remap(object v) => Map.TryGetValue(v, out var mapped) ? mapped : v;
+        public object Remap(object v)
+        {
+            if (_many.Count > 0) return _many.TryGetValue(v, out var mapped) ? mapped : v;
+            for (int i = _few - 1; i >= 0; i--)
+                if (ReferenceEquals(_from[i], v)) return _to[i];
+            return v;
+        }
 
         public void Reset()
         {
-            Map.Clear();
+            Array.Clear(_from, 0, _few);
+            Array.Clear(_to, 0, _few);
+            _few = 0;
+            _many.Clear();
             Components.Clear();
             InUse = false;
         }
@@ -68,13 +98,13 @@ internal static class ObjectCloner
             to.LocalPosition = from.LocalPosition;
             to.LocalRotation = from.LocalRotation;
             to.LocalScale = from.LocalScale;
-            map.Map[original] = parked;
-            map.Map[from] = to;
+            map.Add(original, parked);
+            map.Add(from, to);
             for (int i = 0; i < original.components.Count; i++)
             {
                 var (src, dst) = (original.components[i], parked.components[i]);
                 ComponentCopier.For(dst.GetType()).ResetHidden!(dst);
-                map.Map[src] = dst;
+                map.Add(src, dst);
             }
             for (int i = 0; i < original.components.Count; i++)
                 ComponentCopier.For(original.components[i].GetType()).Copy(original.components[i], parked.components[i], map);
@@ -110,14 +140,14 @@ internal static class ObjectCloner
         dst.Transform.LocalRotation = src.Transform.LocalRotation;
         dst.Transform.LocalScale = src.Transform.LocalScale;
         if (parent != null) dst.Transform.SetParent(parent);
-        map.Map[src] = dst;
-        map.Map[src.Transform] = dst.Transform;
+        map.Add(src, dst);
+        map.Add(src.Transform, dst.Transform);
         foreach (var c in src.components)
         {
             var nc = ComponentCopier.For(c.GetType()).Create();
             nc.owner = dst;
             dst.Attach(nc);
-            map.Map[c] = nc;
+            map.Add(c, nc);
             map.Components.Add((c, nc));
         }
         for (int i = 0; i < src.Transform.ChildCount; i++)
