@@ -180,8 +180,10 @@ internal sealed class UpdateWalk
         var held = _children!;
         var ends = _ends!;
         var now = t.Children;
-        var items = CollectionsMarshal.AsSpan(behaviours);
         int write = _ownEnd, kept = 0, i = 0, start = _ownEnd;
+        // Children kept are moved down a run at a time: the first held child, and its first behaviour, of the
+        // run of kept children not moved yet.
+        int runFrom = 0, runStart = _ownEnd;
         // Unless a held child is destroyed but still listed, or was appended again, the children still held stand
         // in the same order at the front of the list and the new ones after them: a held child that is not where
         // the next one still held would be has left. Held children are then told apart by reference alone, and
@@ -193,19 +195,16 @@ internal sealed class UpdateWalk
             int end = ends[k];
             // destroyed children still listed add nothing
             if (careful) while (i < now.Count && now[i] != old && now[i].walk._gone) i++;
-            if (i < now.Count && now[i] == old && (!careful || (!old.walk._fresh && !old.walk._gone)))
+            if (i < now.Count && now[i] == old && (!careful || (!old.walk._fresh && !old.walk._gone))) i++;
+            else
             {
-                int length = end - start;
-                if (write != start && length > 0) items.Slice(start, length).CopyTo(items.Slice(write));
-                write += length;
-                held[kept] = old;
-                ends[kept] = write;
-                kept++;
-                i++;
+                MoveRun(runFrom, k, runStart, start, ref kept, ref write);
+                (runFrom, runStart) = (k + 1, end);
+                old.walk._holders--;
             }
-            else old.walk._holders--;
             start = end;
         }
+        MoveRun(runFrom, held.Count, runStart, start, ref kept, ref write);
         behaviours.RemoveRange(write, behaviours.Count - write);
         held.RemoveRange(kept, held.Count - kept);
         ends.RemoveRange(kept, ends.Count - kept);
@@ -215,6 +214,23 @@ internal sealed class UpdateWalk
         _layouts = layouts;
         _patch = false;
         _heldAgain = false;
+    }
+
+    /// <summary>
+    /// Moves held children [<paramref name="from"/>, <paramref name="to"/>), whose behaviours are
+    /// [<paramref name="first"/>, <paramref name="end"/>), down to held place <paramref name="kept"/> and
+    /// behaviour place <paramref name="write"/>, and moves both on past them.
+    /// </summary>
+    private void MoveRun(int from, int to, int first, int end, ref int kept, ref int write)
+    {
+        var held = CollectionsMarshal.AsSpan(_children);
+        var ends = CollectionsMarshal.AsSpan(_ends);
+        int shift = first - write;
+        if (kept != from) held[from..to].CopyTo(held[kept..]);
+        for (int j = from; j < to; j++) ends[kept + j - from] = ends[j] - shift;
+        if (shift != 0) CollectionsMarshal.AsSpan(_behaviours)[first..end].CopyTo(CollectionsMarshal.AsSpan(_behaviours)[write..]);
+        kept += to - from;
+        write += end - first;
     }
 
     private static void AppendOwn(List<Component> components, List<Behaviour> behaviours, ref List<LayoutGroup>? layouts)
