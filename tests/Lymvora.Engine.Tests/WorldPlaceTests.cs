@@ -33,4 +33,30 @@ public class WorldPlaceTests
         Assert.Equal(parent.Position, placed);
         Assert.Equal(parent.LossyScale, scaled);
     }
+
+    /// <summary>
+    /// A point under a root at (10, 0) turned half round, and a parent at (3, 1) under it turned a quarter and
+    /// scaled twice: worked out by hand, both ways.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 0f, 7f, -3f)]
+    [InlineData(-0.5f, 1.5f, 10f, 0f)]
+    [InlineData(0f, 0f, 7f, -1f)]
+    public void Places_under_turned_and_scaled_parents_are_found_both_ways(float localX, float localY, float worldX, float worldY)
+    {
+        var world = TestScenes.Build(_ => { });
+        var root = new GameObject(world, "root").Transform;
+        (root.LocalPosition, root.LocalRotation) = (new Vector3(10, 0, 0), 180);
+        var parent = new GameObject(world, "parent", root).Transform;
+        (parent.LocalPosition, parent.LocalRotation, parent.LocalScale) = (new Vector3(3, 1, 0), 90, new Vector3(2, 2, 1));
+        var unit = new GameObject(world, "unit", parent).Transform;
+
+        unit.LocalPosition = new Vector3(localX, localY, 0);
+        AssertNear(new Vector3(worldX, worldY, 0), unit.Position);
+        unit.Position = new Vector3(worldX, worldY, 0);
+        AssertNear(new Vector3(localX, localY, 0), unit.LocalPosition);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

@@ -113,12 +113,10 @@ public sealed class Transform
     /// </summary>
     internal void PlaceInWorld(out Vector3 position, out Vector3 scale)
     {
-        var p = _localPosition;
-        if (_parent == null) { position = p; scale = LocalScale; return; }
-        for (var u = _parent; u != null; u = u._parent)
-            p = (u.LocalRotation == 0 ? p * u.LocalScale : RotateZ(p * u.LocalScale, u.LocalRotation)) + u._localPosition;
-        position = p;
-        scale = _parent.LossyScale * LocalScale;
+        if (_parent == null) { position = _localPosition; scale = LocalScale; return; }
+        position = _parent.TransformPoint(_localPosition);
+        // Under a root, the parent's own scale is its scale in the world: the same product, without the call.
+        scale = (_parent._parent == null ? _parent.LocalScale : _parent.LossyScale) * LocalScale;
     }
 
     /// <summary>The local x axis in world space.</summary>
@@ -126,16 +124,22 @@ public sealed class Transform
     /// <summary>The local y axis in world space.</summary>
     public Vector3 Up => RotateZ(Vector3.UnitY, Rotation);
 
+    /// <summary>
+    /// A loop up the parents rather than a call for each, and a parent that is not turned skips the turn:
+    /// units' updates and the contact pass ask this for thousands of objects a frame.
+    /// </summary>
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = RotateZ(local * LocalScale, LocalRotation) + LocalPosition;
-        return _parent == null ? p : _parent.TransformPoint(p);
+        var p = local;
+        for (var u = this; u != null; u = u._parent)
+            p = (u.LocalRotation == 0 ? p * u.LocalScale : RotateZ(p * u.LocalScale, u.LocalRotation)) + u._localPosition;
+        return p;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var p = _parent == null ? world : _parent.InverseTransformPoint(world);
-        p = RotateZ(p - LocalPosition, -LocalRotation);
+        p = LocalRotation == 0 ? p - _localPosition : RotateZ(p - _localPosition, -LocalRotation);
         return new Vector3(Div(p.X, LocalScale.X), Div(p.Y, LocalScale.Y), Div(p.Z, LocalScale.Z));
     }
 
