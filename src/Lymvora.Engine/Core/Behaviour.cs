@@ -9,6 +9,8 @@ namespace Lymvora.Engine;
 /// </summary>
 public abstract class Behaviour : Component
 {
+    protected Behaviour() : base(behaviour: true, collider: false) { }
+
     protected virtual void Awake() { }
     protected virtual void Start() { }
     protected virtual void Update() { }

@@ -16,11 +16,21 @@ public abstract class Component
     /// <summary>Disabled components get no per-frame update, contacts or pointer events.</summary>
     public bool Enabled = true;
 
+    /// <summary>Whether this is a <see cref="Behaviour"/> or a <see cref="Collider2D"/>: passes over crowds ask without a type test.</summary>
+    [NotCopied] internal readonly bool isBehaviour, isCollider;
+
+    protected Component() { }
+
+    // Only the engine's own base types say what they are, so the flags cannot lie.
+    private protected Component(bool behaviour, bool collider) => (isBehaviour, isCollider) = (behaviour, collider);
+
     public GameObject GameObject => owner ?? throw new InvalidOperationException("component is not attached");
     // An owner's transform and world never change; kept here, a component's per-frame work need not visit its object.
     private Transform? _transform;
     private World? _world;
     public Transform Transform => _transform ??= GameObject.Transform;
+    /// <summary>Reads this component and its transform into the cache (see <see cref="ReadAhead"/>).</summary>
+    internal void Touch() => Volatile.Read(ref _transform)?.Touch();
     public World World => _world ??= GameObject.World;
     public string Tag => GameObject.Tag;
     public string Name => GameObject.Name;

@@ -44,6 +44,13 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => GameObject = owner;
 
+    /// <summary>Reads the parts of this object that a world place needs into the cache (see <see cref="ReadAhead"/>).</summary>
+    internal void Touch()
+    {
+        Volatile.Read(ref _parent);
+        Volatile.Read(ref LocalRotation);
+    }
+
     public GameObject GameObject { get; }
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
@@ -140,6 +147,8 @@ public sealed class Transform
     {
         var p = _parent == null ? world : _parent.InverseTransformPoint(world);
         p = LocalRotation == 0 ? p - _localPosition : RotateZ(p - _localPosition, -LocalRotation);
+        // Dividing by one gives the same numbers; the divisions and their tests are most of the cost.
+        if (LocalScale == Vector3.One) return p;
         return new Vector3(Div(p.X, LocalScale.X), Div(p.Y, LocalScale.Y), Div(p.Z, LocalScale.Z));
     }
 

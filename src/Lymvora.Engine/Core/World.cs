@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 
 namespace Lymvora.Engine;
 
@@ -181,8 +182,11 @@ public sealed class World
             if (r.ActiveSelf && !r.IsDestroyed) UpdateWalk.Append(r.Transform, _updateBuffer, _layouts);
         // Everything listed was active when listed: the climb to the root is needed only once something went inactive.
         long deactivations = _deactivations;
-        foreach (var b in _updateBuffer)
+        var listed = CollectionsMarshal.AsSpan(_updateBuffer);
+        for (int i = 0; i < listed.Length; i++)
         {
+            ReadAhead.Before<Behaviour>(listed, i);
+            var b = listed[i];
             if (!b.Enabled || !b.started || b.IsDestroyed) continue;
             if (_deactivations != deactivations && !b.GameObject.ActiveInHierarchy) continue;
             try { b.InvokeUpdate(); }

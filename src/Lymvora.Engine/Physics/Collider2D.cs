@@ -8,6 +8,8 @@ namespace Lymvora.Engine;
 /// </summary>
 public abstract class Collider2D : Component
 {
+    protected Collider2D() : base(behaviour: false, collider: true) { }
+
     public Vector2 Offset;
     /// <summary>The collider's slot in the contact system (-1 while not registered), and its object's first collider (null: itself).</summary>
     [NotCopied] internal int contactIndex = -1;

@@ -63,6 +63,7 @@ public sealed class ColliderStore
         var group = Group.AsSpan(0, n); var circle = Circle.AsSpan(0, n); var listens = Listens.AsSpan(0, n); var ownerOf = Owner.AsSpan(0, n);
         for (int i = 0; i < list.Length; i++)
         {
+            ReadAhead.Before<Collider2D>(list, i);
             var c = list[i];
             int first;
             if (firstOf == null)

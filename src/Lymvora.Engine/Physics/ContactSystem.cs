@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Lymvora.Engine;
@@ -83,7 +84,7 @@ public sealed class ContactSystem
         _leaving.Clear();
         foreach (var go in leaving)
             foreach (var c in go.components)
-                if (c is Collider2D { contactIndex: >= 0 } collider)
+                if (c.isCollider && Unsafe.As<Collider2D>(c) is { contactIndex: >= 0 } collider)
                 {
                     _leaving.Add(collider.contactIndex);
                     collider.contactIndex = -1;
@@ -204,7 +205,8 @@ public sealed class ContactSystem
             var (a, b) = _began[i];
             bool listening = told ? HasBehaviours(a) || HasBehaviours(b) : _store.Listens[_beganSlots[i].A] || _store.Listens[_beganSlots[i].B];
             if (!listening) continue; // nobody to tell
-            if (!TakesPart(a) || !TakesPart(b)) continue;
+            // The later side first: a newcomer to a crowd (a bullet) that its first touch destroyed ends its other touches here.
+            if (!TakesPart(b) || !TakesPart(a)) continue;
             Tell(a, b);
             Tell(b, a);
             told = true;
@@ -219,8 +221,9 @@ public sealed class ContactSystem
         var components = self.GameObject.components;
         // By index: a handler may add components; those hear from the next contact on.
         for (int i = 0, n = components.Count; i < n && i < components.Count; i++)
-            if (components[i] is Behaviour { Enabled: true } b && !b.IsDestroyed)
+            if (components[i] is { isBehaviour: true, Enabled: true } c && !c.IsDestroyed)
             {
+                var b = Unsafe.As<Behaviour>(c);
                 try { b.OnTriggerEnter2D(other); }
                 catch (Exception e) { CallbackFaults.Report(b, "OnTriggerEnter2D", e); }
             }

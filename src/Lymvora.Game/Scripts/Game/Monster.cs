@@ -116,10 +116,11 @@ public sealed partial class Monster : Behaviour
         StepHitAnimation(dt);
         currentPos = Transform.Position;
         direction = UnitTowards(currentPos, targetPos);
-        Transform.Position = currentPos + direction * moveSpeed * dt;
+        // The place just given is the place to measure from: reading it back would walk up the parents again.
+        var p = currentPos + direction * moveSpeed * dt;
+        Transform.Position = p;
 
         var heartPos = HeartPosition;
-        var p = Transform.Position;
         distance = PlanarDistance(p, heartPos);
 
         if (distance < BossSkillDistance && tag == 3 && !useSkill)
