@@ -55,21 +55,22 @@ public sealed class PointGrid
             // sized for the most cells any spread of that many points takes, so a change of shape costs nothing
             _start = new int[MostCells(_cellOf.Length) + 1];
         }
-        double minX = double.PositiveInfinity, minY = double.PositiveInfinity;
-        double maxX = double.NegativeInfinity, maxY = double.NegativeInfinity;
+        // The points that count are finite, so the processor's own minimum and maximum do (they differ only for NaN and zeros' signs).
+        float minX = float.PositiveInfinity, minY = float.PositiveInfinity;
+        float maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
         int placed = 0;
         for (int i = 0; i < n; i++)
         {
             var p = points[i];
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) continue;
             placed++;
-            minX = Math.Min(minX, p.X);
-            maxX = Math.Max(maxX, p.X);
-            minY = Math.Min(minY, p.Y);
-            maxY = Math.Max(maxY, p.Y);
+            minX = float.MinNative(minX, p.X);
+            maxX = float.MaxNative(maxX, p.X);
+            minY = float.MinNative(minY, p.Y);
+            maxY = float.MaxNative(maxY, p.Y);
         }
         if (placed == 0) minX = maxX = minY = maxY = 0;
-        Size(minX, minY, maxX - minX, maxY - minY, placed);
+        Size(minX, minY, (double)maxX - minX, (double)maxY - minY, placed);
 
         int cells = _nx * _ny;
         if (_start.Length < cells + 1) _start = new int[Math.Max(cells + 1, _start.Length * 2)];
@@ -121,8 +122,9 @@ public sealed class PointGrid
     /// </summary>
     private static int MostCells(int points) => 2 * Math.Max(1, points / PointsPerCell) + 2;
 
-    private int Column(float x) => Math.Min((int)((x - _x0) * _inv), _nx - 1);
-    private int Row(float y) => Math.Min((int)((y - _y0) * _inv), _ny - 1);
+    // Listed points lie in the box, so the offsets are not negative and in range: the processor's own conversion needs none of the checks of a cast.
+    private int Column(float x) => Math.Min(double.ConvertToIntegerNative<int>((x - _x0) * _inv), _nx - 1);
+    private int Row(float y) => Math.Min(double.ConvertToIntegerNative<int>((y - _y0) * _inv), _ny - 1);
 
     /// <summary>
     /// Visits the points around <paramref name="from"/> ring of cells by ring of cells, nearest rings first,
