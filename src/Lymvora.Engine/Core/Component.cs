@@ -9,6 +9,8 @@ namespace Lymvora.Engine;
 public abstract class Component
 {
     [NotCopied] internal GameObject? owner;
+    /// <summary>How this component's type is copied (see <see cref="ComponentCopier.Of"/>); kept when a copy is reused.</summary>
+    [NotCopied] internal ComponentCopier? copier;
     [NotCopied] internal bool awoken, started, destroyedCalled;
     /// <summary>The owner's <see cref="GameObject.IsDestroyed"/>, kept here by the owner.</summary>
     [NotCopied] internal bool ownerDestroyed;

@@ -34,6 +34,9 @@ internal sealed class ComponentCopier
 
     public void Copy(Component src, Component dst, ObjectCloner.CloneMap map) => _copy(src, dst, map);
 
+    /// <summary>The copier of <paramref name="c"/>'s type, kept on the component: a reused copy asks for it every time it comes back.</summary>
+    public static ComponentCopier Of(Component c) => c.copier ??= For(c.GetType());
+
     // Every copy asks for each of its components' copiers, so the lookup takes no lock; two threads asking
     // for a new type at once may both build one, and one of them is kept.
     public static ComponentCopier For(Type type) => _byType.GetOrAdd(type, static t => new ComponentCopier(t, BuildCreate(t)));
@@ -73,7 +76,7 @@ internal sealed class ComponentCopier
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (copied.Contains(f) || f.Name == nameof(Component.owner)) continue;
+                if (copied.Contains(f) || f.Name is nameof(Component.owner) or nameof(Component.copier)) continue;
                 object? value = f.GetValue(pristine);
                 bool plain = value == null || f.FieldType.IsValueType || value is string;
                 if (!plain) return null;

@@ -72,7 +72,7 @@ internal static class ObjectCloner
         {
             var copy = CloneHierarchy(original, world, null, map);
             foreach (var (src, dst) in map.Components)
-                ComponentCopier.For(src.GetType()).Copy(src, dst, map);
+                ComponentCopier.Of(src).Copy(src, dst, map);
             return copy;
         }
         finally { map.Reset(); }
@@ -103,11 +103,11 @@ internal static class ObjectCloner
             for (int i = 0; i < original.components.Count; i++)
             {
                 var (src, dst) = (original.components[i], parked.components[i]);
-                ComponentCopier.For(dst.GetType()).ResetHidden!(dst);
+                ComponentCopier.Of(dst).ResetHidden!(dst);
                 map.Add(src, dst);
             }
             for (int i = 0; i < original.components.Count; i++)
-                ComponentCopier.For(original.components[i].GetType()).Copy(original.components[i], parked.components[i], map);
+                ComponentCopier.Of(original.components[i]).Copy(original.components[i], parked.components[i], map);
             parked.TellColliders(); // the reset above forgot what the colliders knew of their object
             return parked;
         }
@@ -119,7 +119,7 @@ internal static class ObjectCloner
     {
         if (template.Transform.ChildCount > 0) return false;
         foreach (var c in template.components)
-            if (ComponentCopier.For(c.GetType()).ResetHidden == null) return false;
+            if (ComponentCopier.Of(c).ResetHidden == null) return false;
         return true;
     }
 
@@ -144,7 +144,7 @@ internal static class ObjectCloner
         map.Add(src.Transform, dst.Transform);
         foreach (var c in src.components)
         {
-            var nc = ComponentCopier.For(c.GetType()).Create();
+            var nc = ComponentCopier.Of(c).Create();
             nc.owner = dst;
             dst.Attach(nc);
             map.Add(c, nc);
