@@ -43,14 +43,9 @@ public sealed class Bullet : Behaviour
         _ => null,
     };
 
-    protected override void Start()
-    {
-        MonsterContent = Monster.FindShared(World, "MonsterContent");
-        EffectContent = Monster.FindShared(World, "EffectContent");
-        BoomSound = Monster.FindShared(World, "BoomSound");
-        ReduceSound = Monster.FindShared(World, "ReduceSound");
-        Refresh();
-    }
+    // The shared containers and sound players are found when first needed (see Shared): most bullets
+    // never blast, and hundreds are fired a frame in a crowded battle.
+    protected override void Start() => Refresh();
 
     protected override void Update()
     {
@@ -84,10 +79,10 @@ public sealed class Bullet : Behaviour
                 if (penetrate == -1) GameObject.Destroy();
                 break;
             case 3 when !isBoom:
-                Blast(ReduceSound, ReducePrefab, -1, slows: true);
+                Blast(Shared(ref ReduceSound, "ReduceSound"), ReducePrefab, -1, slows: true);
                 break;
             case 4 when !isBoom:
-                Blast(BoomSound, BoomPrefab, 0, slows: false);
+                Blast(Shared(ref BoomSound, "BoomSound"), BoomPrefab, 0, slows: false);
                 break;
         }
     }
@@ -105,10 +100,10 @@ public sealed class Bullet : Behaviour
             effect.Transform.LocalScale = new Vector3(s, s, s);
         }
 
-        if (MonsterContent != null)
+        if (Shared(ref MonsterContent, "MonsterContent") is { } content)
         {
             var centre = Transform.Position;
-            var children = MonsterContent.Transform;
+            var children = content.Transform;
             // a kill may split or copy pathogens into the container: only those present now are caught
             int count = children.ChildCount;
             for (int i = 0; i < count && i < children.ChildCount; i++)
@@ -123,10 +118,13 @@ public sealed class Bullet : Behaviour
         GameObject.Destroy();
     }
 
+    /// <summary>The shared object with <paramref name="tag"/>, found the first time this bullet needs it.</summary>
+    private GameObject? Shared(ref GameObject? known, string tag) => known ??= Monster.FindShared(World, tag);
+
     private GameObject? Effect(GameObject? prefab, float depth)
     {
         if (prefab == null) return null;
-        var effect = World.Instantiate(prefab, EffectContent?.Transform);
+        var effect = World.Instantiate(prefab, Shared(ref EffectContent, "EffectContent")?.Transform);
         var p = Transform.Position;
         effect.Transform.Position = new Vector3(p.X, p.Y, depth);
         return effect;
