@@ -10,7 +10,7 @@ namespace Lymvora.Engine;
 /// </summary>
 internal static class ReadAhead
 {
-    /// <summary>Units read ahead at once; the pass reads the batch after the one it is at (16 ahead read slower).</summary>
+    /// <summary>Units read ahead at once; the pass reads the batch after the one it is at (16 at once gained less).</summary>
     internal const int Batch = 8;
 
     /// <summary>At unit <paramref name="at"/> of <paramref name="list"/>: at the start of a batch, reads the next one.</summary>
