@@ -200,7 +200,7 @@ public class PointerTests
         s.World.Steps(1);
         Assert.True(field.IsFocused);
         Assert.Equal("Ab c2码", field.Content); // case and spaces kept, bell and tab dropped, limit 6
-        Assert.Equal("Ab c2码" + InputField.Caret, field.TextComponent.Content);
+        Assert.Equal("Ab c2码" + InputField.Caret, field.TextComponent!.Content);
         input.Type('\r');
         s.World.Steps(1);
         Assert.Equal("Ab c2码", ended);
@@ -263,7 +263,7 @@ public class PointerTests
         var shown = new HashSet<string>();
         for (int i = 0; i < 4; i++)
         {
-            shown.Add(field.TextComponent.Content);
+            shown.Add(field.TextComponent!.Content);
             s.World.Steps((int)(InputField.CaretBlink * 60));
         }
         Assert.Equal(new HashSet<string> { "Ab c12" + InputField.Caret, "Ab c12 " }, shown);
