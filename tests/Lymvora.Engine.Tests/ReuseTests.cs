@@ -63,6 +63,31 @@ public class ReuseTests
     }
 
     [Fact]
+    public void A_copy_made_at_the_top_comes_back_at_the_top_and_is_updated_once_a_frame()
+    {
+        var (world, template, container, journal) = Field();
+        var first = world.Instantiate(template);
+        var moved = world.Instantiate(template);
+        moved.Transform.SetParent(container);
+        Assert.Contains(first, world.Roots);
+        Assert.DoesNotContain(moved, world.Roots);
+        world.Steps(1);
+        first.Destroy();
+        world.Steps(1);
+        Assert.DoesNotContain(first, world.Roots);
+
+        var again = world.Instantiate(template);
+        Assert.Same(first, again);
+        Assert.Single(world.Roots, r => r == again);
+        Assert.True(again.IsLive);
+        again.Transform.Position = new Vector3(50, 0, 0); // out of touch with the other one
+        journal.Clear();
+        world.Steps(1);
+        // its start, then the updates of the one in the container and of the one at the top
+        Assert.Equal(new[] { "Shot.Start", "Shot.Update", "Shot.Update" }, journal);
+    }
+
+    [Fact]
     public void Invocations_and_tweens_asked_for_by_an_earlier_life_never_reach_the_next_one()
     {
         var (world, template, container, _) = Field();

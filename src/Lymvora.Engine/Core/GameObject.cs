@@ -16,6 +16,8 @@ public sealed class GameObject
     private bool _activeInHierarchy = true;
     /// <summary>How many behaviours the object has: one with none is told nothing of its contacts.</summary>
     internal int behaviourCount;
+    /// <summary>Whether the world lists this object among its roots: every object that gets a parent or is destroyed asks, thousands a frame in a battle.</summary>
+    internal bool isRoot;
     /// <summary>Set while the end of the frame removes this object, so its tweens are found in one pass.</summary>
     internal bool tweenKillMark;
     /// <summary>On a template whose copies are reused: the destroyed copies waiting to be reused.</summary>

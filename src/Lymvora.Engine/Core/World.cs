@@ -17,7 +17,6 @@ public sealed class World
     [ThreadStatic] private static World? _current;
 
     private readonly List<GameObject> _roots = new();
-    private readonly HashSet<GameObject> _rootSet = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBuffer = new();
     private readonly List<Behaviour> _updateBuffer = new();
@@ -126,8 +125,8 @@ public sealed class World
     {
         foreach (var r in _roots.ToArray()) MarkDestroyed(r);
         FlushDestroyed();
+        foreach (var r in _roots) r.isRoot = false;
         _roots.Clear();
-        _rootSet.Clear();
         _pendingStart.Clear();
         Scheduler.Clear();
         Tweens.Clear();
@@ -311,7 +310,6 @@ public sealed class World
             foreach (var c in template.components) if (c is Collider2D) colliders += n;
         }
         _roots.EnsureCapacity(_roots.Count + copies);
-        _rootSet.EnsureCapacity(_rootSet.Count + copies);
         _pendingStart.EnsureCapacity(_pendingStart.Count + components);
         _startBuffer.EnsureCapacity(_startBuffer.Count + components);
         _updateBuffer.EnsureCapacity(_updateBuffer.Count + behaviours);
@@ -342,16 +340,22 @@ public sealed class World
 
     internal void AddRoot(GameObject go)
     {
-        if (_rootSet.Add(go)) _roots.Add(go);
+        if (!go.isRoot)
+        {
+            go.isRoot = true;
+            _roots.Add(go);
+        }
         WakeUp(go);
     }
 
     internal void RemoveRoot(GameObject go)
     {
-        if (_rootSet.Remove(go)) _roots.Remove(go);
+        if (!go.isRoot) return;
+        go.isRoot = false;
+        _roots.Remove(go);
     }
 
-    internal bool IsRoot(GameObject go) => _rootSet.Contains(go);
+    internal bool IsRoot(GameObject go) => go.isRoot;
 
     internal void OnComponentAdded(Component c)
     {
