@@ -253,9 +253,9 @@ public sealed class World
         }
         else copy = ObjectCloner.Clone(original, this);
         ClearTemplateFlag(copy);
+        // Either way the copy is woken: being given a parent wakes it, and so does becoming a root.
         if (parent != null) copy.Transform.SetParent(parent);
         else AddRoot(copy);
-        WakeUp(copy);
         return copy;
     }
 
