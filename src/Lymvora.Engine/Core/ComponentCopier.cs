@@ -37,9 +37,9 @@ internal sealed class ComponentCopier
     /// <summary>The copier of <paramref name="c"/>'s type, kept on the component: a reused copy asks for it every time it comes back.</summary>
     public static ComponentCopier Of(Component c) => c.copier ??= For(c.GetType());
 
-    // Every copy asks for each of its components' copiers, so the lookup takes no lock; two threads asking
+    // Every new copy asks for each of its components' copiers, so the lookup takes no lock; two threads asking
     // for a new type at once may both build one, and one of them is kept.
-    public static ComponentCopier For(Type type) => _byType.GetOrAdd(type, static t => new ComponentCopier(t, BuildCreate(t)));
+    private static ComponentCopier For(Type type) => _byType.GetOrAdd(type, static t => new ComponentCopier(t, BuildCreate(t)));
 
     private static Func<Component> BuildCreate(Type type)
     {
