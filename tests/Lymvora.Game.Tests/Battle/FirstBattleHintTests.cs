@@ -12,7 +12,7 @@ public sealed class FirstBattleHintTests
         b.World.FindWithTag("Canvas")!.Transform.Find("FirstBattleHints")!.GameObject.GetComponent<FirstBattleHints>()!;
 
     [Fact]
-    public void A_new_profiles_first_battle_shows_the_drag_hint_over_the_first_cell_once_and_a_tap_closes_it()
+    public void A_new_profiles_first_battle_shows_the_drag_hint_beside_the_first_cell_clear_of_the_heart_once_and_a_tap_closes_it()
     {
         using var b = BattleFixture.Start(101);
         b.Step(2);
@@ -20,9 +20,19 @@ public sealed class FirstBattleHintTests
         Assert.True(hint.ActiveSelf);
         Assert.Equal(FirstBattleHints.DragText, BattleFixture.TextOf(hint.Transform.Find("Text")!.GameObject));
         var cell = b.CellList()[0];
-        var cellOnCanvas = b.ToScreen(cell.Transform.Position) - b.World.Screen / 2;
-        Assert.Equal(cellOnCanvas.X, hint.Transform.LocalPosition.X, 1);
-        Assert.True(hint.Transform.LocalPosition.Y > cellOnCanvas.Y, "the bubble stands above the cell");
+        var heart = b.World.FindWithTag("Heart")!.Transform.Position;
+        // Above the heart and under it: the bubble keeps to the cell's side away from the heart.
+        foreach (float side in new[] { 1f, -1f })
+        {
+            cell.Transform.Position = heart + new Vector3(0.5f, 2.5f * side, 0);
+            b.Step(1);
+            var cellOnCanvas = b.ToScreen(cell.Transform.Position) - b.World.Screen / 2;
+            var heartOnCanvas = b.ToScreen(heart) - b.World.Screen / 2;
+            var (min, size) = hint.GetComponent<Image>()!.Rect;
+            Assert.Equal(cellOnCanvas.X, hint.Transform.LocalPosition.X, 1);
+            Assert.True(side > 0 ? min.Y > cellOnCanvas.Y : min.Y + size.Y < cellOnCanvas.Y, "the bubble stands on the cell's side away from the heart");
+            Assert.False(heartOnCanvas.Y >= min.Y && heartOnCanvas.Y <= min.Y + size.Y, "the bubble leaves the heart in sight");
+        }
         Assert.Equal(1, b.World.Prefs.GetInt(FirstBattleHints.DragSeenKey));
 
         b.TapUi(hint);
@@ -50,9 +60,10 @@ public sealed class FirstBattleHintTests
     }
 
     [Theory]
-    [InlineData(4f, -5f, true)]  // room above the orb
-    [InlineData(4f, 11f, false)] // just under the HUD's top strip: the bubble goes under the orb
-    public void The_sweep_hint_stands_over_its_orb_or_under_it_and_never_on_the_HUD(float x, float y, bool above)
+    [InlineData(4f, -5f, false)] // under the heart: the bubble goes under the orb
+    [InlineData(4f, 5f, true)]   // over the heart, room above the orb
+    [InlineData(4f, 11f, false)] // over the heart but just under the HUD's top strip: the bubble goes under the orb
+    public void The_sweep_hint_stands_beside_its_orb_away_from_the_heart_and_never_on_the_HUD(float x, float y, bool above)
     {
         using var b = RogueliteSteps.QuietBattle();
         b.Manager.LevelUpExp = 1000;

@@ -5,7 +5,7 @@ namespace Lymvora.Game;
 
 /// <summary>
 /// Two short hints in the very first battle of a new profile (no battle collected yet): how to drag a
-/// cell, over the first cell, and how to sweep orbs, over the first orb that drops. Each shows once: it
+/// cell, beside the first cell, and how to sweep orbs, beside the first orb that drops. Each shows once: it
 /// is remembered as seen in the preference store the moment it appears, and goes away when tapped, when
 /// the player does what it says, or when its orb is gone.
 /// </summary>
@@ -18,10 +18,10 @@ public sealed class FirstBattleHints : Behaviour
     public GameObject? SweepHint;               // scene
     public GameObject? CellContent;             // scene
     public GameObject? ExpContent;              // scene
-    /// <summary>How far above the cell or orb the bubble stands, in canvas pixels.</summary>
-    public float Above = 170f;                  // scene
+    /// <summary>How far above or below the cell or orb the bubble stands, in canvas pixels.</summary>
+    public float Apart = 170f;                  // scene
 
-    private GameObject? _cell, _orb;
+    private GameObject? _cell, _orb, _heart;
     private bool _firstBattle;
     private GameManager? _gameManager;
     private BattleStats? _stats;
@@ -33,6 +33,7 @@ public sealed class FirstBattleHints : Behaviour
         _firstBattle = PlayerAttribute.getInstance().gameCount == 0;
         _gameManager = World.MainCamera?.GetComponent<GameManager>();
         _stats = BattleStats.Of(World);
+        _heart = FindWithTag("Heart");
     }
 
     public void CloseDrag() => Close(DragHint, ref _cell);
@@ -86,20 +87,23 @@ public sealed class FirstBattleHints : Behaviour
     }
 
     /// <summary>
-    /// Keeps the bubble over its target, or under it where the HUD's top strip leaves no room above, and
-    /// always inside the open field, so it covers none of the HUD.
+    /// Keeps the bubble on the side of its target away from the heart, so it never hides what the player
+    /// defends (the first cell stands just under the heart), or on the other side where the open field
+    /// leaves no room; always inside the open field, so it covers none of the HUD.
     /// </summary>
     private void Follow(GameObject? hint, GameObject target)
     {
         var camera = World.MainCamera;
         if (hint == null || camera == null) return;
         var on = camera.WorldToScreen(target.Transform.Position) - World.Screen / 2;
+        var heart = camera.WorldToScreen(_heart?.Transform.Position ?? Vector3.Zero) - World.Screen / 2;
         var size = hint.GetComponent<Image>()?.Size ?? Vector2.Zero;
         var (min, max) = OpenField.OnCanvas(World.Screen);
         var margin = size / 2 + new Vector2(16, 16);
         min += margin;
         max -= margin;
-        float y = on.Y + Above <= max.Y ? on.Y + Above : on.Y - Above;
+        float away = on.Y >= heart.Y ? on.Y + Apart : on.Y - Apart, toward = 2 * on.Y - away;
+        float y = away >= min.Y && away <= max.Y ? away : toward;
         hint.Transform.LocalPosition = new Vector3(Math.Clamp(on.X, min.X, max.X), Math.Clamp(y, min.Y, max.Y), 0);
     }
 }
