@@ -42,6 +42,24 @@ public sealed class FirstBattleHintTests
     }
 
     [Fact]
+    public void A_hint_nobody_answers_leaves_after_its_seconds_of_play_and_a_pause_does_not_count()
+    {
+        using var b = BattleFixture.Start(101);
+        b.Step(2);
+        var hints = Hints(b);
+        var hint = hints.DragHint!;
+        Assert.True(hint.ActiveSelf);
+        b.World.Time.TimeScale = 0;
+        b.StepSeconds(hints.ShowSeconds + 1);
+        Assert.True(hint.ActiveSelf, "a paused battle keeps the hint");
+        b.World.Time.TimeScale = 1;
+        b.StepSeconds(hints.ShowSeconds - 1);
+        Assert.True(hint.ActiveSelf);
+        b.StepSeconds(1.5f);
+        Assert.False(hint.ActiveSelf);
+    }
+
+    [Fact]
     public void The_sweep_hint_waits_for_the_first_orb_and_leaves_when_an_orb_is_collected()
     {
         using var b = RogueliteSteps.QuietBattle();

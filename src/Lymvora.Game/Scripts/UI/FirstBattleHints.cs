@@ -7,7 +7,8 @@ namespace Lymvora.Game;
 /// Two short hints in the very first battle of a new profile (no battle collected yet): how to drag a
 /// cell, beside the first cell, and how to sweep orbs, beside the first orb that drops. Each shows once: it
 /// is remembered as seen in the preference store the moment it appears, and goes away when tapped, when
-/// the player does what it says, or when its orb is gone.
+/// the player does what it says, when its orb is gone, or after <see cref="ShowSeconds"/> of play, so a
+/// player who needs no hint is not left with a bubble over the field.
 /// </summary>
 public sealed class FirstBattleHints : Behaviour
 {
@@ -20,8 +21,11 @@ public sealed class FirstBattleHints : Behaviour
     public GameObject? ExpContent;              // scene
     /// <summary>How far above or below the cell or orb the bubble stands, in canvas pixels.</summary>
     public float Apart = 170f;                  // scene
+    /// <summary>Seconds of play (not counting pauses, at any battle speed) a hint stays at most.</summary>
+    public float ShowSeconds = 12f;             // scene
 
     private GameObject? _cell, _orb, _heart;
+    private float _dragShown, _sweepShown;
     private bool _firstBattle;
     private GameManager? _gameManager;
     private BattleStats? _stats;
@@ -43,9 +47,10 @@ public sealed class FirstBattleHints : Behaviour
     {
         if (!_firstBattle) return;
 
+        float played = Time.TimeScale > 0 ? Time.UnscaledDeltaTime : 0;
         if (_cell != null)
         {
-            if (_cell.IsDestroyed || _gameManager is { isDraggingCell: true }) CloseDrag();
+            if (_cell.IsDestroyed || _gameManager is { isDraggingCell: true } || (_dragShown += played) >= ShowSeconds) CloseDrag();
             else Follow(DragHint, _cell);
         }
         else if (DragHint is { ActiveSelf: false } && !Seen(DragSeenKey) && First(CellContent) is { } cell)
@@ -53,7 +58,7 @@ public sealed class FirstBattleHints : Behaviour
 
         if (_orb != null)
         {
-            if (_orb.IsDestroyed || _stats is { OrbsCollected: > 0 }) CloseSweep();
+            if (_orb.IsDestroyed || _stats is { OrbsCollected: > 0 } || (_sweepShown += played) >= ShowSeconds) CloseSweep();
             else Follow(SweepHint, _orb);
         }
         else if (SweepHint is { ActiveSelf: false } && !Seen(SweepSeenKey) && First(ExpContent) is { } orb)
