@@ -93,7 +93,7 @@ public sealed class FirstBattleHints : Behaviour
 
     /// <summary>
     /// Keeps the bubble on the side of its target away from the heart, so it never hides what the player
-    /// defends (the first cell stands just under the heart), or on the other side where the open field
+    /// defends (the first cell may stand right by it), or on the other side where the open field
     /// leaves no room; always inside the open field, so it covers none of the HUD.
     /// </summary>
     private void Follow(GameObject? hint, GameObject target)
