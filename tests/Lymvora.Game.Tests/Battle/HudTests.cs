@@ -165,17 +165,19 @@ public sealed class HudTests
         Assert.Empty(Toasts(b));
     }
 
-    [Fact]
-    public void A_toast_made_during_a_pause_waits_for_time_to_run()
+    [Theory]
+    [InlineData(0f)] // an open reward offer or the pause holds the battle still
+    [InlineData(4f)] // the fastest battle speed
+    public void A_toast_lives_a_second_of_real_time_whatever_the_battles_time_scale(float timeScale)
     {
         using var b = BattleFixture.Start(1);
-        b.World.Time.TimeScale = 0;
-        b.Tips.Show("暂停中", new Vector3(0, 0, 0));
-        b.StepSeconds(2f);
+        b.World.Time.TimeScale = timeScale;
+        b.Tips.Show("能量币不足", new Vector3(0, 0, 0));
         var toast = Assert.Single(Toasts(b));
-        Assert.Equal(50f, toast.Transform.LocalPosition.Y);
-        b.World.Time.TimeScale = 1;
-        b.StepSeconds(1.1f);
+        b.StepSeconds(0.5f);
+        Assert.True(toast.GetComponent<CanvasGroup>()!.Alpha > 0.95f, "the toast is in full sight half a second on");
+        Assert.InRange(toast.Transform.LocalPosition.Y, 60f, 140f); // on its way from 50 to 150
+        b.StepSeconds(0.6f);
         Assert.Empty(Toasts(b));
     }
 

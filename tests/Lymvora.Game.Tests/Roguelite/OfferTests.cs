@@ -184,6 +184,10 @@ public sealed class OfferTests
         Assert.Equal(before, b.ShownCards().Select(c => (c.type, c.id)).ToList());
         Assert.True(b.Manager.ADRefreshButton!.ActiveSelf);
         Assert.Contains("能量币不足", b.ToastTexts());
+        // The offer still holds the battle still, and the refusal is in sight all the same.
+        Assert.Equal(0f, b.World.Time.TimeScale);
+        var toast = BattleFixture.Components<Tips>(b.World.FindWithTag("Canvas")!.Transform).Single(t => t.Tag != "Tips");
+        Assert.True(toast.GetComponent<CanvasGroup>()!.Alpha > 0.5f, "the refusal can be read while the offer is open");
     }
 
     /// <summary>Makes every shown card a cell card of a distinct kind, so each pick adds exactly one cell.</summary>

@@ -49,11 +49,13 @@ public sealed class Tips : Behaviour
         if (clearOfControl && canvas != null) pos = ClearOfControl(copy, canvas.Transform, pos);
         copy.Transform.Position = ScreenBand.KeepOnScreen(copy, pos + new Vector3(0, StartLift, 0), Rise);
 
+        // Real time, not the battle's: a refusal made while a reward offer holds time still (a refresh
+        // without the coins) is seen at once, and one made at four times speed is still there to be read.
         var group = copy.GetComponent<CanvasGroup>();
-        copy.Transform.TweenLocalY(copy.Transform.LocalPosition.Y + Rise, 1f);
+        copy.Transform.TweenLocalY(copy.Transform.LocalPosition.Y + Rise, 1f).Unscaled();
         if (group == null) { copy.Destroy(); return; }
-        group.TweenGroupAlpha(1f, 0.5f).OnComplete(() =>
-            group.TweenGroupAlpha(0f, 0.5f).OnComplete(copy.Destroy));
+        group.TweenGroupAlpha(1f, 0.5f).Unscaled().OnComplete(() =>
+            group.TweenGroupAlpha(0f, 0.5f).Unscaled().OnComplete(copy.Destroy));
     }
 
     /// <summary>Space between a toast and the control it stands clear of.</summary>
