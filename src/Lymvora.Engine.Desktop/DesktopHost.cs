@@ -56,6 +56,8 @@ public sealed class DesktopHost : XnaGame
     private bool _polledDown;
     /// <summary>F11 went down since the last frame: the frame toggles full screen, outside the key event.</summary>
     private bool _f11Pressed;
+    /// <summary>Whether the window had the keyboard last frame; it starts out with it.</summary>
+    private bool _wasActive = true;
 
     public DesktopHost(World world, DesktopRunOptions options, DesktopAudio? audio)
     {
@@ -160,6 +162,8 @@ public sealed class DesktopHost : XnaGame
     {
         if (_resized) ApplyWindowSize();
         if (_f11Pressed) { _f11Pressed = false; ToggleFullScreen(); }
+        if (_wasActive && !IsActive) _world.Input.WindowLeft();
+        _wasActive = IsActive;
         ReadMouse();
 
         if (!_stopping)

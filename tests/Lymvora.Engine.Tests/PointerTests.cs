@@ -232,6 +232,28 @@ public class PointerTests
         }
     }
 
+    [Fact]
+    public void Leaving_the_window_is_told_for_one_frame_and_a_key_let_go_elsewhere_counts_again_when_pressed()
+    {
+        var s = Build();
+        var input = s.World.Input;
+        input.KeyDown(Key.Plus);
+        s.World.Steps(1);
+        Assert.True(input.GetKeyDown(Key.Plus));
+        Assert.False(input.WindowLeftThisFrame);
+
+        input.WindowLeft(); // the key is let go in another window: no release reaches this one
+        s.World.Steps(1);
+        Assert.True(input.WindowLeftThisFrame);
+        Assert.False(input.GetKey(Key.Plus));
+        s.World.Steps(1);
+        Assert.False(input.WindowLeftThisFrame);
+
+        input.KeyDown(Key.Plus);
+        s.World.Steps(1);
+        Assert.True(input.GetKeyDown(Key.Plus), "the first press after coming back counts");
+    }
+
     private sealed class FakeClipboard : IClipboard
     {
         public string? Held;

@@ -20,7 +20,7 @@ public interface IClipboard
 
 /// <summary>One thing the player did; real and fake input go through the same queue.</summary>
 public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, Key Key = Key.None, char Char = '\0');
-public enum InputEventKind { PointerMove, PointerDown, PointerUp, KeyDown, KeyUp, Text }
+public enum InputEventKind { PointerMove, PointerDown, PointerUp, KeyDown, KeyUp, Text, WindowLeft }
 
 /// <summary>
 /// Input for the world. The host (or a test, or the autoplayer) queues events in screen coordinates
@@ -78,6 +78,11 @@ public sealed class InputSystem
     public void KeyUp(Key k) => Enqueue(new InputEvent(InputEventKind.KeyUp, Key: k));
     public void Type(char c) => Enqueue(new InputEvent(InputEventKind.Text, Char: c));
     public void Type(string text) { foreach (var c in text) Type(c); }
+    /// <summary>The window lost the keyboard (the player switched away or minimised it).</summary>
+    public void WindowLeft() => Enqueue(new InputEvent(InputEventKind.WindowLeft));
+
+    /// <summary>Whether the window lost the keyboard since the last frame.</summary>
+    public bool WindowLeftThisFrame { get; private set; }
 
     /// <summary>True in the frame the key went down.</summary>
     public bool GetKeyDown(Key k) => _pressedThisFrame.Contains(k);
@@ -134,6 +139,7 @@ public sealed class InputSystem
     internal void Dispatch()
     {
         _pressedThisFrame.Clear();
+        WindowLeftThisFrame = false;
         while (_queue.TryDequeue(out var e))
         {
             switch (e.Kind)
@@ -148,6 +154,11 @@ public sealed class InputSystem
                     break;
                 case InputEventKind.KeyUp: _down.Remove(e.Key); break;
                 case InputEventKind.Text: TypeChar(e.Char); break;
+                case InputEventKind.WindowLeft:
+                    // Keys let go in another window send this one no release: forget them, or their next press would not count.
+                    _down.Clear();
+                    WindowLeftThisFrame = true;
+                    break;
             }
         }
         if (PointerHeld && PressedObject != null)

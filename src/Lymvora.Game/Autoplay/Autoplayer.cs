@@ -70,7 +70,7 @@ public sealed partial class Autoplayer : Behaviour
         if (_wait > 0) { _wait -= Time.UnscaledDeltaTime; return; }
         if (gm == null || gm.over || (gm.success && IsShown(gm.OverPanel))) return;
 
-        if (TryOffer(gm) || TrySpeed() || TryNext(gm) || TryMedicine(gm) || TryArrange(gm)) return;
+        if (TryResume() || TryOffer(gm) || TrySpeed() || TryNext(gm) || TryMedicine(gm) || TryArrange(gm)) return;
         Sweep(gm);
     }
 
@@ -125,6 +125,15 @@ public sealed partial class Autoplayer : Behaviour
         var up = speedObject!.Transform.Find("UpSpeed");
         if (up == null) return false;
         Tap(ScreenOf(up.GameObject));
+        return true;
+    }
+
+    /// <summary>The battle stands paused (its window was left): tap "继续游戏", as a player coming back would.</summary>
+    private bool TryResume()
+    {
+        var resume = FindWithTag("Canvas")?.GetComponent<KeyShortcuts>()?.ResumeButton;
+        if (resume == null || !World.Input.CanPress(resume)) return false;
+        Tap(ScreenOf(resume.GameObject));
         return true;
     }
 

@@ -2,8 +2,8 @@ using Lymvora.Engine;
 
 namespace Lymvora.Game;
 
-// The battle's keys press the buttons the other steps made (see KeyShortcuts), and so does the automatic
-// next floor; made last, when every button is there.
+// The battle's keys press the buttons the other steps made (see KeyShortcuts), and so do the automatic
+// next floor and leaving the window; made last, when every button is there.
 public static partial class GameScene
 {
     private static partial void BuildKeys(GameSceneContext ctx)
@@ -18,6 +18,7 @@ public static partial class GameScene
         keys.DownSpeed = ctx.DownSpeed;
         keys.Settings = ctx.BattleSettings;
         keys.CloseButtons.AddRange(ctx.CloseButtons);
+        ctx.Canvas.AddComponent<PauseWhenWindowLeft>().PauseButton = ctx.PauseButton;
         var cards = ctx.GameManager.RewardContent;
         if (cards != null)
             keys.Cards = Enumerable.Range(0, cards.Transform.ChildCount)

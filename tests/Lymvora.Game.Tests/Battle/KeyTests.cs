@@ -29,6 +29,34 @@ public sealed class KeyTests
     }
 
     [Fact]
+    public void Leaving_the_window_pauses_a_running_battle_with_the_panel_and_leaves_an_open_offer_as_it_is()
+    {
+        using (var b = BattleFixture.Start(1))
+        {
+            b.PressKey(Key.Plus);
+            for (int i = 0; i < 2; i++) // a second leave keeps the pause: it never toggles back
+            {
+                b.World.Input.WindowLeft();
+                b.Step(2);
+                Assert.Equal(0f, b.World.Time.TimeScale);
+                Assert.Equal(Vector3.One, Settings(b).Transform.LocalScale);
+            }
+            b.PressKey(Key.Space);
+            Assert.Equal(2f, b.World.Time.TimeScale);
+        }
+
+        using (var b = RogueliteSteps.QuietBattle())
+        {
+            b.LevelUp();
+            b.WaitForOpenOffer();
+            b.World.Input.WindowLeft();
+            b.Step(2);
+            Assert.Equal(Vector3.Zero, Settings(b).Transform.LocalScale);
+            Assert.Equal(1f, b.Manager.RewardPanel!.Transform.LocalScale.Y, 3);
+        }
+    }
+
+    [Fact]
     public void Escape_answers_the_leave_question_before_the_panel_and_space_does_nothing_under_it()
     {
         using var b = BattleFixture.Start(1);

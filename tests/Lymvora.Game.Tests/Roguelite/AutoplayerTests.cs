@@ -45,6 +45,17 @@ public sealed class AutoplayerTests
     }
 
     [Fact]
+    public void It_resumes_a_battle_paused_by_leaving_the_window()
+    {
+        using var b = WithAutoplayer(speed: 2);
+        Assert.True(b.StepUntil(() => b.Speed.currentSpeed == 2, 3f));
+        b.World.Input.WindowLeft();
+        b.Step();
+        Assert.Equal(0f, b.World.Time.TimeScale);
+        Assert.True(b.StepUntil(() => b.World.Time.TimeScale == 2f, 3f), "the battle stayed paused");
+    }
+
+    [Fact]
     public void It_picks_a_card_of_an_open_offer_and_presses_the_next_floor_button()
     {
         using var b = WithAutoplayer();
