@@ -171,15 +171,18 @@ public sealed class OfferTests
     }
 
     [Fact]
-    public void A_refresh_without_enough_coins_is_refused_with_a_toast_and_changes_nothing()
+    public void A_refresh_without_enough_coins_is_refused_at_once_without_an_advertisement_and_changes_nothing()
     {
         using var b = RogueliteSteps.QuietBattle(profile: p => p.bodyValue = 999);
         b.LevelUp();
         b.WaitForOpenOffer();
         var before = b.ShownCards().Select(c => (c.type, c.id)).ToList();
 
-        TapRefreshAndWatchTheAd(b);
+        b.TapUi(b.Manager.ADRefreshButton!);
+        b.StepSeconds(0.5f);
 
+        // none of the day's few advertisements went on a redraw the coins could not pay for
+        Assert.Equal(0, OfflineRewardAdSdk.PlayedToday(b.World));
         Assert.Equal(999, b.Profile.bodyValue);
         Assert.Equal(before, b.ShownCards().Select(c => (c.type, c.id)).ToList());
         Assert.True(b.Manager.ADRefreshButton!.ActiveSelf);

@@ -124,6 +124,18 @@ public sealed partial class GameManager
         return true;
     }
 
+    /// <summary>
+    /// The refresh button's press before its advertisement: without the coins the redraw is refused at
+    /// once with the toast "能量币不足", so no advertisement (of the few a day) is spent on a redraw that
+    /// would be refused after it. True when refused.
+    /// </summary>
+    public bool RefuseUnpaidRefresh()
+    {
+        if (CurrentProfile.bodyValue >= RefreshCost) return false;
+        Tips?.GetComponent<Tips>()?.Show("能量币不足");
+        return true;
+    }
+
     /// <summary>Redraws the open offer for 1000 energy coins, keeping its kind.</summary>
     public void ADRefresh()
     {
