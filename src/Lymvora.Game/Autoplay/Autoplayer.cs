@@ -34,6 +34,7 @@ public sealed partial class Autoplayer : Behaviour
     private Vector2 _pointer;
     private float _wait;
     private GameManager? _gm;
+    private Button? _resume;
 
     /// <summary>Adds an autoplayer to every "Game" scene the world loads from now on.</summary>
     public static void Attach(World world) => Attach(world, 1);
@@ -131,7 +132,7 @@ public sealed partial class Autoplayer : Behaviour
     /// <summary>The battle stands paused (its window was left): tap "继续游戏", as a player coming back would.</summary>
     private bool TryResume()
     {
-        var resume = FindWithTag("Canvas")?.GetComponent<KeyShortcuts>()?.ResumeButton;
+        var resume = _resume ??= FindWithTag("Canvas")?.GetComponent<KeyShortcuts>()?.ResumeButton;
         if (resume == null || !World.Input.CanPress(resume)) return false;
         Tap(ScreenOf(resume.GameObject));
         return true;

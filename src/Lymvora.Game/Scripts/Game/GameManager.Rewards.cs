@@ -132,9 +132,11 @@ public sealed partial class GameManager
     public bool RefuseUnpaidRefresh()
     {
         if (CurrentProfile.bodyValue >= RefreshCost) return false;
-        Tips?.GetComponent<Tips>()?.Show("能量币不足");
+        ToastNotEnoughEnergy();
         return true;
     }
+
+    private void ToastNotEnoughEnergy() => Tips?.GetComponent<Tips>()?.Show(BuffPanel.NotEnoughEnergy);
 
     /// <summary>Redraws the open offer for 1000 energy coins, keeping its kind.</summary>
     public void ADRefresh()
@@ -148,7 +150,7 @@ public sealed partial class GameManager
         var profile = CurrentProfile;
         if (!profile.TrySpend(RefreshCost))
         {
-            Tips?.GetComponent<Tips>()?.Show("能量币不足");
+            ToastNotEnoughEnergy();
             return;
         }
         SaveBattleRecord();
