@@ -21,8 +21,9 @@ public sealed class DesktopRunOptions
 /// The window: a portrait scene of the world's reference size drawn into a render target, letterboxed
 /// into a resizable window (F11 toggles borderless full screen) that opens where it was last closed
 /// (see <see cref="WindowPlacement"/>). Real time is accumulated and the world
-/// is stepped at a fixed 1/60 s, a bounded number of times per frame. Mouse, keys and typed text go into
-/// the world's input queue in reference pixels.
+/// is stepped at a fixed 1/60 s, a bounded number of times per frame; a frame is drawn after each step, or
+/// after every second one at the world's half frame-rate cap, with vertical sync as <see cref="World.Pacing"/>
+/// says. Mouse, keys and typed text go into the world's input queue in reference pixels.
 /// </summary>
 public sealed class DesktopHost : XnaGame
 {
@@ -47,6 +48,8 @@ public sealed class DesktopHost : XnaGame
     private int _owedDraws;
     private const int DrawsAfterResize = 30;
     private int _drawsAfterStop;
+    /// <summary>World steps since the last draw, against the frame-rate cap's steps per draw.</summary>
+    private int _stepsSinceDraw;
     private Point _windowedSize;
     private Point? _windowedPosition;
     private readonly bool _startFullScreen;
@@ -161,6 +164,7 @@ public sealed class DesktopHost : XnaGame
     protected override void Update(GameTime gameTime)
     {
         if (_resized) ApplyWindowSize();
+        ApplyVerticalSync();
         if (_f11Pressed) { _f11Pressed = false; ToggleFullScreen(); }
         if (_wasActive && !IsActive) _world.Input.WindowLeft();
         _wasActive = IsActive;
@@ -178,12 +182,14 @@ public sealed class DesktopHost : XnaGame
                 steps++;
                 if (LimitReached() || _world.QuitRequested) _stopping = true;
             }
-            // Nothing due yet: nothing new to draw either. Skip this frame's draw and present (presenting an
-            // undrawn back buffer would flicker) and give the processor back (no vsync under Xvfb).
-            if (steps == 0 && !_stopping && _owedDraws == 0 && DrawCount > 0)
+            // No step due yet, or fewer than the frame-rate cap asks for between draws: nothing new to draw.
+            // Skip this frame's draw and present (presenting an undrawn back buffer would flicker) and give
+            // the processor back while no step is due (no vsync under Xvfb).
+            _stepsSinceDraw += steps;
+            if (_stepsSinceDraw < _world.Pacing.StepsPerDraw && !_stopping && _owedDraws == 0 && DrawCount > 0)
             {
                 SuppressDraw();
-                Thread.Sleep(1);
+                if (steps == 0) Thread.Sleep(1);
             }
         }
         base.Update(gameTime);
@@ -197,6 +203,7 @@ public sealed class DesktopHost : XnaGame
     {
         if (_renderer == null || _target == null || _blit == null) return;
         if (_owedDraws > 0) _owedDraws--;
+        _stepsSinceDraw = 0;
 
         // A new scene starts the atlas again, so its pictures and text share a page (see TextureCache.Restart).
         if (_sceneChanged) { _sceneChanged = false; _textures?.Restart(); }
@@ -261,6 +268,16 @@ public sealed class DesktopHost : XnaGame
         if (!_graphics.IsFullScreen) _windowedSize = new Point(b.Width, b.Height);
         _graphics.ApplyChanges();
         _owedDraws = DrawsAfterResize;
+    }
+
+    /// <summary>Takes up the world's vertical-sync setting when it changed.</summary>
+    private void ApplyVerticalSync()
+    {
+        bool on = _world.Pacing.VerticalSync;
+        if (_graphics.SynchronizeWithVerticalRetrace == on) return;
+        _graphics.SynchronizeWithVerticalRetrace = on;
+        _graphics.ApplyChanges();
+        Log.Write($"vertical sync {(on ? "on" : "off")}");
     }
 
     private void ToggleFullScreen()

@@ -63,6 +63,8 @@ public sealed class World
     public IAudioBackend Audio { get; }
     /// <summary>The music and sound-effect levels; they outlive scenes.</summary>
     public AudioMix AudioMix { get; }
+    /// <summary>Vertical sync and the frame-rate cap the window draws with; they outlive scenes.</summary>
+    public FramePacing Pacing { get; } = new();
     public SceneRegistry Scenes { get; }
     public IPlatform Platform { get; }
     private readonly Func<DateOnly> _calendar;

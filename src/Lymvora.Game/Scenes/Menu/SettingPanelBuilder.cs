@@ -6,8 +6,9 @@ namespace Lymvora.Game;
 /// <summary>
 /// The settings panel: one row per setting, each a switch that shows "开" in green while on and "关" in
 /// grey while off (a press flips it); the music and sound-effect rows also carry a level slider with its
-/// percentage. Under the rows a short list of the keyboard keys. The battle's copy adds "continue" and
-/// the way back. To add a setting, add a row to <see cref="Rows"/>.
+/// percentage, and the last row holds two settings side by side, vertical sync and the frame-rate cap
+/// (whose signs read "60" and "30"). Under the rows a short list of the keyboard keys. The battle's copy
+/// adds "continue" and the way back. To add a setting, add a row to <see cref="Rows"/>.
 /// </summary>
 public static class SettingPanelBuilder
 {
@@ -15,17 +16,22 @@ public static class SettingPanelBuilder
     /// <summary>The battle's panel: from under the HUD's pause button down to above the speed control, so it covers neither.</summary>
     public static readonly Vector2 BattleSize = new(980, 1380);
     public const float BattleCentreY = -110;
-    public const float RowStep = 150, BattleRowStep = 140;
-    private static readonly Vector2 RowSize = new(900, 130);
+    /// <summary>Rows are this far apart; each is <see cref="RowGap"/> less tall.</summary>
+    public const float RowStep = 134, BattleRowStep = 124;
+    private const float RowWidth = 900, RowGap = 14;
     private static readonly Vector2 SwitchSize = new(170, 96);
-    private const float CaptionX = -300, SwitchX = 350, SliderX = 0, LevelX = 200;
+    /// <summary>A caption starts this far into its row (or half row); a switch stands this far from its right end.</summary>
+    private const float CaptionInset = 20, SwitchInset = 100, SliderX = 0, LevelX = 200;
     private static readonly Vector2 SliderSize = new(270, 70);
     private static readonly Color OnTint = Color.White, OffTint = Color.FromBytes(120, 110, 130);
     private static readonly Color RowTint = Color.FromBytes(70, 42, 96, 255);
 
-    /// <summary>One row: its caption, the operations of its two signs, where the panel keeps the signs, and its slider if any.</summary>
+    /// <summary>
+    /// One setting: its caption, the operations of its two signs, where the panel keeps the signs, its slider if
+    /// any, and what the signs read. A setting <c>Beside</c> shares the row, each of the two taking half of it.
+    /// </summary>
     private sealed record Row(string Caption, Action TurnOn, Action TurnOff, Action<GameObject, GameObject> Keep,
-        Action<Slider, Text>? KeepSlider = null);
+        Action<Slider, Text>? KeepSlider = null, string OnCaption = "开", string OffCaption = "关", Row? Beside = null);
 
     private static Row[] Rows(SettingPanel s) => new Row[]
     {
@@ -37,13 +43,16 @@ public static class SettingPanelBuilder
         new("减少闪烁", s.ReduceFlashingOn, s.ReduceFlashingOff, (on, off) => { s.ReduceFlashingOnSign = on; s.ReduceFlashingOffSign = off; }),
         new("自动进入下一波", s.AutoNextFloorOn, s.AutoNextFloorOff, (on, off) => { s.AutoNextFloorOnSign = on; s.AutoNextFloorOffSign = off; }),
         new("伤害数字", s.DamageNumbersOn, s.DamageNumbersOff, (on, off) => { s.DamageNumbersOnSign = on; s.DamageNumbersOffSign = off; }),
+        new("垂直同步", s.VerticalSyncOn, s.VerticalSyncOff, (on, off) => { s.VerticalSyncOnSign = on; s.VerticalSyncOffSign = off; },
+            Beside: new("帧率上限", s.FullFrameRate, s.HalfFrameRate, (full, half) => { s.FullFrameRateSign = full; s.HalfFrameRateSign = half; },
+                OnCaption: "60", OffCaption: "30")),
     };
 
     public static GameObject Build(MenuSceneContext ctx)
     {
         var panel = ctx.NewPanel("SettingPanel", "设置", ctx.Menu.ExitSettingPanel, MenuSize);
         var settings = panel.AddComponent<SettingPanel>();
-        float y = AddSettings(ctx.World, panel.Transform, settings, MenuSize.Y / 2 - 230);
+        float y = AddSettings(ctx.World, panel.Transform, settings, MenuSize.Y / 2 - 215);
         SceneUi.Label(ctx.World, "Note", panel.Transform, new Vector2(0, y - 30), new Vector2(860, 50), "射程在拖动免疫细胞时显示", 30,
             color: SceneUi.Muted);
         AddKeyTable(ctx.World, panel.Transform, y - 100);
@@ -53,15 +62,15 @@ public static class SettingPanelBuilder
     /// <summary>The keyboard keys as a table under the menu's settings: the keys in gold on the left, what they do on the right.</summary>
     private static void AddKeyTable(World world, Transform panel, float topY)
     {
-        const float lineStep = 46, keyX = -24, actionX = 24;
+        const float lineStep = 42, keyX = -24, actionX = 24;
         SceneUi.Label(world, "KeysTitle", panel, new Vector2(0, topY), new Vector2(860, 50), "键盘", 36, color: SceneUi.Gold).Bold = true;
         for (int i = 0; i < KeyShortcuts.KeyTable.Length; i++)
         {
             var (keys, action) = KeyShortcuts.KeyTable[i];
             float y = topY - 56 - i * lineStep;
-            SceneUi.Label(world, "Key", panel, new Vector2(keyX - 180, y), new Vector2(360, 46), keys, 32, TextAnchor.MiddleRight,
+            SceneUi.Label(world, "Key", panel, new Vector2(keyX - 180, y), new Vector2(360, lineStep), keys, 32, TextAnchor.MiddleRight,
                 SceneUi.Gold);
-            SceneUi.Label(world, "Action", panel, new Vector2(actionX + 200, y), new Vector2(400, 46), action, 32, TextAnchor.MiddleLeft,
+            SceneUi.Label(world, "Action", panel, new Vector2(actionX + 200, y), new Vector2(400, lineStep), action, 32, TextAnchor.MiddleLeft,
                 SceneUi.Muted);
         }
     }
@@ -70,25 +79,38 @@ public static class SettingPanelBuilder
     public static float AddSettings(World world, Transform panel, SettingPanel settings, float topY, float step = RowStep)
     {
         var rows = Rows(settings);
+        var size = new Vector2(RowWidth, step - RowGap);
         for (int i = 0; i < rows.Length; i++)
         {
             var row = rows[i];
             float y = topY - i * step;
-            SceneUi.Picture(world, "Row", panel, new Vector2(0, y), RowSize, AssetPaths.Panel, RowTint);
-            float captionWidth = row.KeepSlider == null ? 560 : 260;
-            SceneUi.Label(world, "Caption", panel, new Vector2(CaptionX - 130 + captionWidth / 2, y), new Vector2(captionWidth, 80), row.Caption, 42,
-                TextAnchor.MiddleLeft);
-            if (row.KeepSlider != null)
+            SceneUi.Picture(world, "Row", panel, new Vector2(0, y), size, AssetPaths.Panel, RowTint);
+            if (row.Beside is { } right)
             {
-                var (slider, level) = LevelSlider(world, panel, y);
-                row.KeepSlider(slider, level);
+                AddSetting(world, panel, row, -RowWidth / 2, 0, y);
+                AddSetting(world, panel, right, 0, RowWidth / 2, y);
             }
-            // The "on" sign switches off when pressed, the "off" sign on: one of them shows at a time.
-            var on = Switch(world, panel, new Vector2(SwitchX, y), "开", OnTint, row.TurnOff);
-            var off = Switch(world, panel, new Vector2(SwitchX, y), "关", OffTint, row.TurnOn);
-            row.Keep(on, off);
+            else AddSetting(world, panel, row, -RowWidth / 2, RowWidth / 2, y);
         }
-        return topY - (rows.Length - 1) * step - RowSize.Y / 2;
+        return topY - (rows.Length - 1) * step - size.Y / 2;
+    }
+
+    /// <summary>One setting's caption, slider and switch between <paramref name="left"/> and <paramref name="right"/>.</summary>
+    private static void AddSetting(World world, Transform panel, Row row, float left, float right, float y)
+    {
+        float switchX = right - SwitchInset;
+        float captionWidth = row.KeepSlider == null ? switchX - SwitchSize.X / 2 - left - 2 * CaptionInset : 260;
+        SceneUi.Label(world, "Caption", panel, new Vector2(left + CaptionInset + captionWidth / 2, y), new Vector2(captionWidth, 80), row.Caption,
+            42, TextAnchor.MiddleLeft);
+        if (row.KeepSlider != null)
+        {
+            var (slider, level) = LevelSlider(world, panel, y);
+            row.KeepSlider(slider, level);
+        }
+        // The "on" sign switches off when pressed, the "off" sign on: one of them shows at a time.
+        var on = Switch(world, panel, "OnSign", new Vector2(switchX, y), row.OnCaption, OnTint, row.TurnOff);
+        var off = Switch(world, panel, "OffSign", new Vector2(switchX, y), row.OffCaption, OffTint, row.TurnOn);
+        row.Keep(on, off);
     }
 
     /// <summary>The keyboard keys, in small print under the settings.</summary>
@@ -120,10 +142,9 @@ public static class SettingPanelBuilder
         return (slider, level);
     }
 
-    private static GameObject Switch(World world, Transform panel, Vector2 at, string caption, Color tint, Action onClick)
+    private static GameObject Switch(World world, Transform panel, string name, Vector2 at, string caption, Color tint, Action onClick)
     {
-        var b = SceneUi.Button(world, caption == "开" ? "OnSign" : "OffSign", panel, at, SwitchSize, caption, onClick, AssetPaths.Button, 46,
-            tint);
+        var b = SceneUi.Button(world, name, panel, at, SwitchSize, caption, onClick, AssetPaths.Button, 46, tint);
         b.GetComponentInChildren<Text>()!.Bold = true;
         return b.GameObject;
     }

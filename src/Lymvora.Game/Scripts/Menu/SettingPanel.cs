@@ -7,8 +7,10 @@ namespace Lymvora.Game;
 /// store an "off" flag, the firing-range display an "on" flag, so an absent key means music and sounds
 /// on and the range hidden. Beside them: the music and sound-effect levels (0–100, absent means 100; a
 /// switch that is off silences whatever its level says), "reduce flashing" and "next floor
-/// automatically" (both "on" flags, off when absent), and the battle's damage numbers (shown unless the
-/// key holds 0). The same panel serves the menu and the battle; in the battle it also pauses.
+/// automatically" (both "on" flags, off when absent), the battle's damage numbers (shown unless the
+/// key holds 0), and how the window draws: vertical sync (on unless the key holds 0) and the frame-rate cap
+/// (60 a second, or 30 when the key holds 30). The same panel serves the menu and the battle; in the battle
+/// it also pauses.
 /// </summary>
 public sealed class SettingPanel : Behaviour
 {
@@ -24,12 +26,16 @@ public sealed class SettingPanel : Behaviour
     public GameObject? ReduceFlashingOnSign, ReduceFlashingOffSign;
     public GameObject? AutoNextFloorOnSign, AutoNextFloorOffSign;
     public GameObject? DamageNumbersOnSign, DamageNumbersOffSign;
+    public GameObject? VerticalSyncOnSign, VerticalSyncOffSign;
+    /// <summary>The frame-rate cap's two signs: "60" while at the full rate, "30" while at half of it.</summary>
+    public GameObject? FullFrameRateSign, HalfFrameRateSign;
     public Slider? MusicVolumeSlider, SoundEffectVolumeSlider;
     public Text? MusicVolumeLabel, SoundEffectVolumeLabel;
 
     public const string CloseSound = "CloseSound", CloseSoundEffect = "CloseSoundEffect", ShowDistance = "ShowDistance";
     public const string MusicVolume = "MusicVolume", SoundEffectVolume = "SoundEffectVolume";
     public const string ReduceFlashing = "ReduceFlashing", AutoNextFloor = "AutoNextFloor";
+    public const string VerticalSync = "VerticalSync", FrameRateCap = "FrameRateCap";
 
     protected override void Start()
     {
@@ -58,6 +64,13 @@ public sealed class SettingPanel : Behaviour
 
     public static bool IsOn(PreferenceStore prefs, string key) => prefs.GetInt(key) == 1;
 
+    /// <summary>Gives the window the stored vertical sync and frame-rate cap; a broken cap means the full rate.</summary>
+    public static void ApplyPacing(World world)
+    {
+        world.Pacing.VerticalSync = world.Prefs.GetInt(VerticalSync, 1) != 0;
+        world.Pacing.FrameRateCap = world.Prefs.GetInt(FrameRateCap, FramePacing.FullRate);
+    }
+
     public void Refresh()
     {
         var prefs = World.Prefs;
@@ -85,6 +98,12 @@ public sealed class SettingPanel : Behaviour
         bool numbers = prefs.GetInt(DamageNumbers.PreferenceKey, 1) == 1;
         DamageNumbersOnSign?.SetActive(numbers);
         DamageNumbersOffSign?.SetActive(!numbers);
+        ApplyPacing(World);
+        bool synced = World.Pacing.VerticalSync, full = World.Pacing.FrameRateCap == FramePacing.FullRate;
+        VerticalSyncOnSign?.SetActive(synced);
+        VerticalSyncOffSign?.SetActive(!synced);
+        FullFrameRateSign?.SetActive(full);
+        HalfFrameRateSign?.SetActive(!full);
     }
 
     private static void ShowLevel(Slider? slider, Text? label, int level)
@@ -113,6 +132,10 @@ public sealed class SettingPanel : Behaviour
     public void AutoNextFloorOff() => Write(AutoNextFloor, 0);
     public void DamageNumbersOn() => Write(DamageNumbers.PreferenceKey, 1);
     public void DamageNumbersOff() => Write(DamageNumbers.PreferenceKey, 0);
+    public void VerticalSyncOn() => Write(VerticalSync, 1);
+    public void VerticalSyncOff() => Write(VerticalSync, 0);
+    public void FullFrameRate() => Write(FrameRateCap, FramePacing.FullRate);
+    public void HalfFrameRate() => Write(FrameRateCap, FramePacing.HalfRate);
 
     public void SoundOn() => Write(CloseSound, 0);
     public void SoundOff() => Write(CloseSound, 1);

@@ -32,6 +32,7 @@ public sealed class WelCome : Behaviour
     public void Show()
     {
         SettingPanel.ApplyLevels(World);
+        SettingPanel.ApplyPacing(World);
         if (World.Prefs.GetInt(SettingPanel.CloseSoundEffect) != 1 && GetComponent<AudioSource>() is { Clip: { } clip } sound)
             sound.PlayOneShot(clip);
 

@@ -69,6 +69,48 @@ public sealed class SettingsTests
     }
 
     [Theory]
+    [InlineData(null, null, true, 60)] // first start: nothing stored
+    [InlineData(0, 30, false, 30)]
+    [InlineData(2, 45, true, 60)]      // only 0 turns the sync off; a cap other than 30 is the full rate
+    public void The_window_takes_the_stored_vertical_sync_and_frame_rate_cap_from_the_first_scene_on(int? sync, int? cap,
+        bool synced, int rate)
+    {
+        var prefs = PreferenceStore.InMemory();
+        if (sync is { } a) prefs.SetInt(SettingPanel.VerticalSync, a);
+        if (cap is { } c) prefs.SetInt(SettingPanel.FrameRateCap, c);
+        var world = new World(new WorldOptions { Seed = 1, Prefs = prefs });
+        world.Scenes.Register(WelcomeScene.Name, WelcomeScene.Build);
+        world.LoadSceneNow(WelcomeScene.Name);
+        world.Step(BattleFixture.Frame);
+        Assert.Equal((synced, rate), (world.Pacing.VerticalSync, world.Pacing.FrameRateCap));
+        Assert.Equal(60 / rate, world.Pacing.StepsPerDraw);
+    }
+
+    [Fact]
+    public void The_vertical_sync_and_frame_rate_switches_share_a_row_flip_the_window_and_are_stored()
+    {
+        using var m = MenuFixture.Start();
+        var panel = m.Menu.SettingPanel!.GetComponent<SettingPanel>()!;
+        m.Menu.EnterSettingPanel();
+        m.StepSeconds(0.45f);
+        Assert.Equal(panel.VerticalSyncOnSign!.Transform.Position.Y, panel.FullFrameRateSign!.Transform.Position.Y);
+        Assert.Equal("60", panel.FullFrameRateSign.GetComponentInChildren<Text>()!.Content);
+
+        m.Tap(panel.VerticalSyncOnSign);
+        m.Tap(panel.FullFrameRateSign);
+        Assert.Equal((0, 30), (m.World.Prefs.GetInt(SettingPanel.VerticalSync, 1), m.World.Prefs.GetInt(SettingPanel.FrameRateCap)));
+        Assert.Equal((false, 30), (m.World.Pacing.VerticalSync, m.World.Pacing.FrameRateCap));
+        Assert.True(panel.VerticalSyncOffSign!.ActiveSelf);
+        Assert.True(panel.HalfFrameRateSign!.ActiveSelf);
+        Assert.False(panel.FullFrameRateSign.ActiveSelf);
+
+        m.Tap(panel.HalfFrameRateSign);
+        m.Tap(panel.VerticalSyncOffSign);
+        Assert.Equal((true, 60), (m.World.Pacing.VerticalSync, m.World.Pacing.FrameRateCap));
+        Assert.Equal(60, m.World.Prefs.GetInt(SettingPanel.FrameRateCap));
+    }
+
+    [Theory]
     [InlineData(2)]
     [InlineData(0)]
     public void In_battle_the_panel_pauses_and_closing_it_resumes_at_the_chosen_speed(int speed)
