@@ -55,6 +55,11 @@ public sealed class DesktopHost : XnaGame
     private readonly bool _startFullScreen;
     private readonly MouseButtonWatch _buttons;
     private readonly PointerFeed _pointer;
+    private readonly PointerHover _hover = new();
+    /// <summary>Whether the pointer was over the drawn scene at the last look (not on the bars, not outside the window).</summary>
+    private bool _pointerOnPicture;
+    private PointerShape _shownShape;
+    private bool _shapesFailed;
     private readonly List<ButtonTransition> _transitions = new();
     private bool _polledDown;
     /// <summary>F11 went down since the last frame: the frame toggles full screen, outside the key event.</summary>
@@ -208,7 +213,9 @@ public sealed class DesktopHost : XnaGame
         // A new scene starts the atlas again, so its pictures and text share a page (see TextureCache.Restart).
         if (_sceneChanged) { _sceneChanged = false; _textures?.Restart(); }
         GraphicsDevice.SetRenderTarget(_target);
-        _renderer.Draw(_world);
+        _hover.Frame(_world.Input, _pointerOnPicture);
+        ShowPointerShape(_hover.Shape);
+        _renderer.Draw(_world, _hover.Lit);
         GraphicsDevice.SetRenderTarget(null);
 
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
@@ -340,6 +347,23 @@ public sealed class DesktopHost : XnaGame
         var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth,
             GraphicsDevice.PresentationParameters.BackBufferHeight, _world.Screen);
         _pointer.Frame(_transitions, position, box, IsActive);
+        _pointerOnPicture = !box.IsEmpty && Sdl.PointerOverWindow() != false
+            && position.X >= box.X && position.Y >= box.Y && position.X < box.X + box.Width && position.Y < box.Y + box.Height;
+    }
+
+    private void ShowPointerShape(PointerShape shape)
+    {
+        if (shape == _shownShape || _shapesFailed) return;
+        _shownShape = shape;
+        try
+        {
+            Mouse.SetCursor(shape switch { PointerShape.Hand => MouseCursor.Hand, PointerShape.Text => MouseCursor.IBeam, _ => MouseCursor.Arrow });
+        }
+        catch (Exception e)
+        {
+            _shapesFailed = true;
+            Log.Write($"the pointer keeps its arrow: {e.Message}");
+        }
     }
 
     /// <summary>Typed characters as they are; Backspace and Enter as their control characters, other control characters dropped.</summary>

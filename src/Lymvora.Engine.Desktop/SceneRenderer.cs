@@ -31,8 +31,12 @@ internal sealed class SceneRenderer
 
     /// <summary>How much a held button and everything on it shrinks, so every button answers a press.</summary>
     private const float HeldButtonScale = 0.94f;
+    /// <summary>How much the button under the pointer and everything on it grows, and how much of its own colour its face gets again on top.</summary>
+    private const float LitButtonScale = 1.04f, LitFaceLift = 0.22f;
+    private Button? _lit;
+    private Image? _litFace;
 
-    /// <summary>Shrinks rectangles towards a centre (a held button's); factor 1 leaves them alone.</summary>
+    /// <summary>Shrinks rectangles towards a centre (a held button's), or grows them from it (a lit one's); factor 1 leaves them alone.</summary>
     private readonly record struct Squeeze(Vector2 Centre, float Factor)
     {
         public static readonly Squeeze None = new(Vector2.Zero, 1f);
@@ -52,8 +56,11 @@ internal sealed class SceneRenderer
         _radial = new RadialFill(device);
     }
 
-    public void Draw(World world)
+    /// <summary>Draws the world's scene; <paramref name="lit"/>, the button the pointer rests on, shows brighter.</summary>
+    public void Draw(World world, Button? lit = null)
     {
+        _lit = lit;
+        _litFace = lit?.GetComponent<Graphic>() as Image;
         var camera = world.MainCamera;
         var screen = world.Screen;
         _device.Clear(ToXna(camera?.Background ?? Color.FromBytes(24, 20, 40)));
@@ -175,10 +182,11 @@ internal sealed class SceneRenderer
         {
             var c = components[i];
             if (c is CanvasGroup g && g.Enabled) alpha *= Math.Clamp(g.Alpha, 0, 1);
-            else if (c is Button { IsHeld: true, Interactable: true } && squeeze.Factor == 1f && go.GetComponent<Graphic>() is { } face)
+            else if (c is Button { Interactable: true } button && (button.IsHeld || button == _lit) && squeeze.Factor == 1f
+                     && go.GetComponent<Graphic>() is { } face)
             {
                 var (min, size) = face.Rect;
-                squeeze = new Squeeze(min + size / 2, HeldButtonScale);
+                squeeze = new Squeeze(min + size / 2, button.IsHeld ? HeldButtonScale : LitButtonScale);
             }
         }
         if (alpha <= 0.002f) return;
@@ -186,14 +194,20 @@ internal sealed class SceneRenderer
         {
             var c = components[i];
             if (!c.Enabled) continue;
-            if (c is Image img) DrawImage(img, alpha, map, squeeze);
+            if (c is Image img)
+            {
+                DrawImage(img, alpha, map, squeeze);
+                if (img == _litFace) DrawImage(img, alpha, map, squeeze, LitFaceLift);
+            }
             else if (c is Text txt) DrawText(txt, alpha, map, squeeze);
         }
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i).GameObject, alpha, map, squeeze);
     }
 
-    private void DrawImage(Image img, float alpha, Mapping map, Squeeze squeeze)
+    /// <param name="lift">above 0: the image drawn again, adding this share of its own colour (a colour with alpha 0
+    /// adds under premultiplied blending), as the button under the pointer is</param>
+    private void DrawImage(Image img, float alpha, Mapping map, Squeeze squeeze, float lift = 0)
     {
         var color = img.Color;
         if (color.A * alpha <= 0.002f) return;
@@ -210,6 +224,7 @@ internal sealed class SceneRenderer
             px = fitted;
         }
         var xnaColor = ToXna(color, alpha);
+        if (lift > 0) xnaColor = new XnaColor(xnaColor.R * lift / 255f, xnaColor.G * lift / 255f, xnaColor.B * lift / 255f, 0f);
         float rotation = img.Transform.Rotation;
         if (!img.Slices.IsNone && !img.Filled && !img.PreserveAspect && new TextureRegion(tex, full) != _textures.White)
         {

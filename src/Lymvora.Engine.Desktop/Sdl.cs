@@ -4,8 +4,8 @@ using System.Runtime.InteropServices;
 namespace Lymvora.Engine.Desktop;
 
 /// <summary>
-/// The few SDL calls MonoGame does not offer: the clipboard, where the displays are, and the library
-/// itself for <see cref="MouseButtonWatch"/>. The library is the one MonoGame already loaded; where it
+/// The few SDL calls MonoGame does not offer: the clipboard, where the displays are, whether the pointer
+/// is over the window, and the library itself for <see cref="MouseButtonWatch"/>. The library is the one MonoGame already loaded; where it
 /// cannot be found every call answers nothing.
 /// </summary>
 internal static class Sdl
@@ -78,6 +78,17 @@ internal static class Sdl
         if (p == IntPtr.Zero) return null;
         try { return Marshal.PtrToStringUTF8(p); }
         finally { _free?.Invoke(p); }
+    }
+
+    private delegate IntPtr GetMouseFocusFn();
+    private static GetMouseFocusFn? _mouseFocus;
+    private static bool _mouseFocusLooked;
+
+    /// <summary>Whether the pointer is over one of the program's windows; null where SDL cannot tell.</summary>
+    public static bool? PointerOverWindow()
+    {
+        if (!_mouseFocusLooked) { _mouseFocusLooked = true; _mouseFocus = Function<GetMouseFocusFn>("SDL_GetMouseFocus"); }
+        return _mouseFocus == null ? null : _mouseFocus() != IntPtr.Zero;
     }
 
     /// <summary>The desktop rectangles of the displays that are there now.</summary>

@@ -238,7 +238,8 @@ public sealed class InputSystem
     }
 
     /// <summary>Buttons and fields under a canvas group that is not interactable do not react.</summary>
-    private static bool Interactable(GameObject go)
+    /// <summary>Whether no group above <paramref name="go"/> (or on it) takes input away.</summary>
+    internal static bool Interactable(GameObject go)
     {
         for (var t = go.Transform; t != null; t = t.Parent)
             if (t.GameObject.GetComponent<CanvasGroup>() is { Enabled: true, Interactable: false }) return false;
