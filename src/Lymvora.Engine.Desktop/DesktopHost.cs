@@ -19,7 +19,7 @@ public sealed class DesktopRunOptions
 
 /// <summary>
 /// The window: a portrait scene of the world's reference size drawn into a render target, letterboxed
-/// into a resizable window (F11 toggles borderless full screen) that opens where it was last closed
+/// into a resizable window (F11 or Alt+Enter toggles borderless full screen) that opens where it was last closed
 /// (see <see cref="WindowPlacement"/>). Real time is accumulated and the world
 /// is stepped at a fixed 1/60 s, a bounded number of times per frame; a frame is drawn after each step, or
 /// after every second one at the world's half frame-rate cap, with vertical sync as <see cref="World.Pacing"/>
@@ -64,6 +64,8 @@ public sealed class DesktopHost : XnaGame
     private bool _polledDown;
     /// <summary>F11 went down since the last frame: the frame toggles full screen, outside the key event.</summary>
     private bool _f11Pressed;
+    /// <summary>Enter went down with Alt held and is not up yet.</summary>
+    private bool _altEnterHeld;
     /// <summary>Whether the window had the keyboard last frame; it starts out with it.</summary>
     private bool _wasActive = true;
 
@@ -319,10 +321,24 @@ public sealed class DesktopHost : XnaGame
     /// </summary>
     private void OnKey(Keys key, bool down)
     {
+        // Alt+Enter, the desktop's other full-screen key, toggles like F11, and that Enter is not the game's
+        // (it would press the next-floor button); its repeats while held toggle nothing.
+        if (key == Keys.Enter && (down ? AltHeld() : _altEnterHeld))
+        {
+            if (down && !_altEnterHeld) _f11Pressed = true;
+            _altEnterHeld = down;
+            return;
+        }
         if (KeyMap.Find(key) is not { } k) return;
         if (!down) { _world.Input.KeyUp(k); return; }
         if (k == Key.F11 && !_world.Input.GetKey(Key.F11)) _f11Pressed = true;
         _world.Input.KeyDown(k);
+    }
+
+    private static bool AltHeld()
+    {
+        var keys = Keyboard.GetState();
+        return keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
     }
 
     /// <summary>

@@ -28,13 +28,13 @@ public sealed class KeyShortcuts : Behaviour
     public SettingPanel? Settings;
 
     /// <summary>The keys as the settings panel lists them.</summary>
-    public const string KeyList = "Esc 关闭面板 / 暂停　空格 暂停 / 继续　Enter 或 N 下一波\n1–4 选择奖励　+ / − 倍速　M 声音开关　F11 全屏";
+    public const string KeyList = "Esc 关闭面板 / 暂停　空格 暂停 / 继续　Enter 或 N 下一波\n1–4 选择奖励　+ / − 倍速　M 声音开关　F11 / Alt+Enter 全屏";
 
     /// <summary>The same keys a row each, for the menu's settings panel, which has room for a table.</summary>
     public static readonly (string Keys, string Action)[] KeyTable =
     {
         ("Esc", "关闭面板 / 暂停"), ("空格", "暂停 / 继续"), ("Enter 或 N", "下一波"), ("1–4", "选择奖励"),
-        ("+ / −", "倍速"), ("M", "声音开关"), ("F11", "全屏"),
+        ("+ / −", "倍速"), ("M", "声音开关"), ("F11 或 Alt+Enter", "全屏"),
     };
 
     private static readonly Key[] CardKeys = { Key.D1, Key.D2, Key.D3, Key.D4 };
