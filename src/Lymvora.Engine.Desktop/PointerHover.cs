@@ -7,7 +7,8 @@ public enum PointerShape { Arrow, Hand, Text }
 
 /// <summary>
 /// What the pointer rests on, for the window's pointer shape and the lit button: a button a click would
-/// press is lit and shows a hand, so do sliders, and a text field shows the text cursor. It follows the
+/// press is lit and shows a hand; sliders and whatever can be dragged (the cells) show the hand too, and a
+/// text field shows the text cursor. It follows the
 /// world's own pointer-over while the pointer moves, and looks again a few times a second while it rests,
 /// so a panel that opens or closes under a still pointer is seen. Nothing is lit while the button is held
 /// (a press shows by shrinking its button) or while the pointer is off the picture.
@@ -45,7 +46,20 @@ public sealed class PointerHover
         if (receiver == null || receiver.IsDestroyed || !InputSystem.Interactable(receiver)) return (null, PointerShape.Arrow);
         if (receiver.GetComponent<Button>() is { Enabled: true, Interactable: true } button) return (button, PointerShape.Hand);
         if (receiver.GetComponent<InputField>() is { Enabled: true }) return (null, PointerShape.Text);
-        if (receiver.GetComponent<Slider>() is { Enabled: true }) return (null, PointerShape.Hand);
+        foreach (var c in receiver.Components)
+            if (c is Behaviour { Enabled: true } b && TakesPresses(b.GetType())) return (null, PointerShape.Hand);
         return (null, PointerShape.Arrow);
     }
+
+    private static readonly Dictionary<Type, bool> _takesPresses = new();
+
+    /// <summary>Whether behaviours of this type answer a press or a drag (a slider, a cell), not only the pointer's passing over (an orb).</summary>
+    private static bool TakesPresses(Type type)
+    {
+        if (!_takesPresses.TryGetValue(type, out bool takes))
+            _takesPresses[type] = takes = Overrides(type, nameof(Behaviour.OnPointerDown)) || Overrides(type, nameof(Behaviour.OnPointerDrag));
+        return takes;
+    }
+
+    private static bool Overrides(Type type, string method) => type.GetMethod(method, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
 }

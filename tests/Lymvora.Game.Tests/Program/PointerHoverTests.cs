@@ -58,4 +58,14 @@ public sealed class PointerHoverTests
         Frames(m, hover, 1);
         Assert.Equal((null, PointerShape.Text), (hover.Lit, hover.Shape));
     }
+
+    [Fact]
+    public void Cells_that_can_be_dragged_show_the_hand_and_the_heart_does_not()
+    {
+        using var b = BattleFixture.Start(1);
+        b.StepSeconds(0.6f); // grown in
+        var cell = b.CellList()[0].GameObject;
+        Assert.Equal((null, PointerShape.Hand), PointerHover.Of(b.World.Input.ReceiverAt(b.ToScreen(cell.Transform.Position))));
+        Assert.Equal((null, PointerShape.Arrow), PointerHover.Of(b.HeartObject));
+    }
 }
