@@ -25,7 +25,7 @@ public sealed class DesktopRunOptions
 /// after every second one at the world's half frame-rate cap, with vertical sync as <see cref="World.Pacing"/>
 /// says. Mouse, keys and typed text go into the world's input queue in reference pixels.
 /// </summary>
-public sealed class DesktopHost : XnaGame
+public sealed partial class DesktopHost : XnaGame
 {
     public const float FixedStep = 1f / 60f;
     /// <summary>Catch-up limit: after a stall the world skips time instead of racing to catch up.</summary>
@@ -55,17 +55,8 @@ public sealed class DesktopHost : XnaGame
     private readonly bool _startFullScreen;
     private readonly MouseButtonWatch _buttons;
     private readonly PointerFeed _pointer;
-    private readonly PointerHover _hover = new();
-    /// <summary>Whether the pointer was over the drawn scene at the last look (not on the bars, not outside the window).</summary>
-    private bool _pointerOnPicture;
-    private PointerShape _shownShape;
-    private bool _shapesFailed;
-    private readonly List<ButtonTransition> _transitions = new();
-    private bool _polledDown;
     /// <summary>F11 went down since the last frame: the frame toggles full screen, outside the key event.</summary>
     private bool _f11Pressed;
-    /// <summary>Enter went down with Alt held and is not up yet.</summary>
-    private bool _altEnterHeld;
     /// <summary>Whether the window had the keyboard last frame; it starts out with it.</summary>
     private bool _wasActive = true;
 
@@ -311,84 +302,6 @@ public sealed class DesktopHost : XnaGame
         _owedDraws = DrawsAfterResize;
         var pp = GraphicsDevice.PresentationParameters;
         Log.Write($"full screen {(_graphics.IsFullScreen ? "on" : "off")}: {pp.BackBufferWidth}×{pp.BackBufferHeight}");
-    }
-
-    // --- input ----------------------------------------------------------------------------------
-
-    /// <summary>
-    /// Keys arrive as the window's key events, in order, so a tap shorter than a frame (a quick press, or
-    /// xdotool) still goes down and up. Auto-repeat sends more downs; the world counts a key down once.
-    /// </summary>
-    private void OnKey(Keys key, bool down)
-    {
-        // Alt+Enter, the desktop's other full-screen key, toggles like F11, and that Enter is not the game's
-        // (it would press the next-floor button); its repeats while held toggle nothing.
-        if (key == Keys.Enter && (down ? AltHeld() : _altEnterHeld))
-        {
-            if (down && !_altEnterHeld) _f11Pressed = true;
-            _altEnterHeld = down;
-            return;
-        }
-        if (KeyMap.Find(key) is not { } k) return;
-        if (!down) { _world.Input.KeyUp(k); return; }
-        if (k == Key.F11 && !_world.Input.GetKey(Key.F11)) _f11Pressed = true;
-        _world.Input.KeyDown(k);
-    }
-
-    private static bool AltHeld()
-    {
-        var keys = Keyboard.GetState();
-        return keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-    }
-
-    /// <summary>
-    /// The button's presses and releases come from SDL's events, so a click shorter than a frame still
-    /// counts; the position is sampled once a frame.
-    /// </summary>
-    private void ReadMouse()
-    {
-        var state = Mouse.GetState();
-        bool down = state.LeftButton == ButtonState.Pressed;
-        var position = new Vector2(state.X, state.Y);
-        // While the button is held SDL can keep reporting the press position; ask the display server.
-        if (down && GlobalPointer.Read() is { } desktop)
-        {
-            var client = Window.ClientBounds;
-            position = new Vector2(desktop.X - client.X, desktop.Y - client.Y);
-        }
-        _transitions.Clear();
-        if (_buttons.IsWatching) _buttons.Drain(_transitions);
-        else if (down != _polledDown) _transitions.Add(new ButtonTransition(down, position));
-        _polledDown = down;
-        var box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth,
-            GraphicsDevice.PresentationParameters.BackBufferHeight, _world.Screen);
-        _pointer.Frame(_transitions, position, box, IsActive);
-        _pointerOnPicture = !box.IsEmpty && Sdl.PointerOverWindow() != false
-            && position.X >= box.X && position.Y >= box.Y && position.X < box.X + box.Width && position.Y < box.Y + box.Height;
-    }
-
-    private void ShowPointerShape(PointerShape shape)
-    {
-        if (shape == _shownShape || _shapesFailed) return;
-        _shownShape = shape;
-        try
-        {
-            Mouse.SetCursor(shape switch { PointerShape.Hand => MouseCursor.Hand, PointerShape.Text => MouseCursor.IBeam, _ => MouseCursor.Arrow });
-        }
-        catch (Exception e)
-        {
-            _shapesFailed = true;
-            Log.Write($"the pointer keeps its arrow: {e.Message}");
-        }
-    }
-
-    /// <summary>Typed characters as they are; Backspace and Enter as their control characters, other control characters dropped.</summary>
-    private void OnTextInput(object? sender, TextInputEventArgs e)
-    {
-        char c = e.Character;
-        if (c == '\b' || c == '\r' || c == '\n') { _world.Input.Type(c == '\n' ? '\r' : c); return; }
-        if (char.IsControl(c)) return;
-        _world.Input.Type(c);
     }
 
     protected override void UnloadContent()

@@ -11,7 +11,8 @@ public enum PointerShape { Arrow, Hand, Text }
 /// text field shows the text cursor. It follows the
 /// world's own pointer-over while the pointer moves, and looks again a few times a second while it rests,
 /// so a panel that opens or closes under a still pointer is seen. Nothing is lit while the button is held
-/// (a press shows by shrinking its button) or while the pointer is off the picture.
+/// (a press shows by shrinking its button) or while the pointer is off the picture; while held, the pointer
+/// keeps the shape of what it pressed.
 /// </summary>
 public sealed class PointerHover
 {
@@ -27,7 +28,13 @@ public sealed class PointerHover
     /// <param name="onPicture">whether the pointer is over the drawn scene (not on the bars, not outside the window)</param>
     public void Frame(InputSystem input, bool onPicture)
     {
-        if (!onPicture || input.PointerHeld)
+        if (input.PointerHeld)
+        {
+            // What was pressed keeps its shape while held, so a dragged cell keeps the hand, off the picture too.
+            (_at, Lit, Shape) = (null, null, Of(input.PressedObject).Shape);
+            return;
+        }
+        if (!onPicture)
         {
             (_at, Lit, Shape) = (null, null, PointerShape.Arrow);
             return;

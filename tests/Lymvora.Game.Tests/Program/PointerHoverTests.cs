@@ -35,10 +35,10 @@ public sealed class PointerHoverTests
         Frames(m, hover, 1);
         Assert.Equal((begin.GetComponent<Button>(), PointerShape.Hand), (hover.Lit, hover.Shape));
 
-        // Held: the press shows by shrinking; off the picture: nothing is lit.
+        // Held: the press shows by shrinking, and the hand stays; off the picture: nothing is lit.
         m.World.Input.PointerDown(Centre(m.World, begin));
         Frames(m, hover, 1);
-        Assert.Null(hover.Lit);
+        Assert.Equal((null, PointerShape.Hand), (hover.Lit, hover.Shape));
         m.World.Input.PointerUp(Centre(m.World, begin));
         Frames(m, hover, 1);
         hover.Frame(m.World.Input, onPicture: false);
