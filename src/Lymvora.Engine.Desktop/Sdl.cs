@@ -14,6 +14,7 @@ internal static class Sdl
     public struct Rect { public int X, Y, W, H; }
 
     private delegate IntPtr GetClipboardTextFn();
+    private delegate int SetClipboardTextFn([MarshalAs(UnmanagedType.LPUTF8Str)] string text);
     private delegate void FreeFn(IntPtr p);
     private delegate int GetNumVideoDisplaysFn();
     private delegate int GetDisplayBoundsFn(int index, out Rect rect);
@@ -21,6 +22,7 @@ internal static class Sdl
     private static bool _loaded;
     private static IntPtr _library;
     private static GetClipboardTextFn? _getClipboardText;
+    private static SetClipboardTextFn? _setClipboardText;
     private static FreeFn? _free;
     private static GetNumVideoDisplaysFn? _numDisplays;
     private static GetDisplayBoundsFn? _displayBounds;
@@ -39,6 +41,7 @@ internal static class Sdl
                 && !TryLoadBeside(name, out lib)) continue;
             _library = lib;
             _getClipboardText = Export<GetClipboardTextFn>(lib, "SDL_GetClipboardText");
+            _setClipboardText = Export<SetClipboardTextFn>(lib, "SDL_SetClipboardText");
             _free = Export<FreeFn>(lib, "SDL_free");
             _numDisplays = Export<GetNumVideoDisplaysFn>(lib, "SDL_GetNumVideoDisplays");
             _displayBounds = Export<GetDisplayBoundsFn>(lib, "SDL_GetDisplayBounds");
@@ -91,6 +94,13 @@ internal static class Sdl
         return _mouseFocus == null ? null : _mouseFocus() != IntPtr.Zero;
     }
 
+    /// <summary>Puts UTF-8 text on the clipboard; false when SDL is not there or refused.</summary>
+    public static bool SetClipboardText(string text)
+    {
+        Load();
+        return _setClipboardText != null && _setClipboardText(text) == 0;
+    }
+
     /// <summary>The desktop rectangles of the displays that are there now.</summary>
     public static List<Rect> DisplayBounds()
     {
@@ -108,4 +118,5 @@ internal static class Sdl
 internal sealed class SdlClipboard : IClipboard
 {
     public string? Text() => Sdl.ClipboardText();
+    public bool SetText(string text) => Sdl.SetClipboardText(text);
 }

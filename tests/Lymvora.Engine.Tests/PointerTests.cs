@@ -258,6 +258,7 @@ public class PointerTests
     {
         public string? Held;
         public string? Text() => Held;
+        public bool SetText(string text) { Held = text; return true; }
     }
 
     [Fact]

@@ -57,6 +57,9 @@ public static class WebAddress
         return null;
     }
 
+    /// <summary>Whether <paramref name="url"/> is an address the opener would take (nothing is logged).</summary>
+    public static bool IsWebAddress(string? url) => Parse(url) != null;
+
     private static Uri? Parse(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
         && !string.IsNullOrEmpty(u.Host) ? u : null;

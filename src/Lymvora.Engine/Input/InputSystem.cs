@@ -16,6 +16,8 @@ public interface IClipboard
 {
     /// <summary>The clipboard's text, or null when it holds none.</summary>
     string? Text();
+    /// <summary>Puts <paramref name="text"/> on the clipboard; false when it could not.</summary>
+    bool SetText(string text);
 }
 
 /// <summary>One thing the player did; real and fake input go through the same queue.</summary>
@@ -67,7 +69,7 @@ public sealed class InputSystem
     public InputField? FocusedField { get; private set; }
     /// <summary>The object that took the last press (it keeps this after the release): a focused slider listens to the arrow keys.</summary>
     public GameObject? SelectedObject { get; private set; }
-    /// <summary>Where Ctrl+V reads from; none in tests unless they set one.</summary>
+    /// <summary>Where Ctrl+V reads from, and where the game can put text for the player; none in tests unless they set one.</summary>
     public IClipboard? Clipboard { get; set; }
 
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);

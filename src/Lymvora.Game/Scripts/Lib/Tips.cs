@@ -31,11 +31,15 @@ public sealed class Tips : Behaviour
     /// </summary>
     public void Show(string desc) => Show(desc, PointerOnCanvas(), clearOfControl: true);
 
+    /// <summary>As <see cref="Show(string)"/>, held at full strength <paramref name="holdSeconds"/> longer, for a message to read closely (an address).</summary>
+    public void Show(string desc, float holdSeconds) => Show(desc, PointerOnCanvas(), clearOfControl: true, holdSeconds);
+
     /// <summary>Toasts <paramref name="desc"/> at <paramref name="pos"/> (canvas coordinates).</summary>
     public void Show(string desc, Vector3 pos) => Show(desc, pos, clearOfControl: false);
 
-    private void Show(string desc, Vector3 pos, bool clearOfControl)
+    private void Show(string desc, Vector3 pos, bool clearOfControl, float holdSeconds = 0)
     {
+        holdSeconds = MathF.Max(0, holdSeconds);
         tips = desc ?? "";
         var text = Text?.GetComponent<Text>();
         if (text != null) text.Content = tips;
@@ -52,10 +56,14 @@ public sealed class Tips : Behaviour
         // Real time, not the battle's: a refusal made while a reward offer holds time still (a refresh
         // without the coins) is seen at once, and one made at four times speed is still there to be read.
         var group = copy.GetComponent<CanvasGroup>();
-        copy.Transform.TweenLocalY(copy.Transform.LocalPosition.Y + Rise, 1f).Unscaled();
+        copy.Transform.TweenLocalY(copy.Transform.LocalPosition.Y + Rise, 1f + holdSeconds).Unscaled();
         if (group == null) { copy.Destroy(); return; }
+        void FadeOut() => group.TweenGroupAlpha(0f, 0.5f).Unscaled().OnComplete(copy.Destroy);
         group.TweenGroupAlpha(1f, 0.5f).Unscaled().OnComplete(() =>
-            group.TweenGroupAlpha(0f, 0.5f).Unscaled().OnComplete(copy.Destroy));
+        {
+            if (holdSeconds > 0) group.TweenGroupAlpha(1f, holdSeconds).Unscaled().OnComplete(FadeOut);
+            else FadeOut();
+        });
     }
 
     /// <summary>Space between a toast and the control it stands clear of.</summary>

@@ -40,8 +40,9 @@ public sealed class LinkSettings
 
     /// <summary>
     /// Opens <paramref name="url"/> in the system browser; the platform refuses anything but http and https.
-    /// When it cannot be opened a toast says so and shows the address, so the player can type it in; like
-    /// every toast about a pressed button, it stands where it covers none of the panel's texts and buttons.
+    /// When a web address cannot be opened (no browser to start) it goes on the clipboard, and a toast says
+    /// so and shows it, held long enough to read, so the player can paste or type it in a browser; like every
+    /// toast about a pressed button, it stands where it covers none of the panel's texts and buttons.
     /// </summary>
     public static void Open(World world, string url)
     {
@@ -52,8 +53,12 @@ public sealed class LinkSettings
             tips?.Show(NotConfigured);
             return;
         }
-        if (!world.Platform.OpenUrl(url)) tips?.Show(CannotOpen + url);
+        if (world.Platform.OpenUrl(url)) return;
+        bool copied = WebAddress.IsWebAddress(url) && world.Input.Clipboard?.SetText(url) == true;
+        tips?.Show((copied ? CopiedInstead : CannotOpen) + url, AddressToastSeconds);
     }
 
-    public const string NotConfigured = "链接未配置", CannotOpen = "无法打开链接，请手动访问：";
+    public const string NotConfigured = "链接未配置", CannotOpen = "无法打开链接，请手动访问：", CopiedInstead = "无法打开链接，已复制到剪贴板：";
+    /// <summary>How much longer than other toasts an address stays in full view.</summary>
+    public const float AddressToastSeconds = 3f;
 }

@@ -131,22 +131,39 @@ public sealed class WelcomeTests : IDisposable
         public bool OpenUrl(string url) => false;
     }
 
-    [Fact]
-    public void A_link_that_cannot_open_says_so_in_a_toast_with_the_address()
+    private sealed class Clipboard : IClipboard
+    {
+        public string? Held;
+        public string? Text() => Held;
+        public bool SetText(string text) { Held = text; return true; }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_link_that_cannot_open_goes_on_the_clipboard_and_a_toast_shows_the_address_long_enough_to_read(bool clipboard)
     {
         Profile.ProfileFixture.NewProcess();
         var world = new World(new WorldOptions { Seed = 1, Platform = new NoBrowser() });
+        var held = clipboard ? new Clipboard() : null;
+        world.Input.Clipboard = held;
         world.Scenes.Register(MenuScene.Name, MenuScene.Build);
         world.LoadSceneNow(MenuScene.Name);
         world.Step(1f / 60);
         var about = world.FindWithTag("Canvas")!.GetComponent<Game.Menu>()!.AboutPanel!.GetComponent<About>()!;
 
         about.Link2();
+        var address = LinkSettings.Load(world.Resources).AboutLink(2);
         var tips = world.FindWithTag("Tips")!.GetComponent<Tips>()!;
-        Assert.Equal(LinkSettings.CannotOpen + LinkSettings.Load(world.Resources).AboutLink(2), tips.tips);
+        Assert.Equal((clipboard ? LinkSettings.CopiedInstead : LinkSettings.CannotOpen) + address, tips.tips);
+        Assert.Equal(clipboard ? address : null, held?.Held);
         // The address needs more lines than a short toast: the copy's band grows to hold them.
         var copy = Battle.BattleFixture.Components<Tips>(world.FindWithTag("Canvas")!.Transform).Single(t => t.Tag != "Tips");
         Assert.True(copy.GetComponent<Image>()!.Size.Y > tips.GetComponent<Image>()!.Size.Y);
+        MenuFrame.Step(world, MenuFrame.FramesFor(3f));
+        Assert.Equal(1f, copy.GetComponent<CanvasGroup>()!.Alpha); // still there to be read
+        MenuFrame.Step(world, MenuFrame.FramesFor(1.2f));
+        Assert.True(copy.IsDestroyed);
     }
 
     [Theory]
