@@ -12,6 +12,7 @@ public static partial class GameScene
 
         var keys = ctx.Canvas.AddComponent<KeyShortcuts>();
         keys.PauseButton = ctx.PauseButton;
+        keys.EscapeButton = ctx.PauseButton;
         keys.ResumeButton = ctx.ResumeButton;
         keys.NextButton = ctx.NextButton.GetComponent<Button>();
         keys.UpSpeed = ctx.UpSpeed;

@@ -22,10 +22,11 @@ public static partial class MenuScene
         BuildKeys(ctx);
     }
 
-    /// <summary>Esc closes the topmost panel (and nothing when none is open); M switches the sound.</summary>
+    /// <summary>Esc closes the topmost panel, or asks whether to quit when none is open; M switches the sound.</summary>
     private static void BuildKeys(MenuSceneContext ctx)
     {
         var keys = ctx.Canvas.AddComponent<KeyShortcuts>();
+        keys.EscapeButton = ctx.Menu.QuitButton?.GetComponent<Button>();
         keys.CloseButtons.AddRange(ctx.CloseButtons);
         keys.Settings = ctx.Menu.SettingPanel?.GetComponent<SettingPanel>();
     }
@@ -55,6 +56,7 @@ public static partial class MenuScene
         menu.ExchangePanel = ExchangePanelBuilder.Build(ctx);
         menu.SettingPanel = SettingPanelBuilder.Build(ctx);
         menu.AboutPanel = AboutPanelBuilder.Build(ctx);
+        menu.QuitPanel = QuitPanelBuilder.Build(ctx);
         BodybuildingPanelBuilder.Build(ctx);
         // The gift panel opens by itself on bodybuilding milestones, so it lies above every other panel.
         menu.GiftPanel = GiftPanelBuilder.Build(ctx);

@@ -21,6 +21,7 @@ public static class MenuIconArt
             "medicine" => (Rgba.Hex(0x4fb3ac), Rotate(Subtract(Capsule(64, 36, 64, 92, 15), RoundRect(64, 64, 16, 2, 1)), 64, 64, 45)),
             "close" => (Palette.ButtonRed, Union(Capsule(44, 44, 84, 84, 7), Capsule(84, 44, 44, 84, 7))),
             "back" => (Palette.ButtonBlue, Union(RoundRect(74, 64, 20, 8, 4), Polygon(new(62, 38), new(32, 64), new(62, 90)))),
+            "quit" => (Rgba.Hex(0xd9667a), Power()),
             "pause" => (Palette.ButtonBlue, Union(RoundRect(50, 64, 8, 24, 3), RoundRect(78, 64, 8, 24, 3))),
             _ => (Palette.Button, Polygon(new(50, 36), new(92, 64), new(50, 92))),
         };
@@ -30,6 +31,11 @@ public static class MenuIconArt
         c.Fill(glyph, Rgba.White);
         return c;
     }
+
+    /// <summary>The power sign: a ring open at the top, and a bar through the gap.</summary>
+    private static Sdf Power() => Union(
+        Subtract(Ring(64, 68, 25, 5.5f), Polygon(new(64, 68), new(40, 22), new(88, 22))),
+        Capsule(64, 32, 64, 64, 6));
 
     private static Sdf Gear() =>
         Subtract(SmoothUnion(2, Star(64, 64, 8, 34, 26, -90), Circle(64, 64, 27)), Circle(64, 64, 11));

@@ -35,8 +35,9 @@ public static partial class MenuScene
         SceneUi.Picture(world, "Coin", root, new Vector2(-420, TopBarY), new Vector2(86, 86), AssetPaths.Coin);
         menu.BodyValue = SceneUi.Label(world, "BodyValue", root, new Vector2(-200, TopBarY), new Vector2(300, 90), "0", 54,
             TextAnchor.MiddleLeft, SceneUi.Gold).GameObject;
-        menu.AboutButton = IconButton(ctx, "AboutButton", new Vector2(310, TopBarY), TopIconSize, AssetPaths.IconAbout, "关于", menu.EnterAboutPanel);
-        menu.SettingButton = IconButton(ctx, "SettingButton", new Vector2(460, TopBarY), TopIconSize, AssetPaths.IconSetting, "设置", menu.EnterSettingPanel);
+        menu.AboutButton = IconButton(ctx, "AboutButton", new Vector2(160, TopBarY), TopIconSize, AssetPaths.IconAbout, "关于", menu.EnterAboutPanel);
+        menu.SettingButton = IconButton(ctx, "SettingButton", new Vector2(310, TopBarY), TopIconSize, AssetPaths.IconSetting, "设置", menu.EnterSettingPanel);
+        menu.QuitButton = IconButton(ctx, "QuitButton", new Vector2(460, TopBarY), TopIconSize, AssetPaths.IconQuit, "退出", menu.EnterQuitPanel);
 
         // name and logo
         var logo = SceneUi.Picture(world, "Logo", root, new Vector2(0, 520), new Vector2(400, 400), AssetPaths.Logo);

@@ -83,6 +83,7 @@ public static class AssetPaths
     // Round icon buttons of the menus and panels
     public const string IconSetting = "Sprites/UI/iconSetting";
     public const string IconAbout = "Sprites/UI/iconAbout";
+    public const string IconQuit = "Sprites/UI/iconQuit";
     public const string IconExchange = "Sprites/UI/iconExchange";
     public const string IconAchievement = "Sprites/UI/iconAchievement";
     public const string IconAtlas = "Sprites/UI/iconAtlas";

@@ -27,6 +27,8 @@ public sealed partial class Menu : Behaviour
     public GameObject? GiftPanel;
     public GameObject? SettingPanel;
     public GameObject? MedicinePanel;
+    /// <summary>"Quit the game?": the way out of a full-screen window; its button is the one Esc presses on the bare menu.</summary>
+    public GameObject? QuitPanel, QuitButton;
     public GameObject? BeginButton;
     public GameObject? BuffButton, AboutButton, ExchangeButton, AchievementButton, AtlasButton, SettingButton, MedicineButton;
     public GameObject? BodybuildingButton;
@@ -125,6 +127,15 @@ public sealed partial class Menu : Behaviour
     public void ExitSettingPanel() => Close(SettingPanel, SettingButton, PanelSeconds, Closed);
     public void EnterMedicinePanel() => Open(MedicinePanel, MedicineButton, PanelSeconds);
     public void ExitMedicinePanel() => Close(MedicinePanel, MedicineButton, PanelSeconds, Closed);
+    public void EnterQuitPanel() => Open(QuitPanel, QuitButton, PanelSeconds);
+    public void ExitQuitPanel() => Close(QuitPanel, QuitButton, PanelSeconds, Closed);
+
+    /// <summary>Ends the program; every change was saved when it was made, so nothing is lost.</summary>
+    public void Quit()
+    {
+        Log.Write("退出游戏");
+        World.Quit();
+    }
 
     private void OpenLevelList(GameObject? list)
     {

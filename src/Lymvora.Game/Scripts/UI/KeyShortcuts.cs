@@ -7,7 +7,8 @@ namespace Lymvora.Game;
 /// <see cref="InputSystem.Press"/>, so a key acts only where a tap on that button would (a covered,
 /// hidden or closing button ignores its key too):
 /// <list type="bullet">
-/// <item>Esc: the close button of the topmost open panel; with none open, the pause button (battle only);</item>
+/// <item>Esc: the close button of the topmost open panel; with none open, <see cref="EscapeButton"/> (the pause
+/// button in a battle, the quit button on the menu);</item>
 /// <item>Space: the pause button, or "continue" while the pause panel is open;</item>
 /// <item>Enter or N: the next-floor button; 1–4: the cards of an open offer; + and −: the speed buttons;</item>
 /// <item>M: all sound off, or back on when it is all off.</item>
@@ -20,6 +21,8 @@ public sealed class KeyShortcuts : Behaviour
     /// <summary>Close and cancel buttons, in drawing order: Esc presses the last one a tap could reach.</summary>
     public List<Button> CloseButtons = new();
     public Button? PauseButton;
+    /// <summary>What Esc presses when no panel is open to close.</summary>
+    public Button? EscapeButton;
     public Button? ResumeButton;
     public Button? NextButton;
     public Button[] Cards = Array.Empty<Button>();
@@ -33,7 +36,7 @@ public sealed class KeyShortcuts : Behaviour
     /// <summary>The same keys a row each, for the menu's settings panel, which has room for a table.</summary>
     public static readonly (string Keys, string Action)[] KeyTable =
     {
-        ("Esc", "关闭面板 / 暂停"), ("空格", "暂停 / 继续"), ("Enter 或 N", "下一波"), ("1–4", "选择奖励"),
+        ("Esc", "关闭面板 / 暂停 / 退出"), ("空格", "暂停 / 继续"), ("Enter 或 N", "下一波"), ("1–4", "选择奖励"),
         ("+ / −", "倍速"), ("M", "声音开关"), ("F11 或 Alt+Enter", "全屏"),
     };
 
@@ -45,7 +48,7 @@ public sealed class KeyShortcuts : Behaviour
         if (input.GetKeyDown(Key.Escape))
         {
             input.ClearFocus();
-            if (!PressTopClose()) input.Press(PauseButton);
+            if (!PressTopClose()) input.Press(EscapeButton);
         }
         if (input.FocusedField != null) return;
         if (input.GetKeyDown(Key.Space) && !input.Press(PauseButton)) input.Press(ResumeButton);

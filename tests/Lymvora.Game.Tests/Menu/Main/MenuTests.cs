@@ -17,6 +17,41 @@ public sealed class MenuTests
         Assert.Equal("12345", MenuFixture.TextOf(m.Menu.BodyValue));
     }
 
+    private static void Press(MenuFixture m, Key key)
+    {
+        m.World.Input.KeyDown(key);
+        m.Step();
+        m.World.Input.KeyUp(key);
+        m.StepSeconds(0.5f); // the panel has flown in or out
+    }
+
+    [Fact]
+    public void Esc_on_the_bare_menu_asks_whether_to_quit_a_second_Esc_stays_and_only_quit_ends_the_program()
+    {
+        using var m = MenuFixture.Start();
+        var quit = m.Menu.QuitPanel!.Transform;
+        Press(m, Key.Space);
+        Assert.Equal(Vector3.Zero, quit.LocalScale);
+
+        Press(m, Key.Escape);
+        Assert.Equal(Vector3.One, quit.LocalScale);
+        Press(m, Key.Escape);
+        Assert.Equal(Vector3.Zero, quit.LocalScale);
+
+        // With a panel open, Esc closes that one and asks nothing.
+        m.Menu.EnterSettingPanel();
+        m.StepSeconds(0.5f);
+        Press(m, Key.Escape);
+        Assert.Equal(Vector3.Zero, m.Menu.SettingPanel!.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, quit.LocalScale);
+        Assert.False(m.World.QuitRequested);
+
+        m.Tap(m.Menu.QuitButton!);
+        m.StepSeconds(0.5f);
+        m.Tap(quit.Find("Quit")!.GameObject);
+        Assert.True(m.World.QuitRequested);
+    }
+
     [Theory]
     [InlineData(new[] { 13 }, 7, true)]
     [InlineData(new[] { 1013 }, 0, true)]
