@@ -8,11 +8,10 @@ public enum PointerShape { Arrow, Hand, Text }
 /// <summary>
 /// What the pointer rests on, for the window's pointer shape and the lit button: a button a click would
 /// press is lit and shows a hand; sliders and whatever can be dragged (the cells) show the hand too, and a
-/// text field shows the text cursor. It follows the
-/// world's own pointer-over while the pointer moves, and looks again a few times a second while it rests,
-/// so a panel that opens or closes under a still pointer is seen. Nothing is lit while the button is held
-/// (a press shows by shrinking its button) or while the pointer is off the picture; while held, the pointer
-/// keeps the shape of what it pressed.
+/// text field shows the text cursor. It follows the world's own pointer-over while the pointer moves, and
+/// looks again a few times a second while it rests, so a panel that opens or closes under a still pointer
+/// is seen. Nothing is lit while the button is held (a press shows by shrinking its button) or while the
+/// pointer is off the picture; while held, the pointer keeps the shape of what it pressed.
 /// </summary>
 public sealed class PointerHover
 {
