@@ -138,14 +138,32 @@ public sealed partial class DesktopHost : XnaGame
         return fit;
     }
 
-    /// <summary>Keeps the windowed size, place and full-screen state for the next start.</summary>
+    /// <summary>
+    /// A close the player asked for (the window's close button) waits when the scene's guard says so, which
+    /// then asks the player; otherwise keeps the windowed size, place and full-screen state for the next start.
+    /// </summary>
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        if (!_stopping && !_world.QuitRequested && _world.QuitGuard is { } guard && !AllowsQuit(guard))
+        {
+            args.Cancel = true;
+            return;
+        }
         if (!_graphics.IsFullScreen) _windowedPosition = Window.Position;
         var at = _windowedPosition ?? Window.Position;
         new WindowPlacement(at.X, at.Y, _windowedSize.X, _windowedSize.Y, _graphics.IsFullScreen).Store(_world.Prefs);
         _world.Prefs.Save();
         base.OnExiting(sender, args);
+    }
+
+    private static bool AllowsQuit(Func<bool> guard)
+    {
+        try { return guard(); }
+        catch (Exception e)
+        {
+            Log.Write($"the close was let through: asking before it failed ({e.Message})");
+            return true;
+        }
     }
 
     protected override void LoadContent()

@@ -74,6 +74,11 @@ public sealed class World
     public System.Numerics.Vector2 Screen { get; }
     public string? ActiveScene { get; private set; }
     public bool QuitRequested { get; private set; }
+    /// <summary>
+    /// Asked when the player closes the window: false keeps the program running, and the scene asks the
+    /// player itself (and calls <see cref="Quit"/> on a yes). None: the window just closes. Cleared with the scene.
+    /// </summary>
+    public Func<bool>? QuitGuard { get; set; }
 
     public IReadOnlyList<GameObject> Roots => _roots;
 
@@ -133,6 +138,7 @@ public sealed class World
         Scheduler.Clear();
         Tweens.Clear();
         Contacts.Clear();
+        QuitGuard = null;
         _reusedTemplates.Clear();
         Input.Reset();
         Time.ResetSceneClock();

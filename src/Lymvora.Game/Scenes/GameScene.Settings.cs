@@ -53,7 +53,7 @@ public static partial class GameScene
             settings.ExitSettingPanel, AssetPaths.IconClose);
         ctx.CloseButtons.Add(close);
         // Made last, so it lies over the whole panel; Esc answers it before the panel.
-        var (question, cancel) = BuildBackConfirm(world, t, settings);
+        var (question, cancel) = BuildQuestion(world, t, "BackConfirm", "返回主菜单？", settings.Back, () => confirm?.SetActive(false));
         confirm = question;
         ctx.CloseButtons.Add(cancel);
 
@@ -63,20 +63,23 @@ public static partial class GameScene
         settings.SoundEffects = ctx.EffectPlayers.ToArray();
     }
 
-    /// <summary>"Back to the menu?" with yes (leave at once, as before) and no (stay paused in the panel); hidden until asked.</summary>
-    private static (GameObject Panel, Button Cancel) BuildBackConfirm(World world, Transform parent, SettingPanel settings)
+    /// <summary>
+    /// A yes/no question over the whole screen, hidden until asked: "back to the menu?" (yes leaves at once,
+    /// no stays paused in the panel) and "quit the game?", both with the warning that this battle is not kept.
+    /// </summary>
+    private static (GameObject Panel, Button Cancel) BuildQuestion(World world, Transform parent, string name, string question, Action yes,
+        Action no)
     {
-        var root = SceneUi.Node(world, "BackConfirm", parent, Vector2.Zero);
+        var root = SceneUi.Node(world, name, parent, Vector2.Zero);
         var t = root.Transform;
         SceneUi.Picture(world, "Dim", t, Vector2.Zero, world.Screen, null, new Color(0, 0, 0, 0.55f), raycast: true);
         SceneUi.Picture(world, "Frame", t, Vector2.Zero, ConfirmSize, AssetPaths.Panel, MenuSceneContext.PanelTint, raycast: true);
         SceneUi.Picture(world, "Plate", t, Vector2.Zero, ConfirmSize - new Vector2(56, 56), AssetPaths.White, Color.FromBytes(40, 22, 58));
-        SceneUi.Label(world, "Question", t, new Vector2(0, 150), new Vector2(700, 90), "返回主菜单？", 54, color: SceneUi.Gold).Bold = true;
+        SceneUi.Label(world, "Question", t, new Vector2(0, 150), new Vector2(700, 90), question, 54, color: SceneUi.Gold).Bold = true;
         SceneUi.Label(world, "Warning", t, new Vector2(0, 50), new Vector2(700, 70), "本局进度不会保留", 38, color: SceneUi.Muted);
-        SceneUi.Button(world, "Yes", t, new Vector2(-170, -130), new Vector2(300, 120), "确定", settings.Back, AssetPaths.ButtonRed, 48);
-        var no = SceneUi.Button(world, "No", t, new Vector2(170, -130), new Vector2(300, 120), "取消", () => root.SetActive(false),
-            AssetPaths.Button, 48);
+        SceneUi.Button(world, "Yes", t, new Vector2(-170, -130), new Vector2(300, 120), "确定", yes, AssetPaths.ButtonRed, 48);
+        var cancel = SceneUi.Button(world, "No", t, new Vector2(170, -130), new Vector2(300, 120), "取消", no, AssetPaths.Button, 48);
         root.SetActive(false);
-        return (root, no);
+        return (root, cancel);
     }
 }

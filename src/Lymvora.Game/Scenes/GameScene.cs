@@ -24,6 +24,7 @@ public static partial class GameScene
         BuildResults(ctx);
         Wire(ctx);
         BuildSettings(ctx);
+        BuildQuitQuestion(ctx);
         BuildKeys(ctx);
     }
 
@@ -45,6 +46,8 @@ public static partial class GameScene
     private static partial void Wire(GameSceneContext ctx);
     /// <summary>The settings button and the pausing settings panel, after everything else so it knows every sound player.</summary>
     private static partial void BuildSettings(GameSceneContext ctx);
+    /// <summary>"Quit the game?" when the window is closed during the battle, above everything.</summary>
+    private static partial void BuildQuitQuestion(GameSceneContext ctx);
     /// <summary>The keys and the automatic next floor, last, when every button they press is there.</summary>
     private static partial void BuildKeys(GameSceneContext ctx);
 
