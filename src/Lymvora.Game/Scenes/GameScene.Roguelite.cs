@@ -148,6 +148,7 @@ public static partial class GameScene
         // one toast spot above the bar, far enough from the right edge for a whole toast to show
         // (beside the bar, not in it: the bar's layout places every child)
         var toastAt = SceneUi.Node(world, "MedicineTipsPos", root, MedicineBarAt + new Vector2(-45, SlotSize + 20));
+        var (tip, tipTitle, tipBody) = BuildMedicineTip(world, root);
 
         foreach (var (type, cd) in MedicineSlots)
         {
@@ -159,6 +160,9 @@ public static partial class GameScene
             medicine.Cd = cd;
             medicine.current = cd; // every slot starts ready
             go.AddComponent<Button>().AddListener(medicine.Use);
+            var hover = go.AddComponent<HoverTip>();
+            (hover.Tip, hover.TipTitle, hover.TipBody) = (tip, tipTitle, tipBody);
+            (hover.Title, hover.Body) = MedicineShopPanelBuilder.Medicines[type - 1];
 
             SceneUi.Picture(world, "Icon", go.Transform, Vector2.Zero, new Vector2(SlotSize - 22, SlotSize - 22), AssetPaths.Medicine(type))
                 .PreserveAspect = true;
@@ -174,6 +178,24 @@ public static partial class GameScene
             medicine.UIPos = toastAt;
         }
         ctx.GameManager.MedicineContent = bar;
+    }
+
+    private static readonly Vector2 MedicineTipSize = new(600, 96);
+
+    /// <summary>
+    /// The medicines' shared tip (name and what it does), hidden: in the gap between the bar and the next-floor
+    /// button, at the screen's right edge, on the spot a refusal's toast takes, which a press hides it for. It
+    /// takes no pointer.
+    /// </summary>
+    private static (GameObject Tip, Text Title, Text Body) BuildMedicineTip(World world, Transform root)
+    {
+        var at = new Vector2(world.Screen.X / 2 - MedicineTipSize.X / 2 - 10, MedicineBarAt.Y + SlotSize / 2 + 8 + MedicineTipSize.Y / 2);
+        var band = SceneUi.Picture(world, "MedicineTip", root, at, MedicineTipSize, AssetPaths.Panel, SceneUi.ToastTint);
+        var t = band.Transform;
+        var title = SceneUi.Label(world, "Title", t, new Vector2(0, 20), new Vector2(MedicineTipSize.X - 40, 44), "", 36, color: SceneUi.Gold);
+        var body = SceneUi.Label(world, "Body", t, new Vector2(0, -22), new Vector2(MedicineTipSize.X - 40, 40), "", 30);
+        band.GameObject.SetActive(false);
+        return (band.GameObject, title, body);
     }
 
     private static void BuildFlash(GameSceneContext ctx, Transform root)

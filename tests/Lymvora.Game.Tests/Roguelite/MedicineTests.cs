@@ -24,6 +24,43 @@ public sealed class MedicineTests
         using (var level = RogueliteSteps.QuietBattle(1)) Assert.False(level.Manager.MedicineContent!.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void Resting_the_pointer_on_a_slot_names_the_medicine_and_leaving_pressing_or_dragging_over_shows_nothing()
+    {
+        using var b = Endless();
+        var tip = Slot(b, 1).GetComponent<HoverTip>()!.Tip!;
+        Vector2 At(int type) => b.CanvasToScreen(Slot(b, type).Transform.Position);
+        var away = b.CanvasToScreen(Vector3.Zero);
+
+        b.World.Input.PointerMove(At(4));
+        b.Step();
+        Assert.True(tip.ActiveSelf);
+        Assert.Equal("特效药", BattleFixture.TextOf(tip.Transform.Find("Title")!.GameObject));
+        b.World.Input.PointerMove(At(5)); // straight on to the next slot: its own words
+        b.Step();
+        Assert.Equal("保健品", BattleFixture.TextOf(tip.Transform.Find("Title")!.GameObject));
+        b.World.Input.PointerMove(away);
+        b.Step();
+        Assert.False(tip.ActiveSelf);
+
+        b.World.Input.PointerMove(At(2));
+        b.Step();
+        b.World.Input.PointerDown(At(2));
+        b.Step();
+        Assert.False(tip.ActiveSelf); // the press's answer (a toast) takes the spot
+        b.World.Input.PointerUp(At(2));
+        b.World.Input.PointerMove(away);
+        b.Step();
+
+        b.World.Input.PointerDown(away);
+        b.Step();
+        b.World.Input.PointerMove(At(3));
+        b.Step();
+        Assert.False(tip.ActiveSelf);
+        b.World.Input.PointerUp(At(3));
+        b.Step();
+    }
+
     [Theory]
     [InlineData(0, 3, 3, "数量不足")]
     [InlineData(0, 0, 3, "数量不足")] // no stock is told first, even while cooling down

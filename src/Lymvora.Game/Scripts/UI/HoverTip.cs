@@ -1,0 +1,32 @@
+using Lymvora.Engine;
+
+namespace Lymvora.Game;
+
+/// <summary>
+/// A word about a control while the pointer rests on it, as a desktop's tooltip: the shared tip shows this
+/// control's title and text when the pointer comes over it and hides when the pointer leaves or presses; a
+/// held press passing over (a dragged cell) shows nothing.
+/// </summary>
+public sealed class HoverTip : Behaviour
+{
+    public GameObject? Tip;                    // scene: the shared tip, hidden
+    public Text? TipTitle, TipBody;            // scene: its two texts
+    public string Title = "", Body = "";
+
+    public override void OnPointerEnter()
+    {
+        if (Tip == null || World.Input.PointerHeld) return;
+        if (TipTitle != null) TipTitle.Content = Title;
+        if (TipBody != null) TipBody.Content = Body;
+        Tip.SetActive(true);
+    }
+
+    public override void OnPointerExit() => Hide();
+    public override void OnPointerDown() => Hide();
+
+    private void Hide()
+    {
+        // Only this control's words: the pointer may already be over the next one, which shows its own.
+        if (Tip != null && TipTitle?.Content == Title) Tip.SetActive(false);
+    }
+}
