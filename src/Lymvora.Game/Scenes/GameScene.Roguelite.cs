@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Lymvora.Engine;
 
@@ -135,6 +136,11 @@ public static partial class GameScene
         reward.Name = name.GameObject;
         reward.Desc = desc.GameObject;
         reward.Icon = icon.GameObject;
+        // The card's number key, in the corner beside the icon's disc, so the keys 1–4 are there to be found.
+        var badge = SceneUi.Picture(world, "KeyBadge", go.Transform, new Vector2(left + 36, CardSize.Y / 2 - 36), new Vector2(56, 56),
+            AssetPaths.Round, new Color(0.1f, 0.05f, 0.15f, 0.75f));
+        SceneUi.Label(world, "Key", badge.Transform, Vector2.Zero, new Vector2(56, 56), (index + 1).ToString(CultureInfo.InvariantCulture), 34,
+            color: SceneUi.Gold).Bold = true;
         // all four cards start active, so each card's set-up has run before the first offer; offers of three hide the fourth
     }
 

@@ -52,6 +52,17 @@ public sealed class MedicineTests
         b.World.Input.PointerMove(away);
         b.Step();
 
+        // An offer that opens over the resting pointer takes the words away.
+        b.World.Input.PointerMove(At(3));
+        b.Step();
+        Assert.True(tip.ActiveSelf);
+        b.Manager.RewardPanel!.Transform.LocalScale = Vector3.One;
+        b.Step(6);
+        Assert.False(tip.ActiveSelf);
+        b.Manager.RewardPanel.Transform.LocalScale = Vector3.Zero;
+        b.World.Input.PointerMove(away);
+        b.Step();
+
         b.World.Input.PointerDown(away);
         b.Step();
         b.World.Input.PointerMove(At(3));

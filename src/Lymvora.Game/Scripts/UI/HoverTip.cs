@@ -4,8 +4,8 @@ namespace Lymvora.Game;
 
 /// <summary>
 /// A word about a control while the pointer rests on it, as a desktop's tooltip: the shared tip shows this
-/// control's title and text when the pointer comes over it and hides when the pointer leaves or presses; a
-/// held press passing over (a dragged cell) shows nothing.
+/// control's title and text when the pointer comes over it and hides when the pointer leaves or presses, or
+/// when something opens over the control; a held press passing over (a dragged cell) shows nothing.
 /// </summary>
 public sealed class HoverTip : Behaviour
 {
@@ -19,6 +19,18 @@ public sealed class HoverTip : Behaviour
         if (TipTitle != null) TipTitle.Content = Title;
         if (TipBody != null) TipBody.Content = Body;
         Tip.SetActive(true);
+    }
+
+    /// <summary>Frames between two checks that the control is still on top while its words show.</summary>
+    private const int CheckEvery = 6;
+    private int _sinceCheck;
+
+    /// <summary>A panel or offer that opens over the control under a resting pointer takes its words away.</summary>
+    protected override void Update()
+    {
+        if (Tip is not { ActiveSelf: true } || TipTitle?.Content != Title || ++_sinceCheck < CheckEvery) return;
+        _sinceCheck = 0;
+        if (!World.Input.CanReach(GameObject)) Hide();
     }
 
     public override void OnPointerExit() => Hide();
