@@ -52,6 +52,7 @@ public sealed partial class DesktopHost : XnaGame
     private int _stepsSinceDraw;
     private Point _windowedSize;
     private Point? _windowedPosition;
+    private readonly WindowMover _mover = new();
     private readonly bool _startFullScreen;
     private readonly MouseButtonWatch _buttons;
     private readonly PointerFeed _pointer;
@@ -124,7 +125,7 @@ public sealed partial class DesktopHost : XnaGame
     {
         _audio?.Initialise();
         base.Initialize();
-        if (_windowedPosition is { } at) Window.Position = at;
+        if (_windowedPosition is { } at) _mover.MoveTo(Window, at);
         if (_startFullScreen) ToggleFullScreen();
     }
 
@@ -180,6 +181,7 @@ public sealed partial class DesktopHost : XnaGame
     protected override void Update(GameTime gameTime)
     {
         if (_resized) ApplyWindowSize();
+        _mover.Frame(Window);
         ApplyVerticalSync();
         if (_f11Pressed) { _f11Pressed = false; ToggleFullScreen(); }
         if (_wasActive && !IsActive) _world.Input.WindowLeft();
@@ -316,7 +318,7 @@ public sealed partial class DesktopHost : XnaGame
             _graphics.IsFullScreen = true;
         }
         _graphics.ApplyChanges();
-        if (!_graphics.IsFullScreen && _windowedPosition is { } back) Window.Position = back;
+        if (!_graphics.IsFullScreen && _windowedPosition is { } back) _mover.MoveTo(Window, back);
         _owedDraws = DrawsAfterResize;
         var pp = GraphicsDevice.PresentationParameters;
         Log.Write($"full screen {(_graphics.IsFullScreen ? "on" : "off")}: {pp.BackBufferWidth}×{pp.BackBufferHeight}");
