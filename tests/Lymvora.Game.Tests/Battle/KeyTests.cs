@@ -162,4 +162,20 @@ public sealed class AutoNextFloorTests
         b.StepSeconds(1f);
         Assert.Equal(advanced, b.Manager.currentLevel != first);
     }
+
+    [Fact]
+    public void Resting_the_pointer_on_a_button_with_a_key_names_the_key_beside_it_whole_on_the_screen()
+    {
+        using var b = BattleFixture.Start(1);
+        var pause = b.World.Find("SettingButton")!;
+        b.World.Input.PointerMove(b.CanvasToScreen(pause.Transform.Position));
+        b.Step();
+        var tip = pause.GetComponent<HoverTip>()!.Tip!;
+        Assert.True(tip.ActiveSelf);
+        Assert.Equal("暂停（空格 / Esc）", BattleFixture.TextOf(tip.Transform.Find("Title")!.GameObject));
+        var (min, size) = tip.GetComponent<Image>()!.Rect;
+        var half = b.World.Screen / 2;
+        Assert.True(min.X >= -half.X && min.X + size.X <= half.X && min.Y >= -half.Y && min.Y + size.Y <= half.Y);
+        Assert.True(min.Y + size.Y < pause.GetComponent<Image>()!.Rect.Min.Y, "under the button, not over it");
+    }
 }

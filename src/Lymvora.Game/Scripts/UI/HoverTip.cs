@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lymvora.Engine;
 
 namespace Lymvora.Game;
@@ -12,12 +13,16 @@ public sealed class HoverTip : Behaviour
     public GameObject? Tip;                    // scene: the shared tip, hidden
     public Text? TipTitle, TipBody;            // scene: its two texts
     public string Title = "", Body = "";
+    /// <summary>Where the tip stands from the control (kept whole on the screen); none: the tip stays where it was built.</summary>
+    public Vector2? Beside;
 
     public override void OnPointerEnter()
     {
         if (Tip == null || World.Input.PointerHeld) return;
         if (TipTitle != null) TipTitle.Content = Title;
         if (TipBody != null) TipBody.Content = Body;
+        if (Beside is { } offset)
+            Tip.Transform.Position = ScreenBand.KeepOnScreen(Tip, Transform.Position + new Vector3(offset, 0), 0);
         Tip.SetActive(true);
     }
 
