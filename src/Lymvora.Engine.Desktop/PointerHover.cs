@@ -52,20 +52,6 @@ public sealed class PointerHover
         if (receiver == null || receiver.IsDestroyed || !InputSystem.Interactable(receiver)) return (null, PointerShape.Arrow);
         if (receiver.GetComponent<Button>() is { Enabled: true, Interactable: true } button) return (button, PointerShape.Hand);
         if (receiver.GetComponent<InputField>() is { Enabled: true }) return (null, PointerShape.Text);
-        foreach (var c in receiver.Components)
-            if (c is Behaviour { Enabled: true } b && TakesPresses(b.GetType())) return (null, PointerShape.Hand);
-        return (null, PointerShape.Arrow);
+        return (null, PointerHitTest.TakesPresses(receiver) ? PointerShape.Hand : PointerShape.Arrow);
     }
-
-    private static readonly Dictionary<Type, bool> _takesPresses = new();
-
-    /// <summary>Whether behaviours of this type answer a press or a drag (a slider, a cell), not only the pointer's passing over (an orb).</summary>
-    private static bool TakesPresses(Type type)
-    {
-        if (!_takesPresses.TryGetValue(type, out bool takes))
-            _takesPresses[type] = takes = Overrides(type, nameof(Behaviour.OnPointerDown)) || Overrides(type, nameof(Behaviour.OnPointerDrag));
-        return takes;
-    }
-
-    private static bool Overrides(Type type, string method) => type.GetMethod(method, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
 }

@@ -5,8 +5,8 @@ namespace Lymvora.Engine.Desktop;
 
 /// <summary>
 /// The few SDL calls MonoGame does not offer: the clipboard, where the displays are, whether the pointer
-/// is over the window, and the library itself for <see cref="MouseButtonWatch"/>. The library is the one MonoGame already loaded; where it
-/// cannot be found every call answers nothing.
+/// is over the window, and the library itself for <see cref="MouseButtonWatch"/>. The library is the one
+/// MonoGame already loaded; where it cannot be found every call answers nothing.
 /// </summary>
 internal static class Sdl
 {
@@ -15,6 +15,7 @@ internal static class Sdl
 
     private delegate IntPtr GetClipboardTextFn();
     private delegate int SetClipboardTextFn([MarshalAs(UnmanagedType.LPUTF8Str)] string text);
+    private delegate IntPtr GetMouseFocusFn();
     private delegate void FreeFn(IntPtr p);
     private delegate int GetNumVideoDisplaysFn();
     private delegate int GetDisplayBoundsFn(int index, out Rect rect);
@@ -23,6 +24,7 @@ internal static class Sdl
     private static IntPtr _library;
     private static GetClipboardTextFn? _getClipboardText;
     private static SetClipboardTextFn? _setClipboardText;
+    private static GetMouseFocusFn? _mouseFocus;
     private static FreeFn? _free;
     private static GetNumVideoDisplaysFn? _numDisplays;
     private static GetDisplayBoundsFn? _displayBounds;
@@ -42,6 +44,7 @@ internal static class Sdl
             _library = lib;
             _getClipboardText = Export<GetClipboardTextFn>(lib, "SDL_GetClipboardText");
             _setClipboardText = Export<SetClipboardTextFn>(lib, "SDL_SetClipboardText");
+            _mouseFocus = Export<GetMouseFocusFn>(lib, "SDL_GetMouseFocus");
             _free = Export<FreeFn>(lib, "SDL_free");
             _numDisplays = Export<GetNumVideoDisplaysFn>(lib, "SDL_GetNumVideoDisplays");
             _displayBounds = Export<GetDisplayBoundsFn>(lib, "SDL_GetDisplayBounds");
@@ -83,14 +86,10 @@ internal static class Sdl
         finally { _free?.Invoke(p); }
     }
 
-    private delegate IntPtr GetMouseFocusFn();
-    private static GetMouseFocusFn? _mouseFocus;
-    private static bool _mouseFocusLooked;
-
     /// <summary>Whether the pointer is over one of the program's windows; null where SDL cannot tell.</summary>
     public static bool? PointerOverWindow()
     {
-        if (!_mouseFocusLooked) { _mouseFocusLooked = true; _mouseFocus = Function<GetMouseFocusFn>("SDL_GetMouseFocus"); }
+        Load();
         return _mouseFocus == null ? null : _mouseFocus() != IntPtr.Zero;
     }
 

@@ -57,23 +57,41 @@ internal sealed class PointerHitTest
             if (c is Button or InputField) return true;
             if (c is Behaviour b)
             {
-                if (b.handlesPointer == 0) b.handlesPointer = Overrides(b.GetType()) ? (byte)1 : (byte)2;
+                if (b.handlesPointer == 0) b.handlesPointer = Overrides(b.GetType(), _handlesPointer, AnyPointerMethod) ? (byte)1 : (byte)2;
                 if (b.handlesPointer == 1) return true;
             }
         }
         return false;
     }
 
-    private static bool Overrides(Type type)
+    private static readonly string[] AnyPointerMethod =
     {
-        lock (_handlesPointer)
+        nameof(Behaviour.OnPointerDown), nameof(Behaviour.OnPointerDrag), nameof(Behaviour.OnPointerUp),
+        nameof(Behaviour.OnPointerEnter), nameof(Behaviour.OnPointerExit),
+    };
+    private static readonly string[] PressMethod = { nameof(Behaviour.OnPointerDown), nameof(Behaviour.OnPointerDrag) };
+    private static readonly Dictionary<Type, bool> _takesPresses = new();
+
+    /// <summary>
+    /// Whether an enabled behaviour on <paramref name="go"/> answers a press or a drag (a slider, a cell), not
+    /// only the pointer's passing over (an orb).
+    /// </summary>
+    public static bool TakesPresses(GameObject go)
+    {
+        foreach (var c in go.components)
+            if (c is Behaviour { Enabled: true } b && Overrides(b.GetType(), _takesPresses, PressMethod)) return true;
+        return false;
+    }
+
+    /// <summary>Whether <paramref name="type"/> overrides any of <paramref name="methods"/>, remembered in <paramref name="known"/>.</summary>
+    private static bool Overrides(Type type, Dictionary<Type, bool> known, string[] methods)
+    {
+        lock (known)
         {
-            if (_handlesPointer.TryGetValue(type, out var known)) return known;
-            bool found = false;
-            foreach (var name in new[] { nameof(Behaviour.OnPointerDown), nameof(Behaviour.OnPointerDrag), nameof(Behaviour.OnPointerUp),
-                                         nameof(Behaviour.OnPointerEnter), nameof(Behaviour.OnPointerExit) })
+            if (known.TryGetValue(type, out var found)) return found;
+            foreach (var name in methods)
                 if (type.GetMethod(name, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour)) found = true;
-            _handlesPointer[type] = found;
+            known[type] = found;
             return found;
         }
     }
