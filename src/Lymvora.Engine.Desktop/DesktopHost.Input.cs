@@ -27,13 +27,13 @@ public sealed partial class DesktopHost
         // (it would press the next-floor button); its repeats while held toggle nothing.
         if (key == Keys.Enter && (down ? AltHeld() : _altEnterHeld))
         {
-            if (down && !_altEnterHeld) _f11Pressed = true;
+            if (down && !_altEnterHeld) _fullScreenPresses++;
             _altEnterHeld = down;
             return;
         }
         if (KeyMap.Find(key) is not { } k) return;
         if (!down) { _world.Input.KeyUp(k); return; }
-        if (k == Key.F11 && !_world.Input.GetKey(Key.F11)) _f11Pressed = true;
+        if (k == Key.F11 && !_world.Input.GetKey(Key.F11)) _fullScreenPresses++;
         _world.Input.KeyDown(k);
     }
 

@@ -56,8 +56,8 @@ public sealed partial class DesktopHost : XnaGame
     private readonly bool _startFullScreen;
     private readonly MouseButtonWatch _buttons;
     private readonly PointerFeed _pointer;
-    /// <summary>F11 went down since the last frame: the frame toggles full screen, outside the key event.</summary>
-    private bool _f11Pressed;
+    /// <summary>Presses of F11 or Alt+Enter since the last frame: the frame toggles full screen, outside the key event.</summary>
+    private int _fullScreenPresses;
     /// <summary>Whether the window had the keyboard last frame; it starts out with it.</summary>
     private bool _wasActive = true;
 
@@ -183,7 +183,9 @@ public sealed partial class DesktopHost : XnaGame
         if (_resized) ApplyWindowSize();
         _mover.Frame(Window);
         ApplyVerticalSync();
-        if (_f11Pressed) { _f11Pressed = false; ToggleFullScreen(); }
+        // Presses quicker than a frame each count: an odd number of them toggles once, an even number not at all.
+        if (_fullScreenPresses % 2 == 1) ToggleFullScreen();
+        _fullScreenPresses = 0;
         if (_wasActive && !IsActive) _world.Input.WindowLeft();
         _wasActive = IsActive;
         ReadMouse();
