@@ -51,13 +51,16 @@ public static class TweenExtensions
         return Runner(img.GameObject).Add(img.GameObject, duration, TweenKind.Fill, img, new Vector4(img.FillAmount, 0, 0, 0), new Vector4(to, 0, 0, 0));
     }
 
-    /// <summary>Counts a whole number shown in a text from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public static Tween TweenCounter(this Text text, long from, long to, float duration, bool groupThousands = false)
+    /// <summary>
+    /// Counts a whole number shown in a text from <paramref name="from"/> to <paramref name="to"/>, followed by
+    /// <paramref name="suffix"/> (a unit kept in the same text, so the figure and its unit centre as one).
+    /// </summary>
+    public static Tween TweenCounter(this Text text, long from, long to, float duration, bool groupThousands = false, string suffix = "")
     {
         return Runner(text.GameObject).Add(text.GameObject, duration, k =>
         {
             long v = (long)Math.Round(from + (to - from) * (double)k);
-            text.Content = groupThousands ? v.ToString("#,0", CultureInfo.InvariantCulture) : v.ToString(CultureInfo.InvariantCulture);
+            text.Content = (groupThousands ? v.ToString("#,0", CultureInfo.InvariantCulture) : v.ToString(CultureInfo.InvariantCulture)) + suffix;
         });
     }
 }

@@ -33,9 +33,12 @@ public static partial class GameScene
 
         SceneUi.Label(world, "EnergyCaption", p, new Vector2(0, 130), new Vector2(800, 60), "获得能量币", 38,
             TextAnchor.MiddleCenter, Color.FromBytes(200, 190, 220));
-        SceneUi.Picture(world, "Coin", p, new Vector2(-235, 20), new Vector2(110, 110), AssetPaths.Coin);
-        panel.Value = SceneUi.Label(world, "Value", p, new Vector2(60, 20), new Vector2(420, 120), "0", 80,
-            TextAnchor.MiddleLeft, SceneUi.Gold).GameObject;
+        var coin = SceneUi.Picture(world, "Coin", p, new Vector2(-235, 20), new Vector2(110, 110), AssetPaths.Coin);
+        var value = SceneUi.Label(world, "Value", p, new Vector2(60, 20), new Vector2(420, 120), "0", 80,
+            TextAnchor.MiddleLeft, SceneUi.Gold);
+        panel.Value = value.GameObject;
+        var pair = coin.GameObject.AddComponent<CentredWithIcon>();
+        (pair.Icon, pair.Figure) = (coin.Transform, value);
 
         var ad = SceneUi.Button(world, "ADGetBtn", p, new Vector2(0, -150), new Vector2(560, 130), "看广告 多倍领取",
             () => ShowAd(ctx, ResultsAdType), AssetPaths.ButtonBlue, 44);
@@ -70,9 +73,8 @@ public static partial class GameScene
         full.Filled = true;
         full.FillAmount = 0;
         loading.Full = full.GameObject;
-        // The digits end where the "%" begins, so "100%" reads as one centred figure.
-        loading.Per = SceneUi.Label(world, "Per", t, new Vector2(-50, -310), new Vector2(160, 80), "0", 48, TextAnchor.MiddleRight).GameObject;
-        SceneUi.Label(world, "Percent", t, new Vector2(60, -310), new Vector2(60, 80), "%", 48, TextAnchor.MiddleLeft);
+        // The digits and their "%" are one text, centred under the bar whatever the figure's width.
+        loading.Per = SceneUi.Label(world, "Per", t, new Vector2(0, -310), new Vector2(300, 80), "0%", 48).GameObject;
         return loading;
     }
 }

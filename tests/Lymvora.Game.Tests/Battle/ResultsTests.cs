@@ -188,7 +188,7 @@ public sealed class ResultsTests
         var drawn = b.LogLines.Last(l => l.StartsWith("!!!!!!", StringComparison.Ordinal));
         Assert.InRange(int.Parse(drawn[6..]), 60, 79);
         b.StepSeconds(4.1f);
-        Assert.Equal("100", BattleFixture.TextOf(loading.Per));
+        Assert.Equal("100%", BattleFixture.TextOf(loading.Per));
         Assert.Equal(1f, loading.Full!.GetComponent<Image>()!.FillAmount);
         Assert.Equal(GameScene.Name, b.World.ActiveScene);
     }

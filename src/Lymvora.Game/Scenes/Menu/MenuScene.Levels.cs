@@ -118,7 +118,8 @@ public static partial class MenuScene
 
         var cover = SceneUi.Button(world, "Lock", t, Vector2.Zero, EntrySize, "", ctx.Menu.Lock, AssetPaths.Card,
             tint: Color.FromBytes(16, 10, 26, 170));
-        SceneUi.Picture(world, "LockIcon", cover.Transform, new Vector2(0, 78), new Vector2(80, 80), AssetPaths.Lock);
+        // The lock sits on the lower right of the pathogen's black picture, which stays whole to be guessed at.
+        SceneUi.Picture(world, "LockIcon", cover.Transform, new Vector2(34, 56), new Vector2(56, 56), AssetPaths.Lock);
         level.Lock = cover.GameObject;
 
         var hint = SceneUi.Label(world, "UnlockCondition", t, new Vector2(0, -145), new Vector2(textWidth, 44), "通关上一关解锁", 28, color: SceneUi.Gold);

@@ -97,14 +97,13 @@ public sealed class Tips : Behaviour
     /// <summary>
     /// The band is narrowed to its words (no wider than the template), so a short message covers little;
     /// a text that needs more than one line (a long address) gets a band tall enough for its lines. The
-    /// width of a line is estimated (Chinese characters a full size, others a little over half), which is
-    /// near enough for a background; the padding leaves room for the estimate to be short.
+    /// width of a line is estimated (<see cref="TextWidth"/>), which is near enough for a background; the padding leaves room for the estimate to be short.
     /// </summary>
     private static void FitBand(GameObject toast)
     {
         if (toast.GetComponent<Graphic>() is not { } band || toast.GetComponentInChildren<Text>() is not { } text) return;
         float size = text.FontSize;
-        float Measure(string s) => s.Sum(c => c >= 0x2E80 ? size : size * 0.62f);
+        float Measure(string s) => TextWidth.Estimate(s, size);
         var lines = text.Lines(Measure);
         float margin = band.Size.X - text.Size.X;
         float width = MathF.Min(band.Size.X, lines.Select(Measure).DefaultIfEmpty(0f).Max() + 2 * SidePadding + margin);

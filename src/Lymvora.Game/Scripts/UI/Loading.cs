@@ -10,7 +10,7 @@ namespace Lymvora.Game;
 public sealed class Loading : Behaviour
 {
     public GameObject? Tips;   // scene: hint line
-    public GameObject? Per;    // scene: percentage digits
+    public GameObject? Per;    // scene: the percentage, digits and "%"
     public GameObject? Icon;   // scene: a picture; never changed
     public GameObject? Full;   // scene: the bar (fill amount is the progress)
 
@@ -44,8 +44,8 @@ public sealed class Loading : Behaviour
 
         var per = Per?.GetComponent<Text>();
         if (per == null) { Finish(type, levelType); return; }
-        per.TweenCounter(0, randomNum1, StageSeconds).Unscaled()
-           .OnComplete(() => per.TweenCounter(randomNum1, 100, StageSeconds).Unscaled()
+        per.TweenCounter(0, randomNum1, StageSeconds, suffix: "%").Unscaled()
+           .OnComplete(() => per.TweenCounter(randomNum1, 100, StageSeconds, suffix: "%").Unscaled()
                .OnComplete(() => Finish(type, levelType)));
     }
 

@@ -68,13 +68,14 @@ public sealed class LevelTests
         int first = int.Parse(m.LogLines.Single(l => l.StartsWith("!!!!!!"))[6..]);
         Assert.InRange(first, 60, 79);
         m.StepSeconds(1.5f);
-        Assert.InRange(int.Parse(per.Content), 1, first - 1);
+        Assert.EndsWith("%", per.Content);
+        Assert.InRange(int.Parse(per.Content.TrimEnd('%')), 1, first - 1);
         Assert.InRange(bar.FillAmount, 0.01f, first / 100f);
 
         int frames = 0;
         while (m.World.ActiveScene == MenuScene.Name && frames < 300) { m.Step(); frames++; }
         Assert.InRange(1.5f + frames * BattleFixture.Frame, 3.95f, 4.1f);
-        Assert.Equal("100", per.Content);
+        Assert.Equal("100%", per.Content);
         Assert.Equal(1f, bar.FillAmount);
         Assert.Equal(GameScene.Name, m.World.ActiveScene);
         Assert.Equal(101, m.Profile.currentLevelType);
