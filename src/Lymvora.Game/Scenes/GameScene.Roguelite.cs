@@ -103,7 +103,7 @@ public static partial class GameScene
         SceneUi.Label(world, "Caption", refresh.Transform, new Vector2(-60, 0), new Vector2(300, 110), "刷新奖励", 48);
         SceneUi.Picture(world, "Coin", refresh.Transform, new Vector2(120, 0), new Vector2(56, 56), AssetPaths.Coin).PreserveAspect = true;
         SceneUi.Label(world, "Cost", refresh.Transform, new Vector2(205, 0), new Vector2(120, 110), "1000", 40, TextAnchor.MiddleLeft,
-            SceneUi.Gold);
+            SceneUi.Gold).GameObject.AddComponent<PriceTint>();
 
         // over the cards until the panel has finished growing, so a stray tap cannot pick a card unseen
         var mask = SceneUi.Picture(world, "RewardMask", panel.Transform, Vector2.Zero, world.Screen, null, Color.Clear, raycast: true)

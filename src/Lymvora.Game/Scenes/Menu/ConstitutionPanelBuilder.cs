@@ -69,6 +69,7 @@ public static class ConstitutionPanelBuilder
         panel.Coin = SceneUi.Picture(world, "Coin", t, new Vector2(-380, -140), new Vector2(70, 70), AssetPaths.Coin).GameObject;
         panel.Cost = SceneUi.Label(world, "Cost", t, new Vector2(-200, -140), new Vector2(280, 80), "", 50, TextAnchor.MiddleLeft,
             SceneUi.Gold).GameObject;
+        panel.Cost.AddComponent<PriceTint>();
         panel.Upgrade = SceneUi.OneShotButton(world, "Upgrade", t, new Vector2(250, -140), new Vector2(320, 110), "升级", panel.Up,
             AssetPaths.Button, 48).GameObject;
         var full = SceneUi.Label(world, "FullText", t, new Vector2(0, -140), new Vector2(800, 80), "已升到最高等级", 46,

@@ -59,7 +59,8 @@ public static class MedicineShopPanelBuilder
 
         SceneUi.Picture(world, "Coin", t, new Vector2(225, 55), new Vector2(54, 54), AssetPaths.Coin);
         SceneUi.Label(world, "Price", t, new Vector2(345, 55), new Vector2(180, 60),
-            MedicinePanel.PriceOf(type).ToString(CultureInfo.InvariantCulture), 40, TextAnchor.MiddleLeft, SceneUi.Gold);
+            MedicinePanel.PriceOf(type).ToString(CultureInfo.InvariantCulture), 40, TextAnchor.MiddleLeft, SceneUi.Gold)
+            .GameObject.AddComponent<PriceTint>();
         SceneUi.OneShotButton(world, "Buy", t, new Vector2(320, -45), new Vector2(230, 96), "购买", () => shop.Buy(type), AssetPaths.Button, 42);
     }
 }

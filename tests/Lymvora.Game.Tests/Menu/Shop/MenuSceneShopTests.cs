@@ -30,4 +30,41 @@ public sealed class MenuSceneShopTests
         Assert.Equal(menu.bodyValue, pa.bodyValue);
         Assert.True(menu.bodyValue > 0);
     }
+
+    [Fact]
+    public void Prices_the_energy_does_not_cover_read_red_and_follow_the_energy_while_shown()
+    {
+        using var log = Log.Capture();
+        Lymvora.Game.Tests.Profile.ProfileFixture.NewProcess();
+        var world = BattleFixture.NewWorld();
+        world.LoadSceneNow(MenuScene.Name);
+        world.Step(BattleFixture.Frame);
+        var menu = world.FindWithTag("Canvas")!.GetComponent<Game.Menu>()!;
+        var pa = PlayerAttribute.getInstance();
+        var prices = Under(menu.MedicinePanel!.Transform).Where(go => go.GetComponent<PriceTint>() != null)
+            .Select(go => go.GetComponent<Text>()!).ToList();
+        Assert.Equal(5, prices.Count);
+
+        pa.bodyValue = 10_000; // the cheapest medicine's price
+        menu.EnterMedicinePanel();
+        world.Step(BattleFixture.Frame);
+        Assert.Equal(["10000"], prices.Where(p => p.Color != PriceTint.TooDear).Select(p => p.Content));
+        Assert.Equal(SceneUi.Gold, prices.Single(p => p.Content == "10000").Color);
+
+        pa.bodyValue = 9_999;
+        world.Step(BattleFixture.Frame);
+        Assert.All(prices, p => Assert.Equal(PriceTint.TooDear, p.Color));
+        pa.bodyValue = 100_000;
+        world.Step(BattleFixture.Frame);
+        Assert.All(prices, p => Assert.Equal(SceneUi.Gold, p.Color));
+    }
+
+    private static IEnumerable<GameObject> Under(Transform t)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            yield return t.GetChild(i).GameObject;
+            foreach (var go in Under(t.GetChild(i))) yield return go;
+        }
+    }
 }
