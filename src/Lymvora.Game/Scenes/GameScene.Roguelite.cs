@@ -170,8 +170,9 @@ public static partial class GameScene
             (hover.Tip, hover.TipTitle, hover.TipBody) = (tip, tipTitle, tipBody);
             (hover.Title, hover.Body) = MedicineShopPanelBuilder.Medicines[type - 1];
 
-            SceneUi.Picture(world, "Icon", go.Transform, Vector2.Zero, new Vector2(SlotSize - 22, SlotSize - 22), AssetPaths.Medicine(type))
-                .PreserveAspect = true;
+            var icon = SceneUi.Picture(world, "Icon", go.Transform, Vector2.Zero, new Vector2(SlotSize - 22, SlotSize - 22), AssetPaths.Medicine(type));
+            icon.PreserveAspect = true;
+            medicine.Icon = icon.GameObject;
             var shade = SceneUi.Picture(world, "CdMask", go.Transform, Vector2.Zero, new Vector2(SlotSize, SlotSize), AssetPaths.Round,
                 new Color(0.05f, 0.02f, 0.1f, 0.7f));
             shade.Filled = true;

@@ -116,9 +116,13 @@ public sealed class MedicineTests
     {
         using var b = Endless(p => p.ganmaoCount = 1);
         var slot = Slot(b, 1);
+        var icon = slot.Icon!.GetComponent<Image>()!;
         int cells = b.CellList().Count;
+        Assert.Equal(1f, icon.Color.A);
+        Assert.True(Slot(b, 2).Icon!.GetComponent<Image>()!.Color.A < 0.5f); // none in stock: faded from the start
 
         b.TapUi(slot.GameObject);
+        Assert.True(icon.Color.A < 0.5f);
 
         Assert.Equal(0, b.Profile.ganmaoCount);
         Assert.Equal(0, slot.count);

@@ -17,6 +17,10 @@ public sealed class Medicine : Behaviour
     private GameManager _gameManager = null!;
     public GameObject? Tips;
     public GameObject? UIPos;
+    /// <summary>The slot's picture, faded while the stock is empty, so an empty slot shows before its press.</summary>
+    public GameObject? Icon;
+
+    private const float EmptyAlpha = 0.35f;
 
     protected override void Start()
     {
@@ -26,7 +30,7 @@ public sealed class Medicine : Behaviour
         Refresh();
     }
 
-    /// <summary>Shows the stock and the cooldown shade (full right after a use, empty when ready).</summary>
+    /// <summary>Shows the stock (the picture faded when there is none) and the cooldown shade (full right after a use, empty when ready).</summary>
     public void Refresh()
     {
         var profile = _playerAttribute ??= PlayerAttribute.getInstance();
@@ -40,6 +44,7 @@ public sealed class Medicine : Behaviour
             _ => count,
         };
         if (Count?.GetComponent<Text>() is { } text) text.Content = count.ToString(CultureInfo.InvariantCulture);
+        if (Icon?.GetComponent<Image>() is { } icon) icon.Color = icon.Color with { A = count > 0 ? 1f : EmptyAlpha };
         if (CdMask?.GetComponent<Image>() is { } shade) shade.FillAmount = Cd > 0 ? 1f - (float)current / Cd : 0f;
     }
 
