@@ -209,6 +209,40 @@ public class PointerTests
     }
 
     [Fact]
+    public void Enter_in_a_text_field_presses_its_submit_button_and_a_press_elsewhere_ends_the_edit_without_it()
+    {
+        var s = Build();
+        var field = CodeField(s);
+        field.SubmitButton = s.ButtonGo.GetComponent<Button>();
+        var input = s.World.Input;
+        var onField = ScreenOf(0, -10);
+
+        input.PointerDown(onField); input.PointerUp(onField);
+        input.Type("ab\r");
+        input.Type('\r'); // the edit has ended: a second Enter submits nothing
+        s.World.Steps(1);
+        Assert.Equal(1, s.Clicks);
+        Assert.False(field.IsFocused);
+
+        input.PointerDown(onField); input.PointerUp(onField);
+        input.Type("c");
+        s.World.Steps(1);
+        input.PointerDown(ScreenOf(8, 8)); input.PointerUp(ScreenOf(8, 8)); // over nothing
+        s.World.Steps(1);
+        Assert.False(field.IsFocused);
+        Assert.Equal(1, s.Clicks);
+
+        s.Mask.SetActive(true); // over the button, under the later field: Enter presses only where a tap would
+        input.PointerDown(onField); input.PointerUp(onField);
+        s.World.Steps(1);
+        Assert.True(field.IsFocused);
+        input.Type('\r');
+        s.World.Steps(1);
+        Assert.False(field.IsFocused);
+        Assert.Equal(1, s.Clicks);
+    }
+
+    [Fact]
     public void A_key_presses_a_button_only_where_a_tap_on_its_centre_would()
     {
         var s = Build();

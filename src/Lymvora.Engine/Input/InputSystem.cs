@@ -218,7 +218,7 @@ public sealed class InputSystem
         if (field == null) return;
         if (field.IsDestroyed || !field.GameObject.ActiveInHierarchy) { FocusedField = null; return; }
         if (c == '\b') field.Backspace();
-        else if (c == '\r' || c == '\n') Unfocus();
+        else if (c == '\r' || c == '\n') { Unfocus(); Press(field.SubmitButton); }
         else if (!char.IsControl(c)) field.Append(c);
     }
 

@@ -2,7 +2,7 @@ namespace Lymvora.Engine;
 
 /// <summary>
 /// A single-line text field: a press on it gives it the focus, then it takes typed characters (see
-/// <see cref="InputSystem"/>) up to <see cref="CharacterLimit"/> (0 or less: no limit). Enter or a press
+/// <see cref="InputSystem"/>) up to <see cref="CharacterLimit"/> (0 or less: no limit). Enter (which then presses <see cref="SubmitButton"/>) or a press
 /// elsewhere ends the edit and tells <see cref="OnEndEdit"/> the content. While it has the focus a caret
 /// blinks after the text, on the unscaled clock so it blinks in a paused game too.
 /// </summary>
@@ -21,6 +21,11 @@ public sealed class InputField : Behaviour
     public Color PlaceholderColor = new(0.6f, 0.6f, 0.6f, 1f);
     [NotCopied] public bool IsFocused;
     public List<Action<string>> OnEndEdit = new();
+    /// <summary>
+    /// The button Enter presses after ending the edit (a form's default button), only where a tap on it
+    /// would; a press elsewhere ends the edit without it.
+    /// </summary>
+    public Button? SubmitButton;
     public List<Action<string>> OnValueChanged = new();
     private Color? _textColor;
     /// <summary>Whether the text shows the caret now, so a frame redraws it only when it blinks.</summary>

@@ -36,7 +36,8 @@ public static class ExchangePanelBuilder
         input.Refresh();
         exchange.Input = field.GameObject;
 
-        SceneUi.Button(world, "Get", t, new Vector2(0, -55), new Vector2(420, 130), "兑换", exchange.Get, AssetPaths.Button, 52);
+        // Enter in the field redeems the typed code, as the button does.
+        input.SubmitButton = SceneUi.Button(world, "Get", t, new Vector2(0, -55), new Vector2(420, 130), "兑换", exchange.Get, AssetPaths.Button, 52);
 
         SceneUi.Picture(world, "Line", t, new Vector2(0, -160), new Vector2(760, 4), null, Color.FromBytes(120, 90, 150));
         SceneUi.Label(world, "SupportHint", t, new Vector2(0, -220), new Vector2(820, 60), "观看一段广告支持我们，获得5000能量币", 34,

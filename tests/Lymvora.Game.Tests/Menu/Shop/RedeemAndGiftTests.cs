@@ -73,6 +73,13 @@ public sealed class RedeemAndGiftTests
         Tap(redeem);
         Assert.Equal(Exchange.Redeemed, f.Toast);
         Assert.Equal(10000, f.Profile.bodyValue);
+
+        // Enter in the field redeems as the button does
+        Tap(field);
+        f.World.Input.Type(new string('\b', 5) + "PLMR73\r");
+        f.Step();
+        Assert.Equal(Exchange.Redeemed, f.Toast);
+        Assert.Equal(20000, f.Profile.bodyValue);
     }
 
     [Fact]
