@@ -4,7 +4,7 @@ using Vector2 = System.Numerics.Vector2;
 
 namespace Lymvora.Engine.Desktop;
 
-// The window's input: keys, the mouse's button and place, typed text, and the pointer's shape.
+// The window's input: keys, the mouse's button, place and wheel, typed text, and the pointer's shape.
 public sealed partial class DesktopHost
 {
     private readonly PointerHover _hover = new();
@@ -14,6 +14,8 @@ public sealed partial class DesktopHost
     private bool _shapesFailed;
     private readonly List<ButtonTransition> _transitions = new();
     private bool _polledDown;
+    /// <summary>The wheel's total at the last look; null before the first.</summary>
+    private int? _wheel;
     /// <summary>Enter went down with Alt held and is not up yet.</summary>
     private bool _altEnterHeld;
 
@@ -67,6 +69,9 @@ public sealed partial class DesktopHost
         _pointer.Frame(_transitions, position, box, IsActive);
         _pointerOnPicture = !box.IsEmpty && Sdl.PointerOverWindow() != false
             && position.X >= box.X && position.Y >= box.Y && position.X < box.X + box.Width && position.Y < box.Y + box.Height;
+        // The wheel's total grows by 120 a notch; only turns over the picture are the game's.
+        if (_wheel is { } last && state.ScrollWheelValue != last && _pointerOnPicture) _world.Input.Scroll((state.ScrollWheelValue - last) / 120f);
+        _wheel = state.ScrollWheelValue;
     }
 
     private void ShowPointerShape(PointerShape shape)

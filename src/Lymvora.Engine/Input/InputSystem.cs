@@ -21,8 +21,8 @@ public interface IClipboard
 }
 
 /// <summary>One thing the player did; real and fake input go through the same queue.</summary>
-public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, Key Key = Key.None, char Char = '\0');
-public enum InputEventKind { PointerMove, PointerDown, PointerUp, KeyDown, KeyUp, Text, WindowLeft }
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, Key Key = Key.None, char Char = '\0', float Notches = 0);
+public enum InputEventKind { PointerMove, PointerDown, PointerUp, KeyDown, KeyUp, Text, WindowLeft, Scroll }
 
 /// <summary>
 /// Input for the world. The host (or a test, or the autoplayer) queues events in screen coordinates
@@ -40,7 +40,8 @@ public enum InputEventKind { PointerMove, PointerDown, PointerUp, KeyDown, KeyUp
 /// </list>
 /// Typed characters go to the focused <see cref="InputField"/>: '\b' deletes the last character, '\r' or
 /// '\n' ends the edit, other control characters are ignored, everything else is kept exactly as typed.
-/// Ctrl+V pastes the clipboard's text into it the same way.
+/// Ctrl+V pastes the clipboard's text into it the same way. The mouse wheel's turns of a frame are summed in
+/// <see cref="ScrollThisFrame"/> for what lies under the pointer to read.
 ///
 /// Keys that stand for a button go through <see cref="Press"/>, which clicks the button only when a tap
 /// on its centre would: so no key can do what a tap could not.
@@ -82,9 +83,13 @@ public sealed class InputSystem
     public void Type(string text) { foreach (var c in text) Type(c); }
     /// <summary>The window lost the keyboard (the player switched away or minimised it).</summary>
     public void WindowLeft() => Enqueue(new InputEvent(InputEventKind.WindowLeft));
+    /// <summary>The wheel turned by <paramref name="notches"/> (away from the player positive; a touchpad sends fractions).</summary>
+    public void Scroll(float notches) => Enqueue(new InputEvent(InputEventKind.Scroll, Notches: notches));
 
     /// <summary>Whether the window lost the keyboard since the last frame.</summary>
     public bool WindowLeftThisFrame { get; private set; }
+    /// <summary>Notches the wheel turned this frame (away from the player positive).</summary>
+    public float ScrollThisFrame { get; private set; }
 
     /// <summary>True in the frame the key went down.</summary>
     public bool GetKeyDown(Key k) => _pressedThisFrame.Contains(k);
@@ -142,6 +147,7 @@ public sealed class InputSystem
     {
         _pressedThisFrame.Clear();
         WindowLeftThisFrame = false;
+        ScrollThisFrame = 0;
         while (_queue.TryDequeue(out var e))
         {
             switch (e.Kind)
@@ -156,6 +162,7 @@ public sealed class InputSystem
                     break;
                 case InputEventKind.KeyUp: _down.Remove(e.Key); break;
                 case InputEventKind.Text: TypeChar(e.Char); break;
+                case InputEventKind.Scroll: ScrollThisFrame += e.Notches; break;
                 case InputEventKind.WindowLeft:
                     // Keys let go in another window send this one no release: forget them, or their next press would not count.
                     _down.Clear();

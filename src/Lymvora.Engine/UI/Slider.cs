@@ -7,7 +7,7 @@ namespace Lymvora.Engine;
 /// is the <see cref="Graphic"/> on the same object (on a screen canvas): a press on the track sets the
 /// value under the pointer and dragging follows it, past the ends too. After a press the slider has the
 /// keyboard's attention: the arrow keys step it by <see cref="KeyStep"/> until something else is pressed
-/// or it is hidden.
+/// or it is hidden. The mouse wheel over it steps it too, a notch a step, away from the player up.
 /// <see cref="Fill"/> (filled horizontally) and <see cref="Handle"/> show the value. Every change is
 /// told to <see cref="OnValueChanged"/>; <see cref="OnValueCommitted"/> hears the value a drag ends on
 /// and each key step, for what should not happen on every frame of a drag (saving).
@@ -43,10 +43,12 @@ public sealed class Slider : Behaviour
     {
         bool focused = HasKeyFocus;
         if (FocusMark != null && FocusMark.ActiveSelf != focused) FocusMark.SetActive(focused);
-        if (!focused) return;
         var input = World.Input;
-        int step = (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Up) ? KeyStep : 0)
-                   - (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Down) ? KeyStep : 0);
+        int step = focused
+            ? (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Up) ? KeyStep : 0) - (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Down) ? KeyStep : 0)
+            : 0;
+        if (input.ScrollThisFrame != 0 && input.ReceiverAt(input.PointerPosition) == GameObject)
+            step += (int)MathF.Round(input.ScrollThisFrame * KeyStep);
         if (step == 0) return;
         Set(_value + step, notify: true);
         Commit();

@@ -241,6 +241,39 @@ public sealed class SoundLevelTests
         m.Step();
         Assert.Equal(before, slider.Value);
     }
+
+    [Fact]
+    public void The_wheel_steps_the_slider_under_the_pointer_only()
+    {
+        var prefs = PreferenceStore.InMemory();
+        using var m = MenuFixture.Start(prefs: prefs);
+        var panel = m.Menu.SettingPanel!.GetComponent<SettingPanel>()!;
+        m.Menu.EnterSettingPanel();
+        m.StepSeconds(0.45f);
+        var music = panel.MusicVolumeSlider!;
+        var (min, size) = music.GetComponent<Graphic>()!.Rect;
+        var onMusic = min + size / 2 + m.World.Screen / 2;
+        void Turn(Vector2 at, float notches)
+        {
+            m.World.Input.PointerMove(at);
+            m.World.Input.Scroll(notches);
+            m.Step();
+        }
+
+        Turn(onMusic, -3); // towards the player: down, three steps of a notch each, stored as each lands
+        Assert.Equal(85, music.Value);
+        Assert.Equal(85, prefs.GetInt(SettingPanel.MusicVolume));
+        Turn(onMusic, 1);
+        Assert.Equal(90, music.Value);
+        Turn(onMusic + new Vector2(0, 300), -2); // off the slider
+        Assert.Equal(90, music.Value);
+        Assert.Equal(100, panel.SoundEffectVolumeSlider!.Value);
+
+        m.Menu.ExitSettingPanel(); // a closed panel's slider hears no wheel
+        m.StepSeconds(0.45f);
+        Turn(onMusic, -2);
+        Assert.Equal(90, music.Value);
+    }
 }
 
 [Collection(BattleFixture.Collection)]
