@@ -132,6 +132,29 @@ public sealed class ResultsTests
     }
 
     [Fact]
+    public void The_panel_names_the_achievements_this_battle_earned_in_the_order_earned()
+    {
+        static string Name(int id) => LoadAchievementData.getInstance().dbDictionary[id].name!;
+        using (var b = BattleFixture.Start(1))
+        {
+            End(b, 105, win: false);
+            Assert.Equal("获得成就：" + Name(1), BattleFixture.TextOf(b.OverPanel.NewAchievements));
+        }
+        using (var b = BattleFixture.Start(1, profile: p => p.achievements.Add(1))) // held before: nothing new
+        {
+            End(b, 105, win: false);
+            Assert.Equal("", BattleFixture.TextOf(b.OverPanel.NewAchievements));
+        }
+        using (var b = BattleFixture.Start(1, profile: p => p.achievements.Add(12)))
+        {
+            b.Profile.achievements.Add(21); // earned during the battle, before its end
+            (b.Heart.isHurt, b.Heart.Hp) = (true, 1);
+            End(b, 120, win: true); // one type of cell (11), won on the last hit point (13), untouched (12) held before
+            Assert.Equal($"获得成就：{Name(21)}、{Name(11)}、{Name(13)}", BattleFixture.TextOf(b.OverPanel.NewAchievements));
+        }
+    }
+
+    [Fact]
     public void Collecting_pays_the_energy_counts_the_game_and_returns_to_the_menu_through_the_loading_screen()
     {
         using var b = BattleFixture.Start(1, profile: p => { p.bodyValue = 1000; p.gameCount = 98; });

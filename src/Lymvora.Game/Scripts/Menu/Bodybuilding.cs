@@ -29,7 +29,11 @@ public sealed partial class Menu
         }
         Log.Write("健身次数:" + pa.bodyBuildTime.ToString(CultureInfo.InvariantCulture));
 
-        if (pa.bodyBuildTime == AchievementPress) pa.achievements.Add(BodybuildingAchievement);
+        if (pa.bodyBuildTime == AchievementPress && !pa.achievements.Contains(BodybuildingAchievement))
+        {
+            pa.achievements.Add(BodybuildingAchievement);
+            FindWithTag("Tips")?.GetComponent<Tips>()?.Show(AchievementNotice.For([BodybuildingAchievement]));
+        }
         if (pa.bodyBuildTime % GiftEvery == 0) GiftPanel?.GetComponent<GiftPanel>()?.Open();
 
         FloatPressTip(amount, pa.bodyBuildTime > LastPaidPressBefore);

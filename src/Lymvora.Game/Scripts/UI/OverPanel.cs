@@ -26,6 +26,10 @@ public sealed class OverPanel : Behaviour
     public GameObject? Loading;        // scene
     private GameManager? _gameManager;
     public GameObject? Heart;          // found by the tag "Heart"
+    /// <summary>Names the achievements this battle earned (empty when none).</summary>
+    public GameObject? NewAchievements; // scene
+    /// <summary>How many achievements the profile held when the battle began: those after them are this battle's.</summary>
+    private int _achievementsBefore;
 
     /// <summary>Seconds the shown amount takes to count up.</summary>
     private const float CountSeconds = 1f;
@@ -44,6 +48,7 @@ public sealed class OverPanel : Behaviour
         _loadLevelData = LoadLevelData.getInstance();
         _gameManager = World.MainCamera?.GetComponent<GameManager>();
         Heart = FindWithTag("Heart");
+        _achievementsBefore = _playerAttribute.achievements.Count;
     }
 
     private PlayerAttribute Profile => _playerAttribute ??= PlayerAttribute.getInstance();
@@ -88,6 +93,8 @@ public sealed class OverPanel : Behaviour
         else Mask?.SetActive(false);
 
         RecordLevel();
+        var earned = Profile.achievements.Skip(_achievementsBefore);
+        UiFill.SetText(NewAchievements, AchievementNotice.For(earned));
     }
 
     /// <summary>The reward of the floor before the current one (rows of a level carry consecutive ids).</summary>

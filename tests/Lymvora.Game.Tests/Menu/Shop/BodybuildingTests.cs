@@ -82,16 +82,20 @@ public sealed class BodybuildingTests
     }
 
     [Fact]
-    public void The_9999th_press_earns_the_achievement()
+    public void The_9999th_press_earns_the_achievement_and_says_so()
     {
         using var f = ShopFixture.Start();
         f.Profile.bodyBuildTime = 9997;
         f.Menu.Bodybuilding();
         Assert.DoesNotContain(Game.Menu.BodybuildingAchievement, f.Profile.achievements);
+        Assert.Equal("", f.Toast);
         f.Menu.Bodybuilding();
         Assert.Equal(new[] { Game.Menu.BodybuildingAchievement }, f.Saved().achievements);
+        Assert.Equal(AchievementNotice.Prefix + LoadAchievementData.getInstance().dbDictionary[Game.Menu.BodybuildingAchievement].name, f.Toast);
+        f.ClearToast();
         f.Menu.Bodybuilding();
         Assert.Single(f.Profile.achievements);
+        Assert.Equal("", f.Toast);
     }
 
     [Theory]
