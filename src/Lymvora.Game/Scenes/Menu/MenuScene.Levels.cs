@@ -27,6 +27,8 @@ public static partial class MenuScene
     private const float EntryStepX = 326, EntryStepY = 340, FirstRowY = 450;
     /// <summary>Text inside an entry keeps this far from the card's edges.</summary>
     private const float EntryMargin = 14;
+    /// <summary>Height of an entry's select button (and of its unlock hint) on the card.</summary>
+    private const float SelectY = -134;
     /// <summary>Entry card tint: a muted violet under which the white captions read.</summary>
     private static readonly Color EntryTint = Color.FromBytes(96, 66, 138);
 
@@ -112,7 +114,8 @@ public static partial class MenuScene
             new Color(1, 1, 1, 0.85f));
         desc.LineSpacing = 1.1f;
         level.Desc = desc.GameObject;
-        var select = SceneUi.Button(world, "SelectBtn", t, new Vector2(0, -145), new Vector2(190, 44), "出战", level.Select, AssetPaths.Button, 30);
+        // Clear of the card's lower edge; the table's descriptions take three lines at most, which end above it.
+        var select = SceneUi.Button(world, "SelectBtn", t, new Vector2(0, SelectY), new Vector2(190, 44), "出战", level.Select, AssetPaths.Button, 30);
         ctx.AddClickSound(select.GameObject);
         level.SelectBtn = select.GameObject;
 
@@ -122,7 +125,7 @@ public static partial class MenuScene
         SceneUi.Picture(world, "LockIcon", cover.Transform, new Vector2(34, 56), new Vector2(56, 56), AssetPaths.Lock);
         level.Lock = cover.GameObject;
 
-        var hint = SceneUi.Label(world, "UnlockCondition", t, new Vector2(0, -145), new Vector2(textWidth, 44), "通关上一关解锁", 28, color: SceneUi.Gold);
+        var hint = SceneUi.Label(world, "UnlockCondition", t, new Vector2(0, SelectY), new Vector2(textWidth, 44), "通关上一关解锁", 28, color: SceneUi.Gold);
         hint.GameObject.SetActive(false);
         level.UnlockCondition = hint.GameObject;
     }
