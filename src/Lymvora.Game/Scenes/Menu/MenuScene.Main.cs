@@ -75,6 +75,7 @@ public static partial class MenuScene
         menu.BuffButton = buttons[0];
         menu.MedicineButton = buttons[1];
         menu.AchievementButton = buttons[2];
+        AddAchievementBadge(ctx.World, buttons[2]);
         menu.AtlasButton = buttons[3];
         menu.ExchangeButton = buttons[4];
 
@@ -94,6 +95,17 @@ public static partial class MenuScene
         var text = SceneUi.Label(world, "Message", band.Transform, Vector2.Zero, new Vector2(980, 90), "", 32);
         text.LineSpacing = 1.15f;
         notice.AddComponent<SaveNotice>().Message = text;
+    }
+
+    /// <summary>A red dot on the button's upper right while new achievements wait to be seen; opening the panel sees them.</summary>
+    private static void AddAchievementBadge(World world, GameObject button)
+    {
+        var badge = button.AddComponent<AchievementBadge>();
+        var offset = RowIconSize / 2 * 0.72f;
+        badge.Dot = SceneUi.Picture(world, "NewBadge", button.Transform, offset, new Vector2(40, 40), AssetPaths.Round,
+            Color.FromBytes(235, 64, 70)).GameObject;
+        badge.Dot.SetActive(false);
+        button.GetComponent<Button>()!.AddListener(badge.MarkSeen);
     }
 
     /// <summary>A round icon button with its caption underneath, both under the canvas root.</summary>

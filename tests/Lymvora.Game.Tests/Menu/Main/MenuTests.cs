@@ -283,6 +283,39 @@ public sealed class MenuTests
         Assert.InRange(tip.GetComponent<Image>()!.Rect.Min.Y + band.Size.Y, -960, 960);
     }
 
+    [Fact]
+    public void The_achievement_button_shows_a_dot_until_the_panel_has_shown_what_was_earned_since_it_last_opened()
+    {
+        var prefs = PreferenceStore.InMemory();
+        GameObject Dot(MenuFixture m) => m.Menu.AchievementButton!.Transform.Find("NewBadge")!.GameObject;
+        using (var m = MenuFixture.Start(saved: p => p.achievements.AddRange([1, 12]), prefs: prefs))
+        {
+            m.Step();
+            Assert.True(Dot(m).ActiveSelf);
+            m.Tap(m.Menu.AchievementButton!);
+            m.Step();
+            Assert.False(Dot(m).ActiveSelf);
+            Assert.Equal(2, prefs.GetInt(AchievementBadge.SeenKey));
+        }
+        using (var m = MenuFixture.Start(prefs: prefs)) // the same profile, saved with the settings
+        {
+            m.Step();
+            Assert.Equal(2, m.Profile.achievements.Count);
+            Assert.False(Dot(m).ActiveSelf); // seen before the restart
+            m.Profile.achievements.Add(14);
+            m.Step();
+            Assert.True(Dot(m).ActiveSelf);
+        }
+        using (var m = MenuFixture.Start(saved: p => p.achievements.Clear(), prefs: prefs)) // a new profile: its first achievement shows the dot
+        {
+            m.Step();
+            Assert.False(Dot(m).ActiveSelf);
+            m.Profile.achievements.Add(1);
+            m.Step();
+            Assert.True(Dot(m).ActiveSelf);
+        }
+    }
+
     private static List<GameObject> FloatingTips(MenuFixture m) =>
         m.Menu.Transform.Children.Select(c => c.GameObject)
             .Where(g => g.Name == "LockTips" && g.ActiveSelf && !g.IsDestroyed && g != m.Menu.LockTips).ToList();
