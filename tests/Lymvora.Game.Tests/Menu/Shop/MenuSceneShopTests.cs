@@ -34,28 +34,22 @@ public sealed class MenuSceneShopTests
     [Fact]
     public void Prices_the_energy_does_not_cover_read_red_and_follow_the_energy_while_shown()
     {
-        using var log = Log.Capture();
-        Lymvora.Game.Tests.Profile.ProfileFixture.NewProcess();
-        var world = BattleFixture.NewWorld();
-        world.LoadSceneNow(MenuScene.Name);
-        world.Step(BattleFixture.Frame);
-        var menu = world.FindWithTag("Canvas")!.GetComponent<Game.Menu>()!;
-        var pa = PlayerAttribute.getInstance();
-        var prices = Under(menu.MedicinePanel!.Transform).Where(go => go.GetComponent<PriceTint>() != null)
+        using var m = Lymvora.Game.Tests.Menu.Main.MenuFixture.Start();
+        var prices = Under(m.Menu.MedicinePanel!.Transform).Where(go => go.GetComponent<PriceTint>() != null)
             .Select(go => go.GetComponent<Text>()!).ToList();
         Assert.Equal(5, prices.Count);
 
-        pa.bodyValue = 10_000; // the cheapest medicine's price
-        menu.EnterMedicinePanel();
-        world.Step(BattleFixture.Frame);
+        m.Profile.bodyValue = 10_000; // the cheapest medicine's price
+        m.Menu.EnterMedicinePanel();
+        m.Step();
         Assert.Equal(["10000"], prices.Where(p => p.Color != PriceTint.TooDear).Select(p => p.Content));
         Assert.Equal(SceneUi.Gold, prices.Single(p => p.Content == "10000").Color);
 
-        pa.bodyValue = 9_999;
-        world.Step(BattleFixture.Frame);
+        m.Profile.bodyValue = 9_999;
+        m.Step();
         Assert.All(prices, p => Assert.Equal(PriceTint.TooDear, p.Color));
-        pa.bodyValue = 100_000;
-        world.Step(BattleFixture.Frame);
+        m.Profile.bodyValue = 100_000;
+        m.Step();
         Assert.All(prices, p => Assert.Equal(SceneUi.Gold, p.Color));
     }
 
