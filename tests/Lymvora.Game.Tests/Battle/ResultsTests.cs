@@ -47,19 +47,22 @@ public sealed class ResultsTests
     }
 
     [Theory]
-    [InlineData(5, 520, 6, 0)]
-    [InlineData(12, 1220, 13, 26)]
-    [InlineData(112, 11220, 113, 25)]
-    [InlineData(1012, 101220, 1013, 27)]
+    // level type, its last row, the type unlocked, the achievement for the series, whether endless was open, the panel's first line of gains
+    [InlineData(5, 520, 6, 0, false, OverPanel.NextLevelUnlocked)]
+    [InlineData(12, 1220, 13, 26, false, OverPanel.EndlessUnlocked)]
+    [InlineData(112, 11220, 113, 25, false, AchievementNotice.Prefix)] // the easy series' end opens nothing
+    [InlineData(1012, 101220, 1013, 27, false, OverPanel.EndlessUnlocked)]
+    [InlineData(1012, 101220, 1013, 27, true, AchievementNotice.Prefix)] // endless already open
     public void A_first_win_unlocks_the_next_level_once_and_the_series_ends_grant_their_achievement(int levelType, int row,
-        int unlocked, int achievement)
+        int unlocked, int achievement, bool endlessOpen, string firstLine)
     {
-        using var b = BattleFixture.Start(levelType);
+        using var b = BattleFixture.Start(levelType, profile: p => { if (endlessOpen) p.UnlockLevelId.Add(13); });
         End(b, row, win: true);
         b.OverPanel.RecordLevel(); // a second record of the same win adds nothing
         Assert.Single(b.Profile.UnlockLevelId, unlocked);
         if (achievement != 0) Assert.Single(b.Profile.achievements, achievement);
         Assert.DoesNotContain(1, b.Profile.achievements);
+        Assert.StartsWith(firstLine, BattleFixture.TextOf(b.OverPanel.NewAchievements));
     }
 
     [Fact]
@@ -132,7 +135,7 @@ public sealed class ResultsTests
     }
 
     [Fact]
-    public void The_panel_names_the_achievements_this_battle_earned_in_the_order_earned()
+    public void The_panel_names_the_level_opened_and_the_achievements_earned_in_the_order_earned()
     {
         static string Name(int id) => LoadAchievementData.getInstance().dbDictionary[id].name!;
         using (var b = BattleFixture.Start(1))
@@ -150,7 +153,7 @@ public sealed class ResultsTests
             b.Profile.achievements.Add(21); // earned during the battle, before its end
             (b.Heart.isHurt, b.Heart.Hp) = (true, 1);
             End(b, 120, win: true); // one type of cell (11), won on the last hit point (13), untouched (12) held before
-            Assert.Equal($"获得成就：{Name(21)}、{Name(11)}、{Name(13)}", BattleFixture.TextOf(b.OverPanel.NewAchievements));
+            Assert.Equal($"{OverPanel.NextLevelUnlocked}\n获得成就：{Name(21)}、{Name(11)}、{Name(13)}", BattleFixture.TextOf(b.OverPanel.NewAchievements));
         }
     }
 

@@ -26,7 +26,7 @@ public sealed class OverPanel : Behaviour
     public GameObject? Loading;        // scene
     private GameManager? _gameManager;
     public GameObject? Heart;          // found by the tag "Heart"
-    /// <summary>Names the achievements this battle earned (empty when none).</summary>
+    /// <summary>Names the level and the achievements this battle opened and earned (empty when none).</summary>
     public GameObject? NewAchievements; // scene
     /// <summary>How many achievements the profile held when the battle began: those after them are this battle's.</summary>
     private int _achievementsBefore;
@@ -92,9 +92,28 @@ public sealed class OverPanel : Behaviour
                  .OnComplete(() => Mask?.SetActive(false));
         else Mask?.SetActive(false);
 
+        bool endlessWasOpen = Menu.IsEndlessOpen(Profile);
+        int unlockedBefore = Profile.UnlockLevelId.Count;
         RecordLevel();
-        var earned = Profile.achievements.Skip(_achievementsBefore);
-        UiFill.SetText(NewAchievements, AchievementNotice.For(earned));
+        UiFill.SetText(NewAchievements, Gains(endlessWasOpen, unlockedBefore));
+    }
+
+    public const string NextLevelUnlocked = "已解锁下一关", EndlessUnlocked = "无尽模式已解锁";
+
+    /// <summary>
+    /// What this battle opened and earned, a line each: the next level (or endless mode) a first win unlocked
+    /// (nothing for the end of the easy series, which opens nothing), then the achievements it earned.
+    /// </summary>
+    private string Gains(bool endlessWasOpen, int unlockedBefore)
+    {
+        var lines = new List<string>();
+        if (Profile.UnlockLevelId.Count > unlockedBefore)
+        {
+            if (!endlessWasOpen && Menu.IsEndlessOpen(Profile)) lines.Add(EndlessUnlocked);
+            else if (!Level.IsLastOfSeries(Profile.UnlockLevelId[^1] - 1)) lines.Add(NextLevelUnlocked);
+        }
+        if (AchievementNotice.For(Profile.achievements.Skip(_achievementsBefore)) is { Length: > 0 } earned) lines.Add(earned);
+        return string.Join("\n", lines);
     }
 
     /// <summary>The reward of the floor before the current one (rows of a level carry consecutive ids).</summary>
