@@ -31,8 +31,8 @@ public static partial class GameScene
         panel.Title = title.GameObject;
         panel.Desc = SceneUi.Label(world, "Desc", p, new Vector2(0, 290), new Vector2(800, 160), "", 44).GameObject;
         // Between the outcome's line and the energy caption: the level a first win opened, and the achievements earned.
-        var earned = SceneUi.Label(world, "NewAchievements", p, new Vector2(0, 212), new Vector2(820, 100), "", 36, TextAnchor.MiddleCenter, SceneUi.Gold);
-        panel.NewAchievements = earned.GameObject;
+        var earned = SceneUi.Label(world, "Gained", p, new Vector2(0, 212), new Vector2(820, 100), "", 36, TextAnchor.MiddleCenter, SceneUi.Gold);
+        panel.Gained = earned.GameObject;
 
         SceneUi.Label(world, "EnergyCaption", p, new Vector2(0, 130), new Vector2(800, 60), "获得能量币", 38,
             TextAnchor.MiddleCenter, Color.FromBytes(200, 190, 220));

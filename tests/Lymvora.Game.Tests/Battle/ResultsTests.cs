@@ -62,7 +62,7 @@ public sealed class ResultsTests
         Assert.Single(b.Profile.UnlockLevelId, unlocked);
         if (achievement != 0) Assert.Single(b.Profile.achievements, achievement);
         Assert.DoesNotContain(1, b.Profile.achievements);
-        Assert.StartsWith(firstLine, BattleFixture.TextOf(b.OverPanel.NewAchievements));
+        Assert.StartsWith(firstLine, BattleFixture.TextOf(b.OverPanel.Gained));
     }
 
     [Fact]
@@ -141,19 +141,19 @@ public sealed class ResultsTests
         using (var b = BattleFixture.Start(1))
         {
             End(b, 105, win: false);
-            Assert.Equal("获得成就：" + Name(1), BattleFixture.TextOf(b.OverPanel.NewAchievements));
+            Assert.Equal("获得成就：" + Name(1), BattleFixture.TextOf(b.OverPanel.Gained));
         }
         using (var b = BattleFixture.Start(1, profile: p => p.achievements.Add(1))) // held before: nothing new
         {
             End(b, 105, win: false);
-            Assert.Equal("", BattleFixture.TextOf(b.OverPanel.NewAchievements));
+            Assert.Equal("", BattleFixture.TextOf(b.OverPanel.Gained));
         }
         using (var b = BattleFixture.Start(1, profile: p => p.achievements.Add(12)))
         {
             b.Profile.achievements.Add(21); // earned during the battle, before its end
             (b.Heart.isHurt, b.Heart.Hp) = (true, 1);
             End(b, 120, win: true); // one type of cell (11), won on the last hit point (13), untouched (12) held before
-            Assert.Equal($"{OverPanel.NextLevelUnlocked}\n获得成就：{Name(21)}、{Name(11)}、{Name(13)}", BattleFixture.TextOf(b.OverPanel.NewAchievements));
+            Assert.Equal($"{OverPanel.NextLevelUnlocked}\n获得成就：{Name(21)}、{Name(11)}、{Name(13)}", BattleFixture.TextOf(b.OverPanel.Gained));
         }
     }
 

@@ -27,7 +27,7 @@ public sealed class OverPanel : Behaviour
     private GameManager? _gameManager;
     public GameObject? Heart;          // found by the tag "Heart"
     /// <summary>Names the level and the achievements this battle opened and earned (empty when none).</summary>
-    public GameObject? NewAchievements; // scene
+    public GameObject? Gained;         // scene
     /// <summary>How many achievements the profile held when the battle began: those after them are this battle's.</summary>
     private int _achievementsBefore;
 
@@ -95,7 +95,7 @@ public sealed class OverPanel : Behaviour
         bool endlessWasOpen = Menu.IsEndlessOpen(Profile);
         int unlockedBefore = Profile.UnlockLevelId.Count;
         RecordLevel();
-        UiFill.SetText(NewAchievements, Gains(endlessWasOpen, unlockedBefore));
+        UiFill.SetText(Gained, GainedText(endlessWasOpen, unlockedBefore));
     }
 
     public const string NextLevelUnlocked = "已解锁下一关", EndlessUnlocked = "无尽模式已解锁";
@@ -104,7 +104,7 @@ public sealed class OverPanel : Behaviour
     /// What this battle opened and earned, a line each: the next level (or endless mode) a first win unlocked
     /// (nothing for the end of the easy series, which opens nothing), then the achievements it earned.
     /// </summary>
-    private string Gains(bool endlessWasOpen, int unlockedBefore)
+    private string GainedText(bool endlessWasOpen, int unlockedBefore)
     {
         var lines = new List<string>();
         if (Profile.UnlockLevelId.Count > unlockedBefore)
