@@ -105,16 +105,17 @@ public static partial class MenuScene
         // From the top: number, picture, name, three lines of description, the select button.
         float textWidth = EntrySize.X - 2 * EntryMargin;
         SceneUi.Label(world, "Number", t, new Vector2(0, 141), new Vector2(textWidth, 36), $"第{number}关", 30, color: SceneUi.Gold).Bold = true;
-        var icon = SceneUi.Picture(world, "Icon", t, new Vector2(0, 78), new Vector2(96, 96), null);
+        // The pathogen as large as the card allows: its picture's transparent margin may lie under the number and the name.
+        var icon = SceneUi.Picture(world, "Icon", t, new Vector2(0, 70), new Vector2(120, 120), null);
         icon.PreserveAspect = true;
         level.Icon = icon.GameObject;
-        level.Name = SceneUi.Label(world, "Name", t, new Vector2(0, 22), new Vector2(textWidth, 36), "", 28).GameObject;
-        // Four lines: the longest description of the table.
-        var desc = SceneUi.Label(world, "Desc", t, new Vector2(0, -60), new Vector2(textWidth, 124), "", 28, TextAnchor.UpperCenter,
+        level.Name = SceneUi.Label(world, "Name", t, new Vector2(0, 4), new Vector2(textWidth, 36), "", 28).GameObject;
+        // Three lines, the longest description of the table, end above the select button.
+        var desc = SceneUi.Label(world, "Desc", t, new Vector2(0, -62), new Vector2(textWidth, 96), "", 28, TextAnchor.UpperCenter,
             new Color(1, 1, 1, 0.85f));
         desc.LineSpacing = 1.1f;
         level.Desc = desc.GameObject;
-        // Clear of the card's lower edge; the table's descriptions take three lines at most, which end above it.
+        // Clear of the card's lower edge.
         var select = SceneUi.Button(world, "SelectBtn", t, new Vector2(0, SelectY), new Vector2(190, 44), "出战", level.Select, AssetPaths.Button, 30);
         ctx.AddClickSound(select.GameObject);
         level.SelectBtn = select.GameObject;
@@ -122,7 +123,7 @@ public static partial class MenuScene
         var cover = SceneUi.Button(world, "Lock", t, Vector2.Zero, EntrySize, "", ctx.Menu.Lock, AssetPaths.Card,
             tint: Color.FromBytes(16, 10, 26, 170));
         // The lock sits on the lower right of the pathogen's black picture, which stays whole to be guessed at.
-        SceneUi.Picture(world, "LockIcon", cover.Transform, new Vector2(34, 56), new Vector2(56, 56), AssetPaths.Lock);
+        SceneUi.Picture(world, "LockIcon", cover.Transform, new Vector2(40, 46), new Vector2(60, 60), AssetPaths.Lock);
         level.Lock = cover.GameObject;
 
         var hint = SceneUi.Label(world, "UnlockCondition", t, new Vector2(0, SelectY), new Vector2(textWidth, 44), "通关上一关解锁", 28, color: SceneUi.Gold);
