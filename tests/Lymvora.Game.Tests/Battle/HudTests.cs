@@ -71,6 +71,29 @@ public sealed class HudTests
     }
 
     [Theory]
+    [InlineData(10, 10)]
+    [InlineData(12, 30)]
+    [InlineData(40, 40)]
+    public void Hearts_past_what_the_strip_holds_narrow_the_row_and_the_row_widens_again_when_they_fit(int hp, int maxHp)
+    {
+        using var b = BattleFixture.Start(1);
+        b.StopSpawner();
+        (b.Heart.Hp, b.Heart.MaxHp) = (hp, maxHp);
+        b.GameInfo.RefreshHp();
+        b.Step(); // the old icons leave at the frame's end
+        var row = BattleFixture.Components<Image>(b.GameInfo.HpContent!.Transform);
+        Assert.Equal(maxHp, row.Count);
+        float left = row.Min(i => i.Transform.LocalPosition.X - i.Size.X / 2), right = row.Max(i => i.Transform.LocalPosition.X + i.Size.X / 2);
+        Assert.InRange(right - left, 0, b.GameInfo.HpRowWidth + 0.01f);
+        Assert.All(row, i => Assert.True(i.Size.X > 15, "each heart still shows"));
+
+        (b.Heart.Hp, b.Heart.MaxHp) = (10, 10);
+        b.GameInfo.RefreshHp();
+        b.Step();
+        Assert.All(BattleFixture.Components<Image>(b.GameInfo.HpContent!.Transform), i => Assert.Equal(58f, i.Size.X));
+    }
+
+    [Theory]
     // start, operation, expected speed
     [InlineData(0, "Click", 0)]
     [InlineData(1, "Click", 2)]

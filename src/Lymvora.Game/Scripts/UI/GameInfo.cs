@@ -17,12 +17,16 @@ public sealed class GameInfo : Behaviour
     public GameObject? HeartPrefab;        // scene: a remaining hit point
     public GameObject? HeartEmptyPrefab;   // scene: a lost hit point
     public Image? ExpGlow;                 // scene: the glow over the bar at a level-up
+    /// <summary>The widest the heart row may be; more hearts than fit at full size are drawn smaller.</summary>
+    public float HpRowWidth = 1000f;       // scene
 
     /// <summary>Real seconds of the level-up glow: it rises, then fades while the game slows to the offer.</summary>
     private const float GlowRise = 0.15f, GlowFade = 0.85f;
     private const float PulseScale = 1.18f, PulseOut = 0.08f, PulseBack = 0.2f;
     private int _shownLevel = int.MaxValue;
     private bool _glowing;
+    /// <summary>The row's spacing at full size, as the scene set it.</summary>
+    private float? _heartSpacing;
 
     protected override void Start()
     {
@@ -59,8 +63,27 @@ public sealed class GameInfo : Behaviour
         // Hit points below 0 (a blow bigger than what was left) show as none, not as extra empty hearts.
         if (HeartEmptyPrefab != null)
             for (int i = Math.Max(hp, 0); i < maxHp; i++) World.Instantiate(HeartEmptyPrefab, content);
+        FitHearts(Math.Max(Math.Max(hp, 0), maxHp));
         // Lay the row out now, so the icons stand side by side from the frame they appear.
         HpContent.GetComponent<LayoutGroup>()?.Apply();
+    }
+
+    /// <summary>
+    /// A heart raised past what the strip holds (tonics, upgrades) narrows the row's icons and gaps alike,
+    /// rather than running the row off the screen.
+    /// </summary>
+    private void FitHearts(int icons)
+    {
+        var layout = HpContent?.GetComponent<LayoutGroup>();
+        var full = HeartPrefab?.GetComponent<Image>()?.Size.X ?? 0;
+        if (layout == null || icons <= 0 || full <= 0) return;
+        float spacing = _heartSpacing ??= layout.Spacing;
+        float scale = MathF.Min(1f, HpRowWidth / (icons * full + (icons - 1) * spacing));
+        layout.Spacing = spacing * scale;
+        var content = HpContent!.Transform;
+        for (int i = 0; i < content.ChildCount; i++)
+            if (content.GetChild(i).GameObject is { IsDestroyed: false } icon && icon.GetComponent<Image>() is { } image)
+                image.Size = new System.Numerics.Vector2(full, full) * scale;
     }
 
     /// <summary>The bar shows full and glows; softer and slower when the player asked for less flashing.</summary>
