@@ -18,7 +18,7 @@ public sealed class GameInfo : Behaviour
     public GameObject? HeartEmptyPrefab;   // scene: a lost hit point
     public Image? ExpGlow;                 // scene: the glow over the bar at a level-up
     /// <summary>The widest the heart row may be; more hearts than fit at full size are drawn smaller.</summary>
-    public float HpRowWidth = 1000f;       // scene
+    public float HpRowWidth = 940f;        // scene: the HUD texts' margins
 
     /// <summary>Real seconds of the level-up glow: it rises, then fades while the game slows to the offer.</summary>
     private const float GlowRise = 0.15f, GlowFade = 0.85f;
