@@ -115,6 +115,15 @@ public static class SceneUi
 
     /// <summary>Toast band colour: the dark plum of the panels, a little see-through.</summary>
     public static readonly Color ToastTint = Color.FromBytes(30, 18, 44, 230);
+    public static readonly Color NewDotTint = Color.FromBytes(235, 64, 70);
+
+    /// <summary>A red dot, hidden, on the upper right of a round thing of <paramref name="size"/>: something new to see there.</summary>
+    public static GameObject NewDot(World world, Transform parent, Vector2 size)
+    {
+        var dot = Picture(world, "NewBadge", parent, size / 2 * 0.72f, new Vector2(40, 40), AssetPaths.Round, NewDotTint).GameObject;
+        dot.SetActive(false);
+        return dot;
+    }
 
     /// <summary>
     /// The toast template (tag "Tips"): an invisible (alpha 0) band with its text that stands where it was

@@ -29,6 +29,9 @@ public static class AchievementPanelBuilder
         if (table.dbDictionary.Count == 0) table.LoadDb(world.Resources.LoadText("Data/achievement"));
         var ids = table.dbDictionary.Values.Where(record => record.type != NotOpenKind).Select(record => record.id).ToList();
         var first = CollectionPanelLayout.Entries<Achievement>(ctx, content.Transform, ids, "Achievement");
+        var entries = content.Transform.Children.Select(c => c.GameObject.GetComponent<Achievement>()!).ToList();
+        foreach (var entry in entries)
+            entry.NewMark = SceneUi.NewDot(world, entry.Transform, new Vector2(CollectionPanelLayout.EntrySize, CollectionPanelLayout.EntrySize));
 
         // how many of the grid's achievements the player holds, counted each time the panel opens
         var earned = SceneUi.Label(world, "Earned", root.Transform, new Vector2(0, EarnedY), new Vector2(800, 70), "", 42,
@@ -38,6 +41,9 @@ public static class AchievementPanelBuilder
         menu.FirstAchievement = first;
         menu.AddOpening(root, () =>
         {
+            // what was earned since the panel last opened carries a dot until it opens again
+            var unseen = AchievementBadge.TakeUnseen(world);
+            foreach (var entry in entries) entry.NewMark!.SetActive(unseen.Contains(entry.id));
             panel.RefreshAllAchievement();
             menu.FirstAchievement?.GetComponent<Achievement>()?.Click();
             var held = PlayerAttribute.getInstance().achievements;

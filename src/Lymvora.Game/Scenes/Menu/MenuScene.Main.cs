@@ -101,11 +101,7 @@ public static partial class MenuScene
     private static void AddAchievementBadge(World world, GameObject button)
     {
         var badge = button.AddComponent<AchievementBadge>();
-        var offset = RowIconSize / 2 * 0.72f;
-        badge.Dot = SceneUi.Picture(world, "NewBadge", button.Transform, offset, new Vector2(40, 40), AssetPaths.Round,
-            Color.FromBytes(235, 64, 70)).GameObject;
-        badge.Dot.SetActive(false);
-        button.GetComponent<Button>()!.AddListener(badge.MarkSeen);
+        badge.Dot = SceneUi.NewDot(world, button.Transform, RowIconSize);
     }
 
     /// <summary>A round icon button with its caption underneath, both under the canvas root.</summary>

@@ -9,6 +9,8 @@ public sealed class Achievement : CollectionEntry
     private LoadAchievementData _loadAchievementData = null!;
     private PlayerAttribute _playerAttribute = null!;
     public GameObject? AchievementPanel;   // found by the tag "AchievementPanel" at set-up
+    /// <summary>Shown on an achievement earned since the panel last opened.</summary>
+    public GameObject? NewMark;            // scene
 
     protected override void Awake()
     {

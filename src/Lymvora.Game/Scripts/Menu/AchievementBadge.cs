@@ -3,32 +3,44 @@ using Lymvora.Engine;
 namespace Lymvora.Game;
 
 /// <summary>
-/// A dot on the menu's achievement button while achievements earned since the panel was last opened wait
-/// to be seen. How many were seen is kept with the settings, so the dot stays until they are.
+/// A dot on the menu's achievement button while achievements earned since the panel last opened wait to be
+/// seen. How many were seen is kept with the settings (<see cref="SeenKey"/>), so the dot stays until they
+/// are; the panel's opening takes them (<see cref="TakeUnseen"/>) and marks their entries.
 /// </summary>
 public sealed class AchievementBadge : Behaviour
 {
     public const string SeenKey = "AchievementsSeen";
     public GameObject? Dot;     // scene
 
-    private static int Earned => PlayerAttribute.getInstance().achievements.Count;
+    private static List<int> Earned => PlayerAttribute.getInstance().achievements;
 
     protected override void Update()
     {
         if (Dot == null) return;
-        int earned = Earned, seen = World.Prefs.GetInt(SeenKey);
-        // A profile that holds fewer than were seen (a new one) starts the count again.
-        if (earned < seen) Remember(seen = earned);
-        bool show = earned > seen;
+        bool show = Earned.Count > Seen(World);
         if (Dot.ActiveSelf != show) Dot.SetActive(show);
     }
 
-    /// <summary>The panel opens: every achievement held now has been seen.</summary>
-    public void MarkSeen() => Remember(Earned);
-
-    private void Remember(int seen)
+    /// <summary>The achievements earned since the panel last opened, in the order earned; from now on all are seen.</summary>
+    public static List<int> TakeUnseen(World world)
     {
-        World.Prefs.SetInt(SeenKey, seen);
-        if (!World.Prefs.Save()) Log.Write("设置保存失败：写入存档文件出错");
+        var unseen = Earned.Skip(Seen(world)).ToList();
+        Remember(world, Earned.Count);
+        return unseen;
+    }
+
+    /// <summary>How many were seen; a profile that holds fewer (a new one) starts the count again.</summary>
+    private static int Seen(World world)
+    {
+        int seen = world.Prefs.GetInt(SeenKey);
+        if (Earned.Count >= seen) return seen;
+        Remember(world, Earned.Count);
+        return Earned.Count;
+    }
+
+    private static void Remember(World world, int seen)
+    {
+        world.Prefs.SetInt(SeenKey, seen);
+        if (!world.Prefs.Save()) Log.Write("设置保存失败：写入存档文件出错");
     }
 }

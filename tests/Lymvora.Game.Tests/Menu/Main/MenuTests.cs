@@ -296,6 +296,13 @@ public sealed class MenuTests
             m.Step();
             Assert.False(Dot(m).ActiveSelf);
             Assert.Equal(2, prefs.GetInt(AchievementBadge.SeenKey));
+            Assert.Equal([1, 12], MarkedNew(m)); // the panel marks what it shows for the first time
+
+            m.Menu.ExitAchievementPanel();
+            m.StepSeconds(0.45f);
+            m.Menu.EnterAchievementPanel();
+            m.Step();
+            Assert.Empty(MarkedNew(m));
         }
         using (var m = MenuFixture.Start(prefs: prefs)) // the same profile, saved with the settings
         {
@@ -315,6 +322,10 @@ public sealed class MenuTests
             Assert.True(Dot(m).ActiveSelf);
         }
     }
+
+    private static List<int> MarkedNew(MenuFixture m) =>
+        m.Menu.AchievementPanel!.GetComponent<AchievementPanel>()!.AchievementContent!.Transform.Children
+            .Select(c => c.GameObject.GetComponent<Achievement>()!).Where(a => a.NewMark!.ActiveSelf).Select(a => a.id).ToList();
 
     private static List<GameObject> FloatingTips(MenuFixture m) =>
         m.Menu.Transform.Children.Select(c => c.GameObject)
