@@ -84,16 +84,18 @@ public static partial class MenuScene
     private static GameObject BuildLevelList(MenuSceneContext ctx, string name, string title, int series, Action close)
     {
         var panel = ctx.NewPanel(name, title, close, ListSize);
+        var levels = new List<Level>();
         for (int k = 1; k <= 12; k++)
         {
             var at = SceneUi.GridSlot(k - 1, 3, new Vector2(EntryStepX, EntryStepY), FirstRowY);
-            BuildLevelEntry(ctx, panel.Transform, at, series + k, series + FirstPathogenOfKind[k - 1], k);
+            levels.Add(BuildLevelEntry(ctx, panel.Transform, at, series + k, series + FirstPathogenOfKind[k - 1], k));
         }
+        ctx.Menu.AddOpening(panel, () => NewLevels.Take(ctx.World, series, levels));
         return panel;
     }
 
-    /// <summary>One entry: number, picture, name, description, select button; the lock cover and unlock hint on top.</summary>
-    private static void BuildLevelEntry(MenuSceneContext ctx, Transform parent, Vector2 at, int levelType, int pathogenId, int number)
+    /// <summary>One entry: number, picture, name, description, select button; the lock cover and unlock hint on top, and the new level's dot.</summary>
+    private static Level BuildLevelEntry(MenuSceneContext ctx, Transform parent, Vector2 at, int levelType, int pathogenId, int number)
     {
         var world = ctx.World;
         var card = SceneUi.Picture(world, "Level" + levelType.ToString(CultureInfo.InvariantCulture), parent, at, EntrySize, AssetPaths.Card, EntryTint);
@@ -129,5 +131,7 @@ public static partial class MenuScene
         var hint = SceneUi.Label(world, "UnlockCondition", t, new Vector2(0, SelectY), new Vector2(textWidth, 44), "通关上一关解锁", 28, color: SceneUi.Gold);
         hint.GameObject.SetActive(false);
         level.UnlockCondition = hint.GameObject;
+        level.NewMark = SceneUi.NewDot(world, t, EntrySize);
+        return level;
     }
 }

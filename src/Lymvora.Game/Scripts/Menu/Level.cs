@@ -20,6 +20,8 @@ public sealed class Level : Behaviour
     public GameObject? SelectBtn;
     public GameObject? UnlockCondition;
     public LoadMonsterData? _loadMonsterData;
+    /// <summary>Shown while the level was unlocked since its list last opened (<see cref="NewLevels"/>).</summary>
+    public GameObject? NewMark;
 
     /// <summary>Seconds of each fade of the animated picture.</summary>
     private const float FadeSeconds = 1f;

@@ -8,6 +8,40 @@ public sealed class LevelTests
 {
     private static readonly int[] Series = { 0, 100, 1000 };
 
+    [Fact]
+    public void Levels_unlocked_since_their_list_last_opened_carry_a_dot_until_it_opens_again()
+    {
+        var prefs = PreferenceStore.InMemory();
+        List<int> Marked(MenuFixture m, int series) =>
+            Enumerable.Range(series + 1, 12).Where(t => m.Level(t).NewMark!.ActiveSelf).ToList();
+        void Reopen(MenuFixture m)
+        {
+            m.Menu.ExitLevelPanel();
+            m.StepSeconds(0.45f);
+            m.Menu.EnterLevelPanel();
+            m.Step();
+        }
+        using (var m = MenuFixture.Start(saved: p => p.UnlockLevelId.AddRange([2, 3]), prefs: prefs))
+        {
+            m.Menu.EnterLevelPanel();
+            m.Step();
+            Assert.Equal([1, 2, 3], Marked(m, 0));
+            Reopen(m);
+            Assert.Empty(Marked(m, 0));
+            m.Menu.ExitLevelPanel();
+            m.StepSeconds(0.45f);
+            m.Menu.EnterLevelPanelHard(); // each series counts its own
+            m.Step();
+            Assert.Equal([1001], Marked(m, 1000));
+        }
+        using (var m = MenuFixture.Start(saved: p => p.UnlockLevelId.Add(4), prefs: prefs)) // level 3 won since
+        {
+            m.Menu.EnterLevelPanel();
+            m.Step();
+            Assert.Equal([4], Marked(m, 0));
+        }
+    }
+
     [Theory]
     [InlineData(new int[0], new[] { 2 })]
     [InlineData(new[] { 2, 3, 4, 5, 6 }, new[] { 7 })] // level 5 won: 6 unlocked, the hint moves on to 7

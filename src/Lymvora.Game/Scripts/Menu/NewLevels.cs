@@ -1,0 +1,29 @@
+using Lymvora.Engine;
+
+namespace Lymvora.Game;
+
+/// <summary>
+/// Levels unlocked since their list last opened carry a red dot on their card until it opens again. A
+/// series unlocks its levels in order, so the highest level seen of each series, kept with the settings
+/// (<see cref="KeyOf"/>), tells which are new.
+/// </summary>
+public static class NewLevels
+{
+    public static string KeyOf(int series) => "LevelsSeen" + series.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The list of <paramref name="series"/> opens: marks its new levels and counts every open one seen.</summary>
+    public static void Take(World world, int series, IReadOnlyList<Level> entries)
+    {
+        var unlocked = PlayerAttribute.getInstance().UnlockLevelId;
+        int highest = 0;
+        foreach (var level in entries)
+            if (unlocked.Contains(level.type)) highest = Math.Max(highest, level.type);
+        int seen = world.Prefs.GetInt(KeyOf(series));
+        // A profile that holds less than was seen (a new one) starts again: all its open levels are new.
+        if (seen > highest) seen = 0;
+        foreach (var level in entries) level.NewMark?.SetActive(unlocked.Contains(level.type) && level.type > seen);
+        if (highest == world.Prefs.GetInt(KeyOf(series))) return;
+        world.Prefs.SetInt(KeyOf(series), highest);
+        if (!world.Prefs.Save()) Log.Write("设置保存失败：写入存档文件出错");
+    }
+}
