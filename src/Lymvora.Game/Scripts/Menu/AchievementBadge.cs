@@ -25,7 +25,7 @@ public sealed class AchievementBadge : Behaviour
     public static List<int> TakeUnseen(World world)
     {
         var unseen = Earned.Skip(Seen(world)).ToList();
-        Remember(world, Earned.Count);
+        if (unseen.Count > 0) SettingPanel.Store(world, SeenKey, Earned.Count);
         return unseen;
     }
 
@@ -34,13 +34,7 @@ public sealed class AchievementBadge : Behaviour
     {
         int seen = world.Prefs.GetInt(SeenKey);
         if (Earned.Count >= seen) return seen;
-        Remember(world, Earned.Count);
+        SettingPanel.Store(world, SeenKey, Earned.Count);
         return Earned.Count;
-    }
-
-    private static void Remember(World world, int seen)
-    {
-        world.Prefs.SetInt(SeenKey, seen);
-        if (!world.Prefs.Save()) Log.Write("设置保存失败：写入存档文件出错");
     }
 }

@@ -22,8 +22,6 @@ public static class NewLevels
         // A profile that holds less than was seen (a new one) starts again: all its open levels are new.
         if (seen > highest) seen = 0;
         foreach (var level in entries) level.NewMark?.SetActive(unlocked.Contains(level.type) && level.type > seen);
-        if (highest == world.Prefs.GetInt(KeyOf(series))) return;
-        world.Prefs.SetInt(KeyOf(series), highest);
-        if (!world.Prefs.Save()) Log.Write("设置保存失败：写入存档文件出错");
+        if (highest != world.Prefs.GetInt(KeyOf(series))) SettingPanel.Store(world, KeyOf(series), highest);
     }
 }

@@ -166,10 +166,15 @@ public sealed class SettingPanel : Behaviour
 
     private void Write(string key, int value)
     {
-        World.Prefs.SetInt(key, value);
-        // Written through at once, so a switch survives a crash or a closed window.
-        if (!World.Prefs.Save()) Log.Write("设置保存失败：写入存档文件出错");
+        Store(World, key, value);
         Refresh();
+    }
+
+    /// <summary>Keeps one value with the settings, written through at once, so it survives a crash or a closed window.</summary>
+    public static void Store(World world, string key, int value)
+    {
+        world.Prefs.SetInt(key, value);
+        if (!world.Prefs.Save()) Log.Write("设置保存失败：写入存档文件出错");
     }
 
     private static void SetVolume(GameObject[] players, float volume)
