@@ -226,15 +226,24 @@ internal sealed class SceneRenderer
         var xnaColor = ToXna(color, alpha);
         if (lift > 0) xnaColor = new XnaColor(xnaColor.R * lift / 255f, xnaColor.G * lift / 255f, xnaColor.B * lift / 255f, 0f);
         float rotation = img.Transform.Rotation;
-        if (!img.Slices.IsNone && !img.Filled && !img.PreserveAspect && new TextureRegion(tex, full) != _textures.White)
+        float fill = Math.Clamp(img.FillAmount, 0, 1);
+        bool slicedFill = img.Filled && img.FillMethod == FillMethod.Horizontal;
+        if (!img.Slices.IsNone && (!img.Filled || slicedFill) && !img.PreserveAspect && new TextureRegion(tex, full) != _textures.White)
         {
+            if (img.Filled)
+            {
+                // The filled part as a whole bar of its own width, end caps and all.
+                if (fill <= 0) return;
+                float width = px.X * fill;
+                if (img.FillFromEnd) topLeft.X += px.X - width;
+                px.X = width;
+            }
             var s = img.Transform.LossyScale;
             float cornerScale = MathF.Min(MathF.Abs(s.X), MathF.Abs(s.Y)) * map.PixelsPerUnit * squeeze.Factor;
             DrawSliced(tex, full, topLeft, px, img.Slices, cornerScale, xnaColor, rotation);
             return;
         }
         var source = full;
-        float fill = Math.Clamp(img.FillAmount, 0, 1);
         if (img.Filled && fill < 1)
         {
             if (fill <= 0) return;

@@ -38,7 +38,11 @@ public sealed class Image : Graphic
     public float FillAmount = 1f;
     /// <summary>Keep the sprite's aspect ratio inside the rectangle.</summary>
     public bool PreserveAspect;
-    /// <summary>Draws the picture nine-sliced at these borders; ignored while <see cref="Filled"/> or <see cref="PreserveAspect"/>.</summary>
+    /// <summary>
+    /// Draws the picture nine-sliced at these borders; ignored with <see cref="PreserveAspect"/>, and while
+    /// <see cref="Filled"/> but for a horizontal fill, which draws the whole picture sliced over the filled
+    /// part, so a rounded bar keeps its round end as it fills.
+    /// </summary>
     public SliceBorders Slices;
 }
 

@@ -83,9 +83,10 @@ public static partial class GameScene
         const float y = 830f, barWidth = 820f, barHeight = 40f;
         var level = SceneUi.Label(world, "Level", root, new Vector2(-450, y), new Vector2(130, 60), "Lv.1", 42, TextAnchor.MiddleLeft,
             SceneUi.Gold);
-        SceneUi.Picture(world, "ExpBack", root, new Vector2(70, y), new Vector2(barWidth, barHeight), AssetPaths.BarBack);
+        SceneUi.Picture(world, "ExpBack", root, new Vector2(70, y), new Vector2(barWidth, barHeight), AssetPaths.BarBack).Slices = SceneUi.BarEnds;
         var fill = SceneUi.Picture(world, "ExpFull", root, new Vector2(70, y), new Vector2(barWidth, barHeight), AssetPaths.BarFill,
             Color.FromBytes(120, 230, 255));
+        fill.Slices = SceneUi.BarEnds;
         fill.Filled = true;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;

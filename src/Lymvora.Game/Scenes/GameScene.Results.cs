@@ -71,8 +71,9 @@ public static partial class GameScene
         var loading = go.AddComponent<Loading>();
         loading.Icon = SceneUi.Picture(world, "Icon", t, new Vector2(0, 260), new Vector2(360, 360), AssetPaths.Heart).GameObject;
         loading.Tips = SceneUi.Label(world, "Tips", t, new Vector2(0, -60), new Vector2(900, 140), "", 40).GameObject;
-        SceneUi.Picture(world, "BarBack", t, new Vector2(0, -220), new Vector2(800, 44), AssetPaths.BarBack);
+        SceneUi.Picture(world, "BarBack", t, new Vector2(0, -220), new Vector2(800, 44), AssetPaths.BarBack).Slices = SceneUi.BarEnds;
         var full = SceneUi.Picture(world, "Full", t, new Vector2(0, -220), new Vector2(800, 44), AssetPaths.BarFill);
+        full.Slices = SceneUi.BarEnds;
         full.Filled = true;
         full.FillAmount = 0;
         loading.Full = full.GameObject;

@@ -116,6 +116,8 @@ public static class SceneUi
     /// <summary>Toast band colour: the dark plum of the panels, a little see-through.</summary>
     public static readonly Color ToastTint = Color.FromBytes(30, 18, 44, 230);
     public static readonly Color NewDotTint = Color.FromBytes(235, 64, 70);
+    /// <summary>The round ends of the bar pictures (40 pixels high): kept round at any length and fill.</summary>
+    public static readonly SliceBorders BarEnds = new(20, 20, 0, 0);
 
     /// <summary>A red dot, hidden, on the upper right of a round thing of <paramref name="size"/>: something new to see there.</summary>
     public static GameObject NewDot(World world, Transform parent, Vector2 size)
