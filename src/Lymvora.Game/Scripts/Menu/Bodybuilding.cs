@@ -32,7 +32,7 @@ public sealed partial class Menu
         if (pa.bodyBuildTime == AchievementPress && !pa.achievements.Contains(BodybuildingAchievement))
         {
             pa.achievements.Add(BodybuildingAchievement);
-            FindWithTag("Tips")?.GetComponent<Tips>()?.Show(AchievementNotice.For([BodybuildingAchievement]));
+            (Tips ??= FindWithTag("Tips"))?.GetComponent<Tips>()?.Show(AchievementNotice.For([BodybuildingAchievement]));
         }
         if (pa.bodyBuildTime % GiftEvery == 0) GiftPanel?.GetComponent<GiftPanel>()?.Open();
 
