@@ -193,6 +193,29 @@ public sealed class OfferTests
         Assert.True(toast.GetComponent<CanvasGroup>()!.Alpha > 0.5f, "the refusal can be read while the offer is open");
     }
 
+    [Fact]
+    public void The_refused_refresh_toasts_just_above_its_button_over_no_card()
+    {
+        using var b = RogueliteSteps.QuietBattle(profile: p => p.bodyValue = 0);
+        b.LevelUp();
+        b.WaitForOpenOffer();
+        b.TapUi(b.Manager.ADRefreshButton!);
+
+        var toast = BattleFixture.Components<Tips>(b.World.FindWithTag("Canvas")!.Transform).Single(t => t.Tag != "Tips");
+        var (buttonMin, buttonSize) = b.Manager.ADRefreshButton!.GetComponent<Graphic>()!.Rect;
+        var cards = b.ShownCards().Select(c => c.GetComponent<Graphic>()!.Rect).ToList();
+        for (int frame = 0; frame < 60 && !toast.IsDestroyed; frame++)
+        {
+            var (min, size) = toast.GetComponent<Graphic>()!.Rect;
+            float gap = min.Y - (buttonMin.Y + buttonSize.Y);
+            Assert.InRange(gap, 0f, 160f);
+            foreach (var (cardMin, cardSize) in cards)
+                Assert.False(min.Y < cardMin.Y + cardSize.Y && cardMin.Y < min.Y + size.Y && min.X < cardMin.X + cardSize.X && cardMin.X < min.X + size.X,
+                    $"frame {frame}: the toast covers a card");
+            b.Step();
+        }
+    }
+
     /// <summary>Makes every shown card a cell card of a distinct kind, so each pick adds exactly one cell.</summary>
     private static List<Reward> CellCards(BattleFixture b)
     {

@@ -13,6 +13,14 @@ public sealed class Tips : Behaviour
     private const float StartLift = 50f;
     /// <summary>How far a toast rises while it lives.</summary>
     private const float Rise = 100f;
+    /// <summary>
+    /// How far a toast about a control rises where the full rise has no room near it: over a reward offer
+    /// the room between the last card and the refresh button is too short for the full rise, which would
+    /// send the toast to the top of the screen, far from the button pressed.
+    /// </summary>
+    private const float ShortRise = 24f;
+    /// <summary>How far from its control a toast may stand before a shorter rise near it is tried.</summary>
+    private const float FarFromControl = 160f;
 
     public string tips = "";
     public GameObject? Text;       // scene: the text element inside the template
@@ -50,13 +58,14 @@ public sealed class Tips : Behaviour
         copy.SetActive(true);
         copy.Transform.LocalScale = Vector3.One;
         FitBand(copy);
-        if (clearOfControl && canvas != null) pos = ClearOfControl(copy, canvas.Transform, pos);
-        copy.Transform.Position = ScreenBand.KeepOnScreen(copy, pos + new Vector3(0, StartLift, 0), Rise);
+        float rise = Rise;
+        if (clearOfControl && canvas != null) (pos, rise) = ClearOfControl(copy, canvas.Transform, pos);
+        copy.Transform.Position = ScreenBand.KeepOnScreen(copy, pos + new Vector3(0, StartLift, 0), rise);
 
         // Real time, not the battle's: a refusal made while a reward offer holds time still (a refresh
         // without the coins) is seen at once, and one made at four times speed is still there to be read.
         var group = copy.GetComponent<CanvasGroup>();
-        copy.Transform.TweenLocalY(copy.Transform.LocalPosition.Y + Rise, 1f + holdSeconds).Unscaled();
+        copy.Transform.TweenLocalY(copy.Transform.LocalPosition.Y + rise, 1f + holdSeconds).Unscaled();
         if (group == null) { copy.Destroy(); return; }
         void FadeOut() => group.TweenGroupAlpha(0f, 0.5f).Unscaled().OnComplete(copy.Destroy);
         group.TweenGroupAlpha(1f, 0.5f).Unscaled().OnComplete(() =>
@@ -69,19 +78,32 @@ public sealed class Tips : Behaviour
     /// <summary>Space between a toast and the control it stands clear of.</summary>
     private const float ClearGap = 12f;
 
-    /// <summary>Where <paramref name="toast"/>, asked for at <paramref name="pointer"/>, covers nothing of the pressed control's panel.</summary>
-    private Vector3 ClearOfControl(GameObject toast, Transform canvas, Vector3 pointer)
+    /// <summary>
+    /// Where <paramref name="toast"/>, asked for at <paramref name="pointer"/>, covers nothing of the pressed
+    /// control's panel, and how far it rises there: the full rise, or a short one near the control when the
+    /// full rise finds room only far from it.
+    /// </summary>
+    private (Vector3 At, float Rise) ClearOfControl(GameObject toast, Transform canvas, Vector3 pointer)
     {
         if (World.Input.HoveredObject is not { } hovered || hovered.GetComponent<Graphic>() is not { } control
-            || toast.GetComponent<Graphic>() is not { } band) return pointer;
+            || toast.GetComponent<Graphic>() is not { } band) return (pointer, Rise);
         var (min, size) = CardOf(control).Rect;
         var half = World.Screen / 2;
         float below = band.Size.Y * band.Pivot.Y, above = band.Size.Y - below;
         float left = Math.Clamp(pointer.X, -half.X + band.Size.X * band.Pivot.X, half.X - band.Size.X * (1 - band.Pivot.X)) - band.Size.X * band.Pivot.X;
         var keepClear = ToastRoom.KeepClear(ToastRoom.PanelOf(hovered, canvas, World.Screen));
-        float y = ToastRoom.Height(keepClear, left, left + band.Size.X, below, above + Rise,
-            preferred: min.Y + size.Y + ClearGap + below, lowest: -half.Y + below, highest: half.Y - above - Rise);
-        return new Vector3(pointer.X, y - StartLift, pointer.Z);
+        float preferred = min.Y + size.Y + ClearGap + below;
+        float HeightFor(float rise) => ToastRoom.Height(keepClear, left, left + band.Size.X, below, above + rise,
+            preferred, lowest: -half.Y + below, highest: half.Y - above - rise);
+        float y = HeightFor(Rise), rise = Rise;
+        if (MathF.Abs(y - preferred) > FarFromControl)
+        {
+            float near = HeightFor(ShortRise);
+            if (MathF.Abs(near - preferred) < MathF.Abs(y - preferred)
+                && ToastRoom.Free(keepClear, left, left + band.Size.X, near - below, near + above + ShortRise))
+                (y, rise) = (near, ShortRise);
+        }
+        return (new Vector3(pointer.X, y - StartLift, pointer.Z), rise);
     }
 
     /// <summary>The card a control sits on (a parent picture no taller than a third of the screen), else the control.</summary>

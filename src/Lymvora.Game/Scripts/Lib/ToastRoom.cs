@@ -72,6 +72,10 @@ public static class ToastRoom
         return best;
     }
 
+    /// <summary>Whether the rectangle from <paramref name="left"/>, <paramref name="bottom"/> to <paramref name="right"/>, <paramref name="top"/> covers none of <paramref name="keepClear"/>.</summary>
+    public static bool Free(IReadOnlyList<(Vector2 Min, Vector2 Max)> keepClear, float left, float right, float bottom, float top) =>
+        Covered(keepClear, left, right, bottom, top) == 0;
+
     private static int Covered(IReadOnlyList<(Vector2 Min, Vector2 Max)> rects, float left, float right, float bottom, float top)
     {
         int n = 0;
