@@ -112,6 +112,7 @@ public static class ConstitutionPanelBuilder
             var icon = SceneUi.Picture(world, "Icon", t, new Vector2(-90, 0), new Vector2(100, 100),
                 table.TryGetValue(levels[0], out var first) ? first.iconPath : null);
             icon.PreserveAspect = true;
+            node.Icon = icon.GameObject;
             SceneUi.Label(world, "Caption", t, new Vector2(50, 30), new Vector2(180, 56), caption, 34);
             node.CurrentLevelText = SceneUi.Label(world, "Level", t, new Vector2(50, -34), new Vector2(180, 56), "0/" + levels.Length, 36,
                 TextAnchor.MiddleCenter, SceneUi.Gold).GameObject;

@@ -19,6 +19,11 @@ public sealed class Buff : Behaviour
     public bool isFirst;
     public GameObject? Select;             // scene: the selection highlight
     private LoadBuffData? _loadBuffData;
+    /// <summary>Scene: the line's picture, that of its highest level owned, whose dots then count the levels owned.</summary>
+    public GameObject? Icon;
+
+    /// <summary>A line with no level owned shows its first level's picture faded.</summary>
+    private const float UnownedAlpha = 0.5f;
 
     private PlayerAttribute Profile => _playerAttribute ??= PlayerAttribute.getInstance();
 
@@ -40,6 +45,17 @@ public sealed class Buff : Behaviour
         UiFill.SetText(CurrentLevelText,
             currentLevel.ToString(CultureInfo.InvariantCulture) + "/" + buffs.Count.ToString(CultureInfo.InvariantCulture));
         if (currentLevel >= buffs.Count) isFull = true;
+        ShowOwnedLevel();
+    }
+
+    private void ShowOwnedLevel()
+    {
+        if (Icon?.GetComponent<Image>() is not { } icon || buffs.Count == 0) return;
+        int shown = buffs[Math.Clamp(currentLevel - 1, 0, buffs.Count - 1)];
+        if ((_loadBuffData ??= LoadBuffData.getInstance()).dbDictionary.TryGetValue(shown, out var record)
+            && record.iconPath is { } path && World.Resources.LoadSprite(path) is { } sprite)
+            icon.Sprite = sprite;
+        icon.Color = icon.Color with { A = currentLevel > 0 ? 1f : UnownedAlpha };
     }
 
     /// <summary>Selects this line: the detail area shows the next level, or the last one when the line is complete.</summary>

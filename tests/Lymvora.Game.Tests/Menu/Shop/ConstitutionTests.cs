@@ -11,6 +11,15 @@ public sealed class ConstitutionTests
 
     private static int Cost(int id) => LoadBuffData.getInstance().dbDictionary[id].cost;
 
+    /// <summary>The level whose picture a line shows, and how strongly.</summary>
+    private static (string Path, float Alpha) Shown(Buff line)
+    {
+        var icon = line.Icon!.GetComponent<Image>()!;
+        return (icon.Sprite!.Path, icon.Color.A);
+    }
+
+    private static string IconOf(int id) => LoadBuffData.getInstance().dbDictionary[id].iconPath!;
+
     [Theory]
     [InlineData(0, true)]    // energy exactly the price
     [InlineData(-1, false)]  // one short
@@ -62,6 +71,7 @@ public sealed class ConstitutionTests
             Assert.Equal(LoadBuffData.getInstance().dbDictionary[id].name, ShopFixture.TextOf(panel.Name!).Content);
             panel.Up();
             Assert.Equal(shown, ShopFixture.TextOf(line.CurrentLevelText!).Content);
+            Assert.Equal((IconOf(id), 1f), Shown(line)); // its dots count the levels owned
         }
 
         Assert.Equal(new[] { 10055, 10056, 10057 }, f.Saved().buffs);
@@ -87,6 +97,12 @@ public sealed class ConstitutionTests
         Assert.Equal("2/5", ShopFixture.TextOf(Line(f, 10001).CurrentLevelText!).Content);
         Assert.Equal("1/1", ShopFixture.TextOf(Line(f, 10027).CurrentLevelText!).Content);
         Assert.Equal("0/8", ShopFixture.TextOf(Line(f, 10006).CurrentLevelText!).Content);
+        // A line shows its highest level owned, or its first level faded when none is owned.
+        Assert.Equal((IconOf(10002), 1f), Shown(Line(f, 10001)));
+        Assert.Equal((IconOf(10027), 1f), Shown(Line(f, 10027)));
+        var (path, alpha) = Shown(Line(f, 10006));
+        Assert.Equal(IconOf(10006), path);
+        Assert.True(alpha < 1f, "a line with no level owned is faded");
 
         Line(f, 10027).Click();
         Assert.True(f.Detail.FullText!.ActiveSelf);
