@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Lymvora.Engine;
 
 namespace Lymvora.Game;
@@ -18,8 +19,29 @@ public sealed class Atlas : CollectionEntry
     public override void Refresh()
     {
         var table = _loadAtlasData ?? LoadAtlasData.getInstance();
-        if (table.dbDictionary.TryGetValue(id, out var record)) UiFill.SetSprite(Icon, record.iconPath);
+        if (table.dbDictionary.TryGetValue(id, out var record))
+        {
+            UiFill.SetSprite(Icon, record.iconPath);
+            FitPicture(Icon, record.type);
+        }
         else Log.Write("图鉴表缺少条目 " + id.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The atlas type of the pathogens' rows.</summary>
+    private const int PathogenType = 1;
+
+    /// <summary>
+    /// The pathogens' pictures leave a wide clear margin round the pathogen (they are drawn for the field),
+    /// so the atlas shows them this much larger than the cells', and both fill their discs alike.
+    /// </summary>
+    internal const float PathogenPictureScale = 1.35f;
+
+    /// <summary>Sizes a picture of an atlas row of <paramref name="type"/> for its disc.</summary>
+    internal static void FitPicture(GameObject? picture, int type)
+    {
+        if (picture == null) return;
+        float scale = type == PathogenType ? PathogenPictureScale : 1f;
+        picture.Transform.LocalScale = new Vector3(scale, scale, 1);
     }
 
     public override void Click()

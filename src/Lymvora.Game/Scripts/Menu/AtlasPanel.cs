@@ -25,5 +25,6 @@ public sealed class AtlasPanel : CollectionPanel
             return;
         }
         ShowDetail(AtlasContent, current, record.iconPath, record.name, record.description);
+        Atlas.FitPicture(Icon, record.type);
     }
 }

@@ -87,6 +87,28 @@ public sealed class CollectionPanelTests
     }
 
     [Fact]
+    public void The_atlas_draws_pathogens_larger_than_cells_in_the_grid_and_in_the_detail()
+    {
+        var rig = Rig();
+        rig.Ctx.Menu.EnterAtlasPanel();
+        var panel = rig.Ctx.Menu.AtlasPanel!.GetComponent<AtlasPanel>()!;
+        var table = LoadAtlasData.getInstance().dbDictionary;
+        float ScaleOf(GameObject? picture) => picture!.Transform.LocalScale.X;
+        float Expected(int id) => table[id].type == 1 ? Atlas.PathogenPictureScale : 1f;
+
+        var entries = Entries(panel.AtlasContent).Select(e => e.GetComponent<Atlas>()!).ToList();
+        Assert.Contains(entries, e => table[e.id].type == 1);
+        Assert.Contains(entries, e => table[e.id].type != 1);
+        Assert.All(entries, e => Assert.Equal(Expected(e.id), ScaleOf(e.Icon)));
+        // the detail follows the selection both ways
+        foreach (var chosen in new[] { entries.First(e => table[e.id].type != 1), entries.First(e => table[e.id].type == 1), entries.Last() })
+        {
+            chosen.Click();
+            Assert.Equal(Expected(chosen.id), ScaleOf(panel.Icon));
+        }
+    }
+
+    [Fact]
     public void Reopening_selects_the_first_entry_again_and_shows_achievements_earned_meanwhile()
     {
         var rig = Rig();
