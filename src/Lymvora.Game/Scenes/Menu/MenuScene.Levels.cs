@@ -28,7 +28,7 @@ public static partial class MenuScene
     /// <summary>Text inside an entry keeps this far from the card's edges.</summary>
     private const float EntryMargin = 14;
     /// <summary>Height of an entry's select button (and of its unlock hint) on the card.</summary>
-    private const float SelectY = -134;
+    private const float SelectY = -138;
     /// <summary>Entry card tint: a muted violet under which the white captions read.</summary>
     private static readonly Color EntryTint = Color.FromBytes(96, 66, 138);
 
@@ -111,9 +111,9 @@ public static partial class MenuScene
         var icon = SceneUi.Picture(world, "Icon", t, new Vector2(0, 70), new Vector2(120, 120), null);
         icon.PreserveAspect = true;
         level.Icon = icon.GameObject;
-        level.Name = SceneUi.Label(world, "Name", t, new Vector2(0, 4), new Vector2(textWidth, 36), "", 28).GameObject;
+        level.Name = SceneUi.Label(world, "Name", t, new Vector2(0, 10), new Vector2(textWidth, 36), "", 28).GameObject;
         // Three lines, the longest description of the table, end above the select button.
-        var desc = SceneUi.Label(world, "Desc", t, new Vector2(0, -62), new Vector2(textWidth, 96), "", 28, TextAnchor.UpperCenter,
+        var desc = SceneUi.Label(world, "Desc", t, new Vector2(0, -54), new Vector2(textWidth, 96), "", 28, TextAnchor.UpperCenter,
             new Color(1, 1, 1, 0.85f));
         desc.LineSpacing = 1.1f;
         level.Desc = desc.GameObject;
