@@ -141,6 +141,23 @@ public sealed class FloorTests
         Assert.DoesNotContain(AssetPaths.SoundWin, ((SilentAudio)b.World.Audio).Played);
     }
 
+    [Fact]
+    public void A_heart_that_falls_in_the_frame_its_floor_clears_loses_with_no_next_floor_button_under_the_results()
+    {
+        using var b = BattleFixture.Start(1);
+        var gm = b.Manager;
+        gm.maxMonsterPartOrder = 1;
+        b.ExhaustFloor();
+        b.Heart.Hp = 0; // the floor's last pathogen reached the heart
+        b.Step();
+        Assert.True(gm.success); // the floor counts as cleared all the same
+        Assert.Equal("lost", BattleReport.Outcome(gm));
+
+        b.StepSeconds(1f); // past the button's growth, on real time
+        Assert.Equal(Vector3.Zero, gm.Next!.Transform.LocalScale);
+        Assert.Equal(Vector3.One, b.OverPanel.Transform.LocalScale);
+    }
+
     [Theory]
     [InlineData(0, 0, 1f, 1f)]
     [InlineData(1, 0, 0f, 1f)]

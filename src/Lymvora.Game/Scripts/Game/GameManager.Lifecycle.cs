@@ -248,12 +248,8 @@ public sealed partial class GameManager
     public void NextLevel()
     {
         if (!IsFloorCleared) return;
-        if (Next != null)
-        {
-            // a press while the button still grows in: the growth must not bring it back during the next floor
-            World.Tweens.KillTarget(Next);
-            Next.Transform.LocalScale = Vector3.Zero;
-        }
+        // a press while the button still grows in: the growth must not bring it back during the next floor
+        HideNext();
         var row = CurrentRow;
         if (row.next != 0 && !_loadLevelData.dbDictionary.ContainsKey(row.next))
         {
@@ -271,6 +267,13 @@ public sealed partial class GameManager
 
         StartLevel();
         success = false;
+    }
+
+    private void HideNext()
+    {
+        if (Next == null) return;
+        World.Tweens.KillTarget(Next);
+        Next.Transform.LocalScale = Vector3.Zero;
     }
 
     public void GameWin()
@@ -294,6 +297,8 @@ public sealed partial class GameManager
         // pick would set the battle running again: the end closes it unopened.
         CancelInvoke(nameof(ShowRewards));
         Offer = OfferState.Closed;
+        // The heart can fall in the frame its floor is cleared: the button to a next floor has no place under the results.
+        HideNext();
         (won ? WinSound : LoseSound)?.GetComponent<AudioSource>()?.Play();
         if (OverPanel?.GetComponent<OverPanel>() is { } panel)
         {
