@@ -34,10 +34,8 @@ public sealed class SettingsTests
     public void A_press_on_a_switch_flips_it_stores_it_and_mutes_without_stopping_the_music()
     {
         using var m = MenuFixture.Start();
-        var panel = m.Menu.SettingPanel!.GetComponent<SettingPanel>()!;
+        var panel = m.OpenSettings();
         var music = m.Find("MenuMusic").GetComponent<AudioSource>()!;
-        m.Menu.EnterSettingPanel();
-        m.StepSeconds(0.45f);
 
         m.Tap(panel.SoundOnSign!);
         Assert.Equal(1, m.World.Prefs.GetInt("CloseSound"));
@@ -90,9 +88,7 @@ public sealed class SettingsTests
     public void The_vertical_sync_and_frame_rate_switches_share_a_row_flip_the_window_and_are_stored()
     {
         using var m = MenuFixture.Start();
-        var panel = m.Menu.SettingPanel!.GetComponent<SettingPanel>()!;
-        m.Menu.EnterSettingPanel();
-        m.StepSeconds(0.45f);
+        var panel = m.OpenSettings();
         Assert.Equal(panel.VerticalSyncOnSign!.Transform.Position.Y, panel.FullFrameRateSign!.Transform.Position.Y);
         Assert.Equal("60", panel.FullFrameRateSign.GetComponentInChildren<Text>()!.Content);
 
@@ -167,9 +163,7 @@ public sealed class SoundLevelTests
         var prefs = PreferenceStore.InMemory();
         using (var m = MenuFixture.Start(prefs: prefs))
         {
-            var panel = m.Menu.SettingPanel!.GetComponent<SettingPanel>()!;
-            m.Menu.EnterSettingPanel();
-            m.StepSeconds(0.45f);
+            var panel = m.OpenSettings();
             Assert.Equal(1f, Heard(m.World, "MenuMusic"));
 
             var (min, size) = panel.MusicVolumeSlider!.GetComponent<Graphic>()!.Rect;
@@ -206,9 +200,7 @@ public sealed class SoundLevelTests
     {
         var prefs = PreferenceStore.InMemory();
         using var m = MenuFixture.Start(prefs: prefs);
-        var panel = m.Menu.SettingPanel!.GetComponent<SettingPanel>()!;
-        m.Menu.EnterSettingPanel();
-        m.StepSeconds(0.45f);
+        var panel = m.OpenSettings();
         var slider = panel.SoundEffectVolumeSlider!;
         m.Tap(slider.GameObject); // a press near the middle sets about half
         int start = slider.Value;
@@ -247,9 +239,7 @@ public sealed class SoundLevelTests
     {
         var prefs = PreferenceStore.InMemory();
         using var m = MenuFixture.Start(prefs: prefs);
-        var panel = m.Menu.SettingPanel!.GetComponent<SettingPanel>()!;
-        m.Menu.EnterSettingPanel();
-        m.StepSeconds(0.45f);
+        var panel = m.OpenSettings();
         var music = panel.MusicVolumeSlider!;
         var (min, size) = music.GetComponent<Graphic>()!.Rect;
         var onMusic = min + size / 2 + m.World.Screen / 2;
@@ -337,5 +327,16 @@ public sealed class SettingsLayoutTests
             bool apart = bMin.X >= min.X + size.X || bMin.X + bSize.X <= min.X || bMin.Y >= min.Y + size.Y || bMin.Y + bSize.Y <= min.Y;
             Assert.True(apart, $"the panel's frame covers part of {name}");
         }
+    }
+}
+
+internal static class SettingsSteps
+{
+    /// <summary>Opens the settings panel and waits until it takes presses.</summary>
+    public static SettingPanel OpenSettings(this MenuFixture m)
+    {
+        m.Menu.EnterSettingPanel();
+        m.StepSeconds(0.45f);
+        return m.Menu.SettingPanel!.GetComponent<SettingPanel>()!;
     }
 }
