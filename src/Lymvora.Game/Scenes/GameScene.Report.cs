@@ -74,7 +74,7 @@ public static partial class GameScene
         var row = new BattleReportPanel.BarRow { Root = root };
         row.Icon = SceneUi.Picture(world, "Icon", t, new Vector2(-400, 0), new Vector2(86, 86), null);
         row.Icon.PreserveAspect = true;
-        row.Name = SceneUi.Label(world, "Name", t, new Vector2(-270, 0), new Vector2(180, 56), "", 32, TextAnchor.MiddleLeft);
+        row.Name = SceneUi.Label(world, "Name", t, new Vector2(-255, 0), new Vector2(180, 56), "", 32, TextAnchor.MiddleLeft);
         (row.DamageBar, row.DamageValue) = Bar(world, t, "Damage", ReportBarHeight * 0.65f, DamageBarColor);
         (row.KillBar, row.KillValue) = Bar(world, t, "Kills", -ReportBarHeight * 0.65f, KillBarColor);
         return row;

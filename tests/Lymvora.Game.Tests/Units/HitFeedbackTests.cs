@@ -102,6 +102,18 @@ public sealed class HitFeedbackTests
     }
 
     [Fact]
+    public void The_heart_row_settles_after_a_blow_that_stops_the_battles_clock()
+    {
+        using var b = UnitRig.Quiet();
+        var row = b.GameInfo.HpContent!.Transform;
+        b.Heart.BeAttacked(1);
+        b.Step(2);
+        b.World.Time.TimeScale = 0;
+        b.StepSeconds(0.5f);
+        Assert.Equal(1f, row.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void At_a_level_up_the_bar_glows_full_before_the_offer_opens()
     {
         using var b = RogueliteSteps.QuietBattle();

@@ -97,13 +97,16 @@ public sealed class GameInfo : Behaviour
             ExpGlow.TweenAlpha(0f, GlowFade).Unscaled().OnComplete(() => _glowing = false));
     }
 
-    /// <summary>The heart row swells and settles once.</summary>
+    /// <summary>
+    /// The heart row swells and settles once, in real time: the blow that ends a battle stops the battle's
+    /// clock, and the row must not stay swollen past the strip under the results.
+    /// </summary>
     public void PulseHp()
     {
         if (HpContent == null || SettingPanel.IsOn(World.Prefs, SettingPanel.ReduceFlashing)) return;
         var t = HpContent.Transform;
-        t.TweenScale(new System.Numerics.Vector3(PulseScale, PulseScale, 1), PulseOut).OnComplete(() =>
-            t.TweenScale(System.Numerics.Vector3.One, PulseBack));
+        t.TweenScale(new System.Numerics.Vector3(PulseScale, PulseScale, 1), PulseOut).Unscaled().OnComplete(() =>
+            t.TweenScale(System.Numerics.Vector3.One, PulseBack).Unscaled());
     }
 
     private (int Hp, int MaxHp) HeartPoints()
