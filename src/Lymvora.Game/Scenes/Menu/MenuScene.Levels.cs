@@ -29,6 +29,8 @@ public static partial class MenuScene
     private const float EntryMargin = 14;
     /// <summary>Height of an entry's select button (and of its unlock hint) on the card.</summary>
     private const float SelectY = -138;
+    /// <summary>Side of the box an entry's pathogen picture is fitted into.</summary>
+    private const float EntryPictureSize = 144;
     /// <summary>Entry card tint: a muted violet under which the white captions read.</summary>
     private static readonly Color EntryTint = Color.FromBytes(96, 66, 138);
 
@@ -107,8 +109,9 @@ public static partial class MenuScene
         // From the top: number, picture, name, three lines of description, the select button.
         float textWidth = EntrySize.X - 2 * EntryMargin;
         SceneUi.Label(world, "Number", t, new Vector2(0, 141), new Vector2(textWidth, 36), $"第{number}关", 30, color: SceneUi.Gold).Bold = true;
-        // The pathogen as large as the card allows: its picture's transparent margin may lie under the number and the name.
-        var icon = SceneUi.Picture(world, "Icon", t, new Vector2(0, 70), new Vector2(120, 120), null);
+        // The pathogen as large as the card allows: its picture's wide transparent margin (drawn for the field)
+        // lies under the number and the name, and the largest pathogens (the spiked and the ringed) just clear both.
+        var icon = SceneUi.Picture(world, "Icon", t, new Vector2(0, 70), new Vector2(EntryPictureSize, EntryPictureSize), null);
         icon.PreserveAspect = true;
         level.Icon = icon.GameObject;
         level.Name = SceneUi.Label(world, "Name", t, new Vector2(0, 10), new Vector2(textWidth, 36), "", 28).GameObject;
