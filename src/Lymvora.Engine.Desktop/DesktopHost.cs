@@ -121,10 +121,19 @@ public sealed partial class DesktopHost : XnaGame
         return new Point((int)MathF.Round(h * reference.X / reference.Y), h);
     }
 
+    /// <summary>
+    /// The smallest window the user may drag to: a third of the reference layout (360×640 for a portrait
+    /// 1080×1920), where the smallest texts still stand about 9 pixels tall and every control can be hit.
+    /// Smaller, nothing could be read. It fits on any display the game can run on.
+    /// </summary>
+    private static Point MinimumWindowSize(Vector2 reference) => new((int)(reference.X / 3), (int)(reference.Y / 3));
+
     protected override void Initialize()
     {
         _audio?.Initialise();
         base.Initialize();
+        var least = MinimumWindowSize(_world.Screen);
+        Sdl.SetWindowMinimumSize(Window.Handle, least.X, least.Y);
         if (_windowedPosition is { } at) _mover.MoveTo(Window, at);
         if (_startFullScreen) ToggleFullScreen();
     }

@@ -5,7 +5,7 @@ namespace Lymvora.Engine.Desktop;
 
 /// <summary>
 /// The few SDL calls MonoGame does not offer: the clipboard, where the displays are, whether the pointer
-/// is over the window, and the library itself for <see cref="MouseButtonWatch"/>. The library is the one
+/// is over the window, the window's smallest size, and the library itself for <see cref="MouseButtonWatch"/>. The library is the one
 /// MonoGame already loaded; where it cannot be found every call answers nothing.
 /// </summary>
 internal static class Sdl
@@ -19,6 +19,7 @@ internal static class Sdl
     private delegate void FreeFn(IntPtr p);
     private delegate int GetNumVideoDisplaysFn();
     private delegate int GetDisplayBoundsFn(int index, out Rect rect);
+    private delegate void SetWindowMinimumSizeFn(IntPtr window, int width, int height);
 
     private static bool _loaded;
     private static IntPtr _library;
@@ -28,6 +29,7 @@ internal static class Sdl
     private static FreeFn? _free;
     private static GetNumVideoDisplaysFn? _numDisplays;
     private static GetDisplayBoundsFn? _displayBounds;
+    private static SetWindowMinimumSizeFn? _setMinimumSize;
 
     private static void Load()
     {
@@ -48,6 +50,7 @@ internal static class Sdl
             _free = Export<FreeFn>(lib, "SDL_free");
             _numDisplays = Export<GetNumVideoDisplaysFn>(lib, "SDL_GetNumVideoDisplays");
             _displayBounds = Export<GetDisplayBoundsFn>(lib, "SDL_GetDisplayBounds");
+            _setMinimumSize = Export<SetWindowMinimumSizeFn>(lib, "SDL_SetWindowMinimumSize");
             return;
         }
         Log.Write("SDL could not be found: no clipboard, and the window opens at its default place");
@@ -98,6 +101,16 @@ internal static class Sdl
     {
         Load();
         return _setClipboardText != null && _setClipboardText(text) == 0;
+    }
+
+    /// <summary>
+    /// Keeps the user from making <paramref name="window"/> (the SDL window) smaller than this; a window
+    /// smaller now grows to it.
+    /// </summary>
+    public static void SetWindowMinimumSize(IntPtr window, int width, int height)
+    {
+        Load();
+        if (window != IntPtr.Zero) _setMinimumSize?.Invoke(window, width, height);
     }
 
     /// <summary>The desktop rectangles of the displays that are there now.</summary>
