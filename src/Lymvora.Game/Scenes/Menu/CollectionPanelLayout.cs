@@ -21,6 +21,9 @@ internal static class CollectionPanelLayout
     private static readonly Color CardTint = Color.FromBytes(28, 14, 42, 230);
     private static readonly Color EntryTint = Color.FromBytes(78, 52, 108);
     private static readonly Color HighlightTint = Color.FromBytes(255, 214, 90, 235);
+    /// <summary>Inside the highlight's gold ring: lighter than an entry, so gold and yellow pictures stand out on it.</summary>
+    private static readonly Color HighlightInsideTint = Color.FromBytes(128, 92, 170);
+    private const float HighlightRing = 10f;
     private static readonly Color DescTint = Color.FromBytes(225, 215, 240);
 
     /// <summary>How far the detail picture bobs, in canvas pixels.</summary>
@@ -92,6 +95,8 @@ internal static class CollectionPanelLayout
         var entry = back.GameObject;
         var select = SceneUi.Picture(world, "Select", entry.Transform, Vector2.Zero, new Vector2(EntrySize - 14, EntrySize - 14),
             AssetPaths.Round, HighlightTint).GameObject;
+        float inside = EntrySize - 14 - 2 * HighlightRing;
+        SceneUi.Picture(world, "Inside", select.Transform, Vector2.Zero, new Vector2(inside, inside), AssetPaths.Round, HighlightInsideTint);
         select.SetActive(false);
         var icon = SceneUi.Picture(world, "Icon", entry.Transform, Vector2.Zero, new Vector2(EntrySize - 40, EntrySize - 40), null);
         icon.PreserveAspect = true;
