@@ -15,6 +15,11 @@ public static partial class GameScene
     /// <summary>Height of the top strip behind the counters, the bar and the hearts.</summary>
     private const float StripHeight = OpenField.StripHeight;
     private const float HeartIconSize = 58f;
+    /// <summary>
+    /// The height of the next-floor button and of a reward offer's refresh button: an offer opened over a
+    /// cleared floor hides the next-floor button whole behind its own, rather than half under the dim.
+    /// </summary>
+    private const float LowButtonY = -720f;
     /// <summary>Top of the band along the bottom that holds the speed control and the medicine bar.</summary>
     private const float BottomBandTop = Bottom + OpenField.BottomBandHeight;
     /// <summary>How many pathogens out of view can be pointed at at once, and the drawn size of an arrow.</summary>
@@ -67,7 +72,7 @@ public static partial class GameScene
         ctx.EndlessDebuffDesc = debuff.GameObject;
 
         // Hidden (scale 0) until a floor is cleared; the controller acts on it only in that state.
-        var next = SceneUi.Button(world, "Next", root, new Vector2(0, -640), new Vector2(420, 130), "",
+        var next = SceneUi.Button(world, "Next", root, new Vector2(0, LowButtonY), new Vector2(420, 130), "",
             () => ctx.GameManager.NextLevel(), AssetPaths.Next);
         SceneUi.Label(world, "Caption", next.Transform, NextCaptionAt, NextCaptionSize, "下一波", 52);
         next.Transform.LocalScale = Vector3.Zero;

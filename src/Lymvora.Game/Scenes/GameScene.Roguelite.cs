@@ -97,7 +97,7 @@ public static partial class GameScene
         layout.Spacing = CardSpacing;
         for (int i = 0; i < 4; i++) BuildCard(ctx, content.Transform, i);
 
-        var refresh = SceneUi.Button(world, "ADRefreshButton", panel.Transform, new Vector2(0, -720), new Vector2(560, 130),
+        var refresh = SceneUi.Button(world, "ADRefreshButton", panel.Transform, new Vector2(0, LowButtonY), new Vector2(560, 130),
             "", () => { if (!ctx.GameManager.RefuseUnpaidRefresh()) ShowAd(ctx, RefreshAdType); }, AssetPaths.ButtonBlue);
         refresh.GameObject.Tag = "ADRefreshButton";
         SceneUi.Label(world, "Caption", refresh.Transform, new Vector2(-60, 0), new Vector2(300, 110), "刷新奖励", 48);
