@@ -5,8 +5,8 @@ namespace Lymvora.Engine.Desktop;
 
 /// <summary>
 /// The few SDL calls MonoGame does not offer: the clipboard, where the displays are, whether the pointer
-/// is over the window, the window's smallest size, and the library itself for <see cref="MouseButtonWatch"/>. The library is the one
-/// MonoGame already loaded; where it cannot be found every call answers nothing.
+/// is over the window, the window's smallest size, and the library itself for <see cref="MouseButtonWatch"/>.
+/// The library is the one MonoGame already loaded; where it cannot be found every call answers nothing.
 /// </summary>
 internal static class Sdl
 {

@@ -23,6 +23,7 @@ internal static class CollectionPanelLayout
     private static readonly Color HighlightTint = Color.FromBytes(255, 214, 90, 235);
     /// <summary>Inside the highlight's gold ring: lighter than an entry, so gold and yellow pictures stand out on it.</summary>
     private static readonly Color HighlightInsideTint = Color.FromBytes(128, 92, 170);
+    /// <summary>Width of the highlight's gold ring.</summary>
     private const float HighlightRing = 10f;
     private static readonly Color DescTint = Color.FromBytes(225, 215, 240);
 
