@@ -18,10 +18,11 @@ public static class NewLevels
         int highest = 0;
         foreach (var level in entries)
             if (unlocked.Contains(level.type)) highest = Math.Max(highest, level.type);
-        int seen = world.Prefs.GetInt(KeyOf(series));
+        string key = KeyOf(series);
+        int stored = world.Prefs.GetInt(key);
         // A profile that holds less than was seen (a new one) starts again: all its open levels are new.
-        if (seen > highest) seen = 0;
+        int seen = stored > highest ? 0 : stored;
         foreach (var level in entries) level.NewMark?.SetActive(unlocked.Contains(level.type) && level.type > seen);
-        if (highest != world.Prefs.GetInt(KeyOf(series))) SettingPanel.Store(world, KeyOf(series), highest);
+        if (highest != stored) SettingPanel.Store(world, key, highest);
     }
 }
