@@ -217,20 +217,24 @@ public class PointerTests
         var input = s.World.Input;
         var onField = ScreenOf(0, -10);
 
-        input.PointerDown(onField); input.PointerUp(onField);
-        input.Type("ab\r");
-        input.Type('\r'); // the edit has ended: a second Enter submits nothing
-        s.World.Steps(1);
-        Assert.Equal(1, s.Clicks);
-        Assert.False(field.IsFocused);
+        string? ended = null;
+        field.OnEndEdit.Add(v => ended = v);
 
         input.PointerDown(onField); input.PointerUp(onField);
-        input.Type("c");
+        input.Type("ab\r");
+        s.World.Steps(1);
+        Assert.Equal((1, "ab"), (s.Clicks, ended));
+        Assert.True(field.IsFocused); // keeps the keys: a refused entry is mended and sent again
+        input.Type("c\r");
+        s.World.Steps(1);
+        Assert.Equal((2, "abc"), (s.Clicks, ended));
+
+        input.Type("d");
         s.World.Steps(1);
         input.PointerDown(ScreenOf(8, 8)); input.PointerUp(ScreenOf(8, 8)); // over nothing
         s.World.Steps(1);
         Assert.False(field.IsFocused);
-        Assert.Equal(1, s.Clicks);
+        Assert.Equal((2, "abcd"), (s.Clicks, ended));
 
         s.Mask.SetActive(true); // over the button, under the later field: Enter presses only where a tap would
         input.PointerDown(onField); input.PointerUp(onField);
@@ -238,8 +242,28 @@ public class PointerTests
         Assert.True(field.IsFocused);
         input.Type('\r');
         s.World.Steps(1);
-        Assert.False(field.IsFocused);
-        Assert.Equal(1, s.Clicks);
+        Assert.Equal(2, s.Clicks);
+    }
+
+    [Fact]
+    public void A_field_given_the_keys_by_the_program_takes_them_only_where_a_press_could_reach_it()
+    {
+        var s = Build();
+        var field = CodeField(s);
+        var input = s.World.Input;
+        var group = field.GameObject.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        Assert.False(input.Focus(field));
+        input.Type("x");
+        s.World.Steps(1);
+        Assert.Equal("", field.Content);
+
+        group.Interactable = true;
+        Assert.True(input.Focus(field));
+        input.Type("x");
+        s.World.Steps(1);
+        Assert.Equal("x", field.Content);
+        Assert.Equal(field, input.FocusedField);
     }
 
     [Fact]

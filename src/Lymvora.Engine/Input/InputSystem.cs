@@ -125,12 +125,35 @@ public sealed class InputSystem
     public bool Press(Button? button)
     {
         if (!CanPress(button)) return false;
-        button!.Click();
+        KeyPressed = button!.GameObject;
+        try { button.Click(); }
+        finally { KeyPressed = null; }
         return true;
     }
 
+    /// <summary>
+    /// The control being clicked by <see cref="Press"/> (a key, not the pointer) while its listeners run, else
+    /// null: what they show about the press belongs by the control, wherever the pointer rests.
+    /// </summary>
+    public GameObject? KeyPressed { get; private set; }
+
     /// <summary>Ends the edit of the focused text field, if any.</summary>
     public void ClearFocus() => Unfocus();
+
+    /// <summary>
+    /// Gives <paramref name="field"/> the typed keys, as a press on it would (the edit of another field ends);
+    /// false, and nothing changes, when it is switched off, hidden or under a group that takes no input.
+    /// </summary>
+    public bool Focus(InputField? field)
+    {
+        if (field == null || !field.Enabled || Gone(field.GameObject) || !Interactable(field.GameObject)) return false;
+        if (field == FocusedField) return true;
+        Unfocus();
+        FocusedField = field;
+        field.IsFocused = true;
+        field.Refresh();
+        return true;
+    }
 
     internal void Reset()
     {
@@ -199,7 +222,7 @@ public sealed class InputSystem
         var field = target?.GetComponent<InputField>();
         if (field != FocusedField) Unfocus();
         if (target == null) return;
-        if (field is { Enabled: true } && Interactable(target)) { FocusedField = field; field.IsFocused = true; field.Refresh(); }
+        Focus(field);
         if (target.GetComponent<Button>() is { } button && Interactable(target) && button.Interactable) button.IsHeld = true;
         Tell(target, static b => b.OnPointerDown());
     }
@@ -225,8 +248,19 @@ public sealed class InputSystem
         if (field == null) return;
         if (field.IsDestroyed || !field.GameObject.ActiveInHierarchy) { FocusedField = null; return; }
         if (c == '\b') field.Backspace();
-        else if (c == '\r' || c == '\n') { Unfocus(); Press(field.SubmitButton); }
+        else if (c == '\r' || c == '\n') Submit(field);
         else if (!char.IsControl(c)) field.Append(c);
+    }
+
+    /// <summary>
+    /// Enter: a field with a submit button ends the edit, presses the button and keeps the keys, so a refused
+    /// entry can be mended and sent again; a field without one ends the edit.
+    /// </summary>
+    private void Submit(InputField field)
+    {
+        if (field.SubmitButton == null) { Unfocus(); return; }
+        field.EndEdit();
+        Press(field.SubmitButton);
     }
 
     /// <summary>The clipboard's text into the focused field, one character at a time as if typed; line breaks end nothing.</summary>

@@ -23,7 +23,8 @@ public sealed class InputField : Behaviour
     public List<Action<string>> OnEndEdit = new();
     /// <summary>
     /// The button Enter presses after ending the edit (a form's default button), only where a tap on it
-    /// would; a press elsewhere ends the edit without it.
+    /// would; the field keeps the keys, so a refused entry can be mended. A press elsewhere ends the edit
+    /// without pressing it.
     /// </summary>
     public Button? SubmitButton;
     public List<Action<string>> OnValueChanged = new();

@@ -35,12 +35,12 @@ public sealed class Tips : Behaviour
     /// Toasts <paramref name="desc"/> where the pointer is; when the pointer is on a control (the button
     /// that was pressed), at the height nearest above the card that holds it where the toast covers no text
     /// or button of the panel, so it hides neither the price nor the button it is about, nor the titles
-    /// and rows around them (<see cref="ToastRoom"/>).
+    /// and rows around them (<see cref="ToastRoom"/>). A control pressed by a key counts as pressed at its centre.
     /// </summary>
-    public void Show(string desc) => Show(desc, PointerOnCanvas(), clearOfControl: true);
+    public void Show(string desc) => Show(desc, PressPoint(), clearOfControl: true);
 
     /// <summary>As <see cref="Show(string)"/>, held at full strength <paramref name="holdSeconds"/> longer, for a message to read closely (an address).</summary>
-    public void Show(string desc, float holdSeconds) => Show(desc, PointerOnCanvas(), clearOfControl: true, holdSeconds);
+    public void Show(string desc, float holdSeconds) => Show(desc, PressPoint(), clearOfControl: true, holdSeconds);
 
     /// <summary>Toasts <paramref name="desc"/> at <paramref name="pos"/> (canvas coordinates).</summary>
     public void Show(string desc, Vector3 pos) => Show(desc, pos, clearOfControl: false);
@@ -85,7 +85,7 @@ public sealed class Tips : Behaviour
     /// </summary>
     private (Vector3 At, float Rise) ClearOfControl(GameObject toast, Transform canvas, Vector3 pointer)
     {
-        if (World.Input.HoveredObject is not { } hovered || hovered.GetComponent<Graphic>() is not { } control
+        if (PressedControl() is not { } hovered || hovered.GetComponent<Graphic>() is not { } control
             || toast.GetComponent<Graphic>() is not { } band) return (pointer, Rise);
         var (min, size) = CardOf(control).Rect;
         var half = World.Screen / 2;
@@ -137,9 +137,21 @@ public sealed class Tips : Behaviour
         text.Size = new Vector2(text.Size.X, needed - 8);
     }
 
-    /// <summary>The pointer's screen position (origin bottom-left) in the canvas' centred coordinates.</summary>
-    private Vector3 PointerOnCanvas()
+    /// <summary>The control a key is pressing, else the one under the pointer.</summary>
+    private GameObject? PressedControl() => World.Input.KeyPressed ?? World.Input.HoveredObject;
+
+    /// <summary>
+    /// Where the press was, in the canvas' centred coordinates: the centre of the control a key is pressing,
+    /// else the pointer (its screen position has its origin bottom-left).
+    /// </summary>
+    private Vector3 PressPoint()
     {
+        if (World.Input.KeyPressed?.GetComponent<Graphic>() is { } pressed)
+        {
+            var (min, size) = pressed.Rect;
+            var centre = min + size / 2;
+            return new Vector3(centre.X, centre.Y, 0);
+        }
         var p = World.Input.PointerPosition - World.Screen / 2;
         return new Vector3(p.X, p.Y, 0);
     }

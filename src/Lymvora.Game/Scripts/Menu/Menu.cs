@@ -149,7 +149,8 @@ public sealed partial class Menu : Behaviour
 
     /// <summary>
     /// The panel grows out of its button while flying to the centre; its scale tween starts from whatever scale it has.
-    /// Its buttons act only once it stands open, so a second click of a double click cannot land on it half-grown.
+    /// Its buttons act only once it stands open, so a second click of a double click cannot land on it half-grown;
+    /// then its text field, if it has one, takes the keys, so a code can be typed at once.
     /// </summary>
     private void Open(GameObject? panel, GameObject? origin, float seconds)
     {
@@ -158,7 +159,11 @@ public sealed partial class Menu : Behaviour
         if (!panel.ActiveSelf) panel.SetActive(true);
         var controls = StopMoving(panel);
         if (origin != null) panel.Transform.LocalPosition = origin.Transform.LocalPosition;
-        panel.Transform.TweenScale(Vector3.One, seconds).OnComplete(() => controls.Interactable = true);
+        panel.Transform.TweenScale(Vector3.One, seconds).OnComplete(() =>
+        {
+            controls.Interactable = true;
+            World.Input.Focus(panel.GetComponentInChildren<InputField>());
+        });
         panel.Transform.TweenLocalPosition(Vector3.Zero, seconds);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lymvora.Engine;
 using Lymvora.Game.Tests.Battle;
+using Lymvora.Game.Tests.Menu.Main;
 
 namespace Lymvora.Game.Tests.Menu.Shop;
 
@@ -80,6 +81,44 @@ public sealed class RedeemAndGiftTests
         f.Step();
         Assert.Equal(Exchange.Redeemed, f.Toast);
         Assert.Equal(20000, f.Profile.bodyValue);
+    }
+
+    [Fact]
+    public void The_open_panel_takes_a_typed_code_at_once_and_after_a_refusal_until_Esc_closes_it()
+    {
+        using var m = MenuFixture.Start();
+        var panel = m.Menu.ExchangePanel!;
+        var field = panel.GetComponent<Exchange>()!.Input!.GetComponent<InputField>()!;
+        var input = m.World.Input;
+        m.Menu.EnterExchangePanel();
+        input.Type("lost"); // still flying in: the field does not take keys yet
+        m.StepSeconds(0.5f);
+        Assert.Equal("", field.Content);
+
+        input.PointerMove(new Vector2(m.World.Screen.X - 4, 4)); // resting in the bottom corner, far from the panel
+        input.Type("mikos\r");
+        m.Step();
+        Assert.Equal(Exchange.WrongCode, m.Tips.tips);
+        // The refusal stands by the button that Enter pressed, not under the pointer.
+        var toast = BattleFixture.Components<Tips>(m.World.FindWithTag("Canvas")!.Transform).Single(t => t.Tag != "Tips");
+        var (toastMin, toastSize) = toast.GetComponent<Image>()!.Rect;
+        var (getMin, getSize) = field.SubmitButton!.GetComponent<Image>()!.Rect;
+        Assert.InRange(toastMin.X + toastSize.X / 2, getMin.X, getMin.X + getSize.X);
+        Assert.True(toastMin.Y > getMin.Y + getSize.Y, $"the toast at {toastMin.Y} is not above the button at {getMin.Y + getSize.Y}");
+        input.Type(new string('\b', 5) + "MIKOS\r"); // mended without a click
+        m.Step();
+        Assert.Equal(Exchange.Redeemed, m.Tips.tips);
+        Assert.Equal(10000, m.Profile.bodyValue);
+
+        input.KeyDown(Key.Escape);
+        m.Step();
+        input.KeyUp(Key.Escape);
+        m.StepSeconds(0.5f);
+        Assert.Equal(Vector3.Zero, panel.Transform.LocalScale);
+        input.Type(new string('\b', 5) + "PLMR73\r"); // typed on the menu: the closed panel takes none of it
+        m.Step();
+        Assert.Equal("MIKOS", field.Content);
+        Assert.Equal(10000, m.Profile.bodyValue);
     }
 
     [Fact]
