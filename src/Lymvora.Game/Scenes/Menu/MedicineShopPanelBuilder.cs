@@ -20,7 +20,8 @@ public static class MedicineShopPanelBuilder
         ("保健品", "心脏生命值与上限+1。"),
     };
 
-    private const float RowHeight = 226f, FirstRowY = 450f;
+    /// <summary>The five rows fill the panel from under the hint down to the frame's rim, with no empty band below.</summary>
+    private const float RowHeight = 250f, FirstRowY = 420f;
     private static readonly Color RowTint = Color.FromBytes(24, 12, 36, 230);
 
     public static GameObject Build(MenuSceneContext ctx)
