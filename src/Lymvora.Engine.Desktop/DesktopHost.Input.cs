@@ -89,12 +89,10 @@ public sealed partial class DesktopHost
         }
     }
 
-    /// <summary>Typed characters as they are; Backspace and Enter as their control characters, other control characters dropped.</summary>
+    /// <summary>Typed characters go to the game as <see cref="TypedText"/> says; Alt is looked up only for an Enter.</summary>
     private void OnTextInput(object? sender, TextInputEventArgs e)
     {
-        char c = e.Character;
-        if (c == '\b' || c == '\r' || c == '\n') { _world.Input.Type(c == '\n' ? '\r' : c); return; }
-        if (char.IsControl(c)) return;
-        _world.Input.Type(c);
+        bool enter = e.Character is '\r' or '\n';
+        if (TypedText.ForGame(e.Character, enter && (_altEnterHeld || AltHeld())) is { } c) _world.Input.Type(c);
     }
 }
