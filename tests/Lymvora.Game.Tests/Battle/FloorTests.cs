@@ -127,6 +127,27 @@ public sealed class FloorTests
         Assert.Equal(Vector3.One, b.OverPanel.Transform.LocalScale);
     }
 
+    [Theory]
+    [InlineData(10120)] // the level's last floor: its clear would win first
+    [InlineData(10105)]
+    public void The_blow_that_empties_the_field_and_takes_the_hearts_last_point_loses_and_wins_nothing(int row)
+    {
+        using var b = BattleFixture.Start(101);
+        var gm = b.Manager;
+        gm.currentLevel = row;
+        gm.maxMonsterPartOrder = 1;
+        b.ExhaustFloor();
+        b.Heart.Hp = 0;
+        b.Step(2);
+
+        Assert.Equal("lost", BattleReport.Outcome(gm));
+        Assert.False(b.OverPanel.isWin);
+        Assert.Equal("再接再厉", BattleFixture.TextOf(b.OverPanel.Title));
+        Assert.DoesNotContain(102, b.Profile.UnlockLevelId);
+        Assert.Equal([1], b.Profile.achievements); // the loss's own, none of a win's
+        Assert.Equal(0, BattleStats.Of(b.World)!.FloorsCleared); // the report agrees with the results: no floor held
+    }
+
     [Fact]
     public void A_heart_without_hit_points_loses_the_battle()
     {

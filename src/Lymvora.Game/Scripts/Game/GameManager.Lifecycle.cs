@@ -134,8 +134,10 @@ public sealed partial class GameManager
 
     public void CheckOver()
     {
-        if (Heart?.GetComponent<Heart>() is { } heart && heart.Hp <= 0) GameOver();
+        if (HeartFallen) GameOver();
     }
+
+    private bool HeartFallen => Heart?.GetComponent<Heart>() is { Hp: <= 0 };
 
     /// <summary>
     /// The floor is cleared: win on the last row of a level, otherwise undo the floor's boosts, maybe
@@ -143,12 +145,17 @@ public sealed partial class GameManager
     /// </summary>
     private void ClearFloor(bool emptyField)
     {
-        if (BattleStats.Of(World) is { } stats) stats.FloorsCleared++;
+        // The blow that takes the heart's last hit point is often the one that empties the field: the floor
+        // counts as cleared, but the battle is lost right after (CheckOver), so the floor is not one held, and a
+        // level's last floor does not win first (which would unlock the next level and grant a win's
+        // achievements under a lost battle's results).
+        bool heartFallen = HeartFallen;
+        if (!heartFallen && BattleStats.Of(World) is { } stats) stats.FloorsCleared++;
         var row = CurrentRow;
         int floor = EffectiveFloor;
         if (row.next == 0 && !IsEndless)
         {
-            GameWin();
+            if (!heartFallen) GameWin();
             return;
         }
 
