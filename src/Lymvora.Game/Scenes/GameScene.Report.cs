@@ -84,7 +84,8 @@ public static partial class GameScene
     {
         var bar = SceneUi.Picture(world, name + "Bar", parent, new Vector2(ReportBarLeft, y), new Vector2(4, ReportBarHeight), AssetPaths.White, color);
         bar.Pivot = new Vector2(0, 0.5f);
-        var value = SceneUi.Label(world, name + "Value", parent, new Vector2(ReportBarLeft + ReportBarLength + 80, y), new Vector2(150, 40), "", 30,
+        // The figure stands a clear gap past the longest bar's end, so the two never touch.
+        var value = SceneUi.Label(world, name + "Value", parent, new Vector2(ReportBarLeft + ReportBarLength + 18 + 75, y), new Vector2(150, 40), "", 30,
             TextAnchor.MiddleLeft);
         return (bar, value);
     }
