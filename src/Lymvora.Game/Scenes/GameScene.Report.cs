@@ -11,6 +11,9 @@ public static partial class GameScene
     private static readonly Vector2 ReportSize = new(980, 1720);
     private static readonly Color DamageBarColor = Color.FromBytes(255, 196, 77), KillBarColor = Color.FromBytes(110, 214, 255);
     private const float ReportRowStep = 100f, ReportBarHeight = 26f, ReportBarLeft = -170f, ReportBarLength = 470f;
+    /// <summary>Room between the longest bar's end and its figure, so the two never touch; and the figure's box.</summary>
+    private const float ReportValueGap = 18f;
+    private static readonly Vector2 ReportValueSize = new(150, 40);
 
     /// <summary>The report panel, hidden (scale 0) until the results panel's button opens it.</summary>
     private static BattleReportPanel BuildReport(World world, Transform root, List<Button> closeButtons)
@@ -84,9 +87,8 @@ public static partial class GameScene
     {
         var bar = SceneUi.Picture(world, name + "Bar", parent, new Vector2(ReportBarLeft, y), new Vector2(4, ReportBarHeight), AssetPaths.White, color);
         bar.Pivot = new Vector2(0, 0.5f);
-        // The figure stands a clear gap past the longest bar's end, so the two never touch.
-        var value = SceneUi.Label(world, name + "Value", parent, new Vector2(ReportBarLeft + ReportBarLength + 18 + 75, y), new Vector2(150, 40), "", 30,
-            TextAnchor.MiddleLeft);
+        var at = new Vector2(ReportBarLeft + ReportBarLength + ReportValueGap + ReportValueSize.X / 2, y);
+        var value = SceneUi.Label(world, name + "Value", parent, at, ReportValueSize, "", 30, TextAnchor.MiddleLeft);
         return (bar, value);
     }
 
