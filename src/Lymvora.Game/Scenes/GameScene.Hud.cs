@@ -30,6 +30,9 @@ public static partial class GameScene
     /// <summary>The next-floor caption sits in the free part of its picture, left of the drawn chevron.</summary>
     private static readonly Vector2 NextCaptionAt = new(-45, 0), NextCaptionSize = new(310, 110);
 
+    /// <summary>Above every panel of the battle (the leave question is 200), below the advertisement's overlay.</summary>
+    private const int ToastsSortingOrder = 300;
+
     private static partial void BuildHud(GameSceneContext ctx)
     {
         var world = ctx.World;
@@ -79,7 +82,9 @@ public static partial class GameScene
         ctx.NextButton = next.GameObject;
 
         BuildSpeed(ctx, root);
-        ctx.Tips = SceneUi.ToastTemplate(world, root, 640);
+        // Toasts float on a canvas of their own above the pause panel, the results and the leave question,
+        // so an answer to a key pressed under any of them (M: sound on or off) is seen.
+        ctx.Tips = SceneUi.ToastTemplate(world, SceneUi.Canvas(world, "Toasts", ToastsSortingOrder).Transform, 640);
     }
 
     private static void BuildExpBar(GameSceneContext ctx, Transform root)

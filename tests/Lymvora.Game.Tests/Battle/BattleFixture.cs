@@ -41,6 +41,9 @@ public sealed class BattleFixture : IDisposable
     public OverPanel OverPanel => World.FindWithTag("OverPanel")!.GetComponent<OverPanel>()!;
     public GameInfo GameInfo => World.FindWithTag("Canvas")!.GetComponent<GameInfo>()!;
     public Tips Tips => World.FindWithTag("Tips")!.GetComponent<Tips>()!;
+
+    /// <summary>The toasts now floating: copies of the template, on its layer.</summary>
+    public List<Tips> Toasts() => Components<Tips>(Tips.Transform.Parent!).Where(t => t.Tag != "Tips").ToList();
     public PlayerAttribute Profile => PlayerAttribute.getInstance();
 
     public Transform Monsters => World.FindWithTag("MonsterContent")!.Transform;

@@ -45,7 +45,7 @@ public sealed class BrokenLevelDataTests
     {
         using var b = BattleFixture.Start(77);
         Assert.Contains("关卡 77 在关卡表中没有第一层", b.LogLines);
-        Assert.Contains(BattleFixture.Components<Tips>(b.World.FindWithTag("Canvas")!.Transform),
+        Assert.Contains(b.Toasts(),
             t => BattleFixture.TextOf(t.Text) == GameManager.BrokenLevelToast);
         b.StepSeconds(1f); // the field stays quiet meanwhile
         Assert.Empty(b.MonsterList());

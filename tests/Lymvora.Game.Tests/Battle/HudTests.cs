@@ -156,16 +156,13 @@ public sealed class HudTests
         Assert.Equal(0f, b.World.Time.TimeScale);
     }
 
-    private static List<Tips> Toasts(BattleFixture b) =>
-        BattleFixture.Components<Tips>(b.World.FindWithTag("Canvas")!.Transform).Where(t => t.Tag != "Tips").ToList();
-
     [Fact]
     public void Two_toasts_in_one_frame_are_two_copies_with_their_own_texts()
     {
         using var b = BattleFixture.Start(1);
         b.Tips.Show("一", new Vector3(0, 0, 0));
         b.Tips.Show("二", new Vector3(0, 0, 0));
-        var copies = Toasts(b);
+        var copies = b.Toasts();
         Assert.Equal(2, copies.Count);
         Assert.Equal(new[] { "一", "二" }, copies.Select(c => BattleFixture.TextOf(c.Text)));
         Assert.Equal("二", b.Tips.tips);
@@ -177,7 +174,7 @@ public sealed class HudTests
     {
         using var b = BattleFixture.Start(1);
         b.Tips.Show("", new Vector3(200, 300, 0));
-        var toast = Assert.Single(Toasts(b));
+        var toast = Assert.Single(b.Toasts());
         Assert.Equal(new Vector3(200, 350, 0), toast.Transform.LocalPosition);
         var group = toast.GetComponent<CanvasGroup>()!;
         b.StepSeconds(0.5f);
@@ -185,7 +182,7 @@ public sealed class HudTests
         b.Step(29);
         Assert.InRange(toast.Transform.LocalPosition.Y, 449.9f, 450.01f);
         b.Step(2);
-        Assert.Empty(Toasts(b));
+        Assert.Empty(b.Toasts());
     }
 
     [Theory]
@@ -196,12 +193,12 @@ public sealed class HudTests
         using var b = BattleFixture.Start(1);
         b.World.Time.TimeScale = timeScale;
         b.Tips.Show("能量币不足", new Vector3(0, 0, 0));
-        var toast = Assert.Single(Toasts(b));
+        var toast = Assert.Single(b.Toasts());
         b.StepSeconds(0.5f);
         Assert.True(toast.GetComponent<CanvasGroup>()!.Alpha > 0.95f, "the toast is in full sight half a second on");
         Assert.InRange(toast.Transform.LocalPosition.Y, 60f, 140f); // on its way from 50 to 150
         b.StepSeconds(0.6f);
-        Assert.Empty(Toasts(b));
+        Assert.Empty(b.Toasts());
     }
 
     [Fact]
@@ -211,7 +208,7 @@ public sealed class HudTests
         b.World.Input.PointerMove(new Vector2(540 + 100, 960 - 200));
         b.Step();
         b.Tips.Show("这里");
-        var toast = Assert.Single(Toasts(b));
+        var toast = Assert.Single(b.Toasts());
         Assert.Equal(new Vector3(100, -150, 0), toast.Transform.LocalPosition);
     }
 
@@ -227,7 +224,7 @@ public sealed class HudTests
     {
         using var b = BattleFixture.Start(1);
         b.Tips.Show("能量币不足", new Vector3(px, py, 0));
-        var toast = Assert.Single(Toasts(b));
+        var toast = Assert.Single(b.Toasts());
         Assert.Equal(new Vector3(x, y, 0), toast.Transform.LocalPosition);
         var (min, size) = toast.GetComponent<Image>()!.Rect;
         Assert.InRange(min.X, -540, 540 - size.X);

@@ -132,6 +132,28 @@ public sealed class KeyTests
         Assert.Equal((0, 0), (b.World.Prefs.GetInt("CloseSound"), b.World.Prefs.GetInt("CloseSoundEffect")));
         Assert.Equal(1f, music.Volume);
     }
+
+    [Fact]
+    public void The_answer_to_M_under_the_open_pause_panel_is_drawn_above_every_panel_of_the_battle()
+    {
+        using var b = BattleFixture.Start(1);
+        b.PressKey(Key.Escape);
+        b.PressKey(Key.M);
+
+        var toast = Assert.Single(b.Toasts());
+        Assert.Equal("声音已关闭", BattleFixture.TextOf(toast.Text));
+        var layer = CanvasOf(toast.GameObject);
+        var others = b.World.Roots.Select(r => r.GetComponent<Canvas>()).OfType<Canvas>().Where(c => c != layer).ToList();
+        Assert.Contains(CanvasOf(Settings(b)), others);
+        Assert.All(others, c => Assert.True(c.SortingOrder < layer.SortingOrder, c.GameObject.Name + " draws over the toast"));
+    }
+
+    private static Canvas CanvasOf(GameObject go)
+    {
+        var t = go.Transform;
+        while (t.Parent != null) t = t.Parent;
+        return t.GameObject.GetComponent<Canvas>()!;
+    }
 }
 
 [Collection(BattleFixture.Collection)]

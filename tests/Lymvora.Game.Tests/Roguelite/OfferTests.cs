@@ -189,7 +189,7 @@ public sealed class OfferTests
         Assert.Contains("能量币不足", b.ToastTexts());
         // The offer still holds the battle still, and the refusal is in sight all the same.
         Assert.Equal(0f, b.World.Time.TimeScale);
-        var toast = BattleFixture.Components<Tips>(b.World.FindWithTag("Canvas")!.Transform).Single(t => t.Tag != "Tips");
+        var toast = Assert.Single(b.Toasts());
         Assert.True(toast.GetComponent<CanvasGroup>()!.Alpha > 0.5f, "the refusal can be read while the offer is open");
     }
 
@@ -201,7 +201,7 @@ public sealed class OfferTests
         b.WaitForOpenOffer();
         b.TapUi(b.Manager.ADRefreshButton!);
 
-        var toast = BattleFixture.Components<Tips>(b.World.FindWithTag("Canvas")!.Transform).Single(t => t.Tag != "Tips");
+        var toast = Assert.Single(b.Toasts());
         var (buttonMin, buttonSize) = b.Manager.ADRefreshButton!.GetComponent<Graphic>()!.Rect;
         var cards = b.ShownCards().Select(c => c.GetComponent<Graphic>()!.Rect).ToList();
         for (int frame = 0; frame < 60 && !toast.IsDestroyed; frame++)

@@ -77,16 +77,6 @@ internal static class RogueliteSteps
         System.Text.Json.JsonDocument.Parse(b.World.Prefs.GetString("data")).RootElement.GetProperty(name).GetInt32();
 
     /// <summary>The texts of the toasts now on screen.</summary>
-    public static List<string> ToastTexts(this BattleFixture b)
-    {
-        var list = new List<string>();
-        var canvas = b.World.FindWithTag("Canvas")!.Transform;
-        for (int i = 0; i < canvas.ChildCount; i++)
-        {
-            var go = canvas.GetChild(i).GameObject;
-            if (go.IsDestroyed || go.Tag == "Tips" || go.GetComponent<Tips>() is null) continue;
-            list.Add(BattleFixture.TextOf(go.Transform.Find("Text")?.GameObject));
-        }
-        return list;
-    }
+    public static List<string> ToastTexts(this BattleFixture b) =>
+        b.Toasts().Select(t => BattleFixture.TextOf(t.Transform.Find("Text")?.GameObject)).ToList();
 }

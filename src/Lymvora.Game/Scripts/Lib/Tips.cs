@@ -53,7 +53,9 @@ public sealed class Tips : Behaviour
         if (text != null) text.Content = tips;
 
         var canvas = Canvas ?? FindWithTag("Canvas");
-        var copy = World.Instantiate(GameObject, canvas?.Transform);
+        // Copies float on the template's own layer, which a scene may keep above its panels' canvases;
+        // room is still looked for among the controls of the canvas the player presses on.
+        var copy = World.Instantiate(GameObject, Transform.Parent ?? canvas?.Transform);
         copy.Tag = "Untagged"; // only the template answers to "Tips"
         copy.SetActive(true);
         copy.Transform.LocalScale = Vector3.One;
