@@ -149,6 +149,24 @@ public sealed class FloorTests
     }
 
     [Fact]
+    public void The_endless_floor_the_heart_falls_on_is_no_record_and_no_milestone()
+    {
+        using var b = BattleFixture.Start(GameManager.EndlessLevelType);
+        var gm = b.Manager;
+        b.Profile.maxEndlessFloor = 49;
+        gm.currentLevel = 99920;
+        gm.endlessExtraFloor = 30; // effective floor 50, the first milestone
+        b.ExhaustFloor();
+        b.Heart.Hp = 0;
+        b.Step(2);
+
+        Assert.Equal("lost", BattleReport.Outcome(gm));
+        Assert.Equal("你抵挡了49波病原体的进攻", BattleFixture.TextOf(b.OverPanel.Desc));
+        Assert.Equal(49, b.Profile.maxEndlessFloor);
+        Assert.DoesNotContain(21, b.Profile.achievements);
+    }
+
+    [Fact]
     public void A_heart_without_hit_points_loses_the_battle()
     {
         using var b = BattleFixture.Start(1);

@@ -146,8 +146,8 @@ public sealed partial class GameManager
     private void ClearFloor(bool emptyField)
     {
         // The blow that takes the heart's last hit point is often the one that empties the field: the floor
-        // counts as cleared, but the battle is lost right after (CheckOver), so the floor is not one held, and a
-        // level's last floor does not win first (which would unlock the next level and grant a win's
+        // counts as cleared, but the battle is lost right after (CheckOver), so the floor is not one held (nor an
+        // endless record or milestone), and a level's last floor does not win first (which would unlock the next level and grant a win's
         // achievements under a lost battle's results).
         bool heartFallen = HeartFallen;
         if (!heartFallen && BattleStats.Of(World) is { } stats) stats.FloorsCleared++;
@@ -190,7 +190,7 @@ public sealed partial class GameManager
         Next?.Transform.TweenScale(Vector3.One, 0.4f).Unscaled();
         success = true;
 
-        if (IsEndless)
+        if (IsEndless && !heartFallen)
         {
             // Both ways of clearing grant the milestones: a player who clears floor 50 has reached it.
             GrantEndlessAchievements(floor);
