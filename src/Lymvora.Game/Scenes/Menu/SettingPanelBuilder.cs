@@ -121,7 +121,7 @@ public static class SettingPanelBuilder
         keys.LineSpacing = 1.3f;
     }
 
-    /// <summary>A track with its fill, a round handle and the level beside it; the whole track takes the pointer.</summary>
+    /// <summary>A track with its fill, a round handle and the level beside it; the whole track and the handle take the pointer.</summary>
     private static (Slider Slider, Text Level) LevelSlider(World world, Transform panel, float y)
     {
         var hit = SceneUi.Picture(world, "Slider", panel, new Vector2(SliderX, y), SliderSize, null, Color.Clear, raycast: true);
@@ -133,7 +133,10 @@ public static class SettingPanelBuilder
         var fill = SceneUi.Picture(world, "Fill", t, Vector2.Zero, new Vector2(SliderSize.X, 24), AssetPaths.BarFill, Color.FromBytes(120, 230, 255));
         fill.Filled = true;
         fill.FillMethod = FillMethod.Horizontal;
-        var handle = SceneUi.Picture(world, "Handle", t, new Vector2(SliderSize.X / 2, 0), new Vector2(52, 52), AssetPaths.Round, SceneUi.Ink);
+        // The handle takes the pointer for its slider too: at either end half of it lies past the track, and
+        // a player takes it by any part of it.
+        var handle = SceneUi.Picture(world, "Handle", t, new Vector2(SliderSize.X / 2, 0), new Vector2(52, 52), AssetPaths.Round, SceneUi.Ink,
+            raycast: true);
         var slider = hit.GameObject.AddComponent<Slider>();
         slider.Fill = fill;
         slider.Handle = handle.Transform;

@@ -234,6 +234,29 @@ public sealed class SoundLevelTests
         Assert.Equal(before, slider.Value);
     }
 
+    [Theory]
+    [InlineData(0, -1)]  // at the left end, the handle's left half lies past the track
+    [InlineData(100, 1)] // at the right end, its right half
+    public void A_handle_at_either_end_is_taken_by_its_outer_half_and_dragged(int start, int outward)
+    {
+        using var m = MenuFixture.Start(prefs: PreferenceStore.InMemory());
+        var panel = m.OpenSettings();
+        var slider = panel.MusicVolumeSlider!;
+        slider.Value = start;
+        var (handleMin, handleSize) = slider.Handle!.GameObject.GetComponent<Graphic>()!.Rect;
+        var trackWidth = slider.GetComponent<Graphic>()!.Rect.Size.X;
+        var grab = handleMin + handleSize / 2 + new Vector2(outward * handleSize.X * 0.35f, 0) + m.World.Screen / 2;
+        var to = grab - new Vector2(outward * trackWidth / 2, 0);
+
+        m.World.Input.PointerDown(grab);
+        m.Step();
+        m.World.Input.PointerMove(to);
+        m.Step();
+        m.World.Input.PointerUp(to);
+        m.Step();
+        Assert.InRange(slider.Value, 40, 60);
+    }
+
     [Fact]
     public void The_wheel_steps_the_slider_under_the_pointer_only()
     {
