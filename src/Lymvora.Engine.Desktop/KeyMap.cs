@@ -21,6 +21,7 @@ internal static class KeyMap
         (Microsoft.Xna.Framework.Input.Keys.N, Key.N),
         (Microsoft.Xna.Framework.Input.Keys.M, Key.M),
         (Microsoft.Xna.Framework.Input.Keys.V, Key.V),
+        (Microsoft.Xna.Framework.Input.Keys.A, Key.A),
         (Microsoft.Xna.Framework.Input.Keys.D1, Key.D1),
         (Microsoft.Xna.Framework.Input.Keys.D2, Key.D2),
         (Microsoft.Xna.Framework.Input.Keys.D3, Key.D3),

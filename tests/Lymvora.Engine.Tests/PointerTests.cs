@@ -349,4 +349,57 @@ public class PointerTests
         }
         Assert.Equal(new HashSet<string> { "Ab c12" + InputField.Caret, "Ab c12 " }, shown);
     }
+
+    [Fact]
+    public void Ctrl_a_selects_the_whole_text_which_the_next_key_or_paste_replaces_and_a_click_lets_go()
+    {
+        var s = Build();
+        var field = CodeField(s);
+        var mark = new GameObject(s.World, "Selection", field.Transform);
+        mark.SetActive(false);
+        field.SelectionMark = mark;
+        var input = s.World.Input;
+        input.Clipboard = new FakeClipboard { Held = "QR" };
+        void CtrlA()
+        {
+            input.KeyDown(Key.Control); input.KeyDown(Key.A);
+            s.World.Steps(1);
+            input.KeyUp(Key.A); input.KeyUp(Key.Control);
+        }
+        void Then(string typed, string content, bool selected)
+        {
+            input.Type(typed);
+            s.World.Steps(1);
+            Assert.Equal(content, field.Content);
+            Assert.Equal(selected, mark.ActiveSelf);
+        }
+
+        CtrlA(); // nothing focused
+        Assert.True(input.Focus(field));
+        CtrlA(); // an empty field has nothing to select
+        Assert.False(mark.ActiveSelf);
+        Then("abc", "abc", false);
+        input.KeyDown(Key.A); // A alone selects nothing: its letter is typed
+        Then("a", "abca", false);
+        input.KeyUp(Key.A);
+
+        CtrlA();
+        Assert.True(mark.ActiveSelf);
+        Then("x", "x", false);
+        CtrlA();
+        Then("\b", "", false);
+        Then("ab", "ab", false);
+        CtrlA();
+        input.KeyDown(Key.Control); input.KeyDown(Key.V);
+        Then("", "QR", false);
+        input.KeyUp(Key.V); input.KeyUp(Key.Control);
+
+        CtrlA();
+        input.PointerDown(ScreenOf(0, -10)); input.PointerUp(ScreenOf(0, -10)); // a click on the field itself
+        Then("z", "QRz", false);
+        CtrlA();
+        input.ClearFocus(); // the edit ends
+        Assert.False(mark.ActiveSelf);
+        Assert.Equal("QRz", field.Content);
+    }
 }

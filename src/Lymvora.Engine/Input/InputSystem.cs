@@ -9,6 +9,7 @@ public enum Key
     N, M, V, D1, D2, D3, D4, Plus, Minus,
     /// <summary>Either Ctrl key.</summary>
     Control,
+    A,
 }
 
 /// <summary>The system clipboard, for pasting into text fields; the desktop host gives one.</summary>
@@ -182,6 +183,7 @@ public sealed class InputSystem
                     if (!_down.Add(e.Key)) break;
                     _pressedThisFrame.Add(e.Key);
                     if (e.Key == Key.V && _down.Contains(Key.Control)) Paste();
+                    if (e.Key == Key.A && _down.Contains(Key.Control)) FocusedField?.SelectAll();
                     break;
                 case InputEventKind.KeyUp: _down.Remove(e.Key); break;
                 case InputEventKind.Text: TypeChar(e.Char); break;
@@ -216,6 +218,7 @@ public sealed class InputSystem
     {
         if (PointerHeld) Release(); // a lost release (focus change): finish the old press first
         PointerHeld = true;
+        FocusedField?.Deselect(); // a click ends a selection, on the field too
         var target = PointerHitTest.Receiver(_hitTest.Hit(PointerPosition));
         PressedObject = target;
         SelectedObject = target;

@@ -16,6 +16,14 @@ public static class ExchangePanelBuilder
     /// <summary>Short enough that its lower edge passes above the bodybuilding caption.</summary>
     private static readonly Vector2 Size = new(920, 900);
     private static readonly Color FieldTint = Color.FromBytes(20, 10, 30, 240);
+    private const int CodeFontSize = 52;
+    /// <summary>
+    /// The band behind a selected code, in the blue a desktop marks a selection with: as wide as the code (an
+    /// estimate) with a little room each side, never wider than the field's text.
+    /// </summary>
+    private static readonly Vector2 SelectionSize = new(700, 76);
+    private const float SelectionRoom = 16;
+    private static readonly Color SelectionTint = Color.FromBytes(60, 110, 210, 170);
 
     public static GameObject Build(MenuSceneContext ctx)
     {
@@ -32,7 +40,15 @@ public static class ExchangePanelBuilder
         var input = field.GameObject.AddComponent<InputField>();
         input.Placeholder = "请输入兑换码";
         input.CharacterLimit = CodeLimit;
-        input.TextComponent = SceneUi.Label(world, "Text", field.Transform, Vector2.Zero, new Vector2(700, 110), "", 52);
+        // Behind the text, made first: the band that shows the whole code selected (Ctrl+A).
+        var selection = SceneUi.Picture(world, "Selection", field.Transform, Vector2.Zero, SelectionSize, AssetPaths.White, SelectionTint);
+        selection.GameObject.SetActive(false);
+        input.SelectionMark = selection.GameObject;
+        input.OnValueChanged.Add(code => selection.Size = SelectionSize with
+        {
+            X = MathF.Min(SelectionSize.X, TextWidth.Estimate(code, CodeFontSize) + 2 * SelectionRoom),
+        });
+        input.TextComponent = SceneUi.Label(world, "Text", field.Transform, Vector2.Zero, new Vector2(700, 110), "", CodeFontSize);
         input.Refresh();
         exchange.Input = field.GameObject;
 
