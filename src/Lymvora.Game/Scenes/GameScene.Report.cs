@@ -22,11 +22,12 @@ public static partial class GameScene
         go.Transform.LocalScale = Vector3.Zero;
         var t = go.Transform;
         SceneUi.Picture(world, "Backdrop", t, Vector2.Zero, world.Screen, null, new Color(0, 0, 0, 0.7f), raycast: true);
-        SceneUi.Picture(world, "Frame", t, Vector2.Zero, ReportSize, AssetPaths.Panel, Color.FromBytes(58, 36, 82), raycast: true);
+        var frame = SceneUi.Picture(world, "Frame", t, Vector2.Zero, ReportSize, AssetPaths.Panel, Color.FromBytes(58, 36, 82), raycast: true);
         var title = SceneUi.Label(world, "Title", t, new Vector2(0, 780), new Vector2(800, 100), "战斗统计", 60, TextAnchor.MiddleCenter, SceneUi.Gold);
         title.Bold = true;
 
         var report = go.AddComponent<BattleReportPanel>();
+        report.Frame = frame;
         Text Figure(string name, float x, float y) =>
             SceneUi.Label(world, name, t, new Vector2(x, y), new Vector2(420, 56), "", 38, TextAnchor.MiddleLeft);
         // two columns of left-aligned figures: a label's position is its centre
@@ -44,9 +45,13 @@ public static partial class GameScene
         report.FirstRowY = 380;
         report.RowStep = ReportRowStep;
         for (int i = 0; i < BattleStats.CellTypes; i++) report.Rows.Add(BarRow(world, t, report.FirstRowY - i * ReportRowStep));
-        report.NoBars = SceneUi.Label(world, "NoBars", t, new Vector2(0, 130), new Vector2(800, 60), "本场没有细胞造成伤害", 38,
+        report.NoBars = SceneUi.Label(world, "NoBars", t, new Vector2(0, report.FirstRowY), new Vector2(800, 60), "本场没有细胞造成伤害", 38,
             TextAnchor.MiddleCenter, SceneUi.Muted).GameObject;
 
+        // The line and the way back, laid out for every cell type's row: the panel lifts them under the last row shown.
+        var lower = SceneUi.Node(world, "Lower", t, Vector2.Zero);
+        report.Lower = lower;
+        t = lower.Transform;
         SceneUi.Label(world, "LineTitle", t, new Vector2(-180, -255), new Vector2(500, 56), "每波消灭", 40, TextAnchor.MiddleLeft, SceneUi.Gold);
         var plotAt = new Vector2(30, -480);
         report.PlotSize = new Vector2(780, 300);

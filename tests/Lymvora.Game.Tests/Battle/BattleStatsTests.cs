@@ -140,6 +140,7 @@ public sealed class BattleReportPanelTests
         Assert.Equal(Vector3.One, report.LocalScale);
 
         var rows = report.GameObject.GetComponent<BattleReportPanel>()!.Rows;
+        float panelRowStep = report.GameObject.GetComponent<BattleReportPanel>()!.RowStep;
         var cells = LoadCellData.getInstance().dbDictionary.Values;
         for (int type = 1; type <= BattleStats.CellTypes; type++)
         {
@@ -154,7 +155,18 @@ public sealed class BattleReportPanelTests
         var s = BattleStats.Of(b.World)!;
         Assert.Equal("消灭病原体：" + b.Manager.killCount, BattleFixture.TextOf(report.Find("Kills")!.GameObject));
         Assert.Equal("通过波数：" + s.FloorsCleared, BattleFixture.TextOf(report.Find("Floors")!.GameObject));
-        Assert.Equal(s.KillsPerFloor.Count - 1, report.Find("Plot")!.ChildCount / 2); // segments, one fewer than the dots
+        var lower = report.Find("Lower")!;
+        Assert.Equal(s.KillsPerFloor.Count - 1, lower.Find("Plot")!.ChildCount / 2); // segments, one fewer than the dots
+
+        // Fewer cell types than rows: the line stands right under the last row shown, and the frame closes around the way back.
+        Assert.True(damage.Count < BattleStats.CellTypes);
+        float lastRowY = rows.Where(r => r.Root!.ActiveSelf).Min(r => r.Root!.Transform.Position.Y);
+        float gap = lastRowY - lower.Find("LineTitle")!.Position.Y;
+        Assert.InRange(gap, 0.5f * panelRowStep, 1.5f * panelRowStep);
+        var (frameMin, frameSize) = report.Find("Frame")!.GameObject.GetComponent<Lymvora.Engine.Graphic>()!.Rect;
+        var (closeMin, closeSize) = lower.Find("Close")!.GameObject.GetComponent<Lymvora.Engine.Graphic>()!.Rect;
+        Assert.InRange(closeMin.Y - frameMin.Y, 20f, 120f);
+        Assert.True(frameMin.Y + frameSize.Y > report.Find("Title")!.Position.Y, "the title stays inside the frame");
 
         b.PressKey(Lymvora.Engine.Key.Escape);  // back to the results
         b.StepSeconds(0.5f);

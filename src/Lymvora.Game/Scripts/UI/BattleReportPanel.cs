@@ -44,6 +44,13 @@ public sealed class BattleReportPanel : Behaviour
     public Text? PlotLast;                      // scene: the last floor's name
     public Color LineColor = Color.White;       // scene
     public Sprite? Dot;                         // scene
+    /// <summary>
+    /// The line chart and the back button, laid out under room for every cell type's row, and the frame around
+    /// all: both are drawn up by the rows not shown, so a battle fought by few cell types leaves no gap.
+    /// </summary>
+    public GameObject? Lower;                   // scene
+    public Image? Frame;                        // scene
+    private float _fullFrameHeight = -1;
 
     private const float OpenSeconds = 0.25f, LineWidth = 5f, DotSize = 16f;
 
@@ -98,6 +105,17 @@ public sealed class BattleReportPanel : Behaviour
             SetText(row.KillValue, Num(s.KillsByCellType[type]));
         }
         NoBars?.SetActive(shown == 0);
+        CloseUp(Rows.Count - Math.Max(shown, 1)); // the note in place of no bars takes the first row's place
+    }
+
+    private void CloseUp(int rowsLeftOut)
+    {
+        float lift = rowsLeftOut * RowStep;
+        if (Lower != null) Lower.Transform.LocalPosition = new Vector3(0, lift, 0);
+        if (Frame == null) return;
+        if (_fullFrameHeight < 0) _fullFrameHeight = Frame.Size.Y;
+        Frame.Size = Frame.Size with { Y = _fullFrameHeight - lift };
+        Frame.Transform.LocalPosition = new Vector3(0, lift / 2, 0);
     }
 
     /// <summary>Bars grow from their left end: the rectangle's pivot stays on the left.</summary>
