@@ -22,9 +22,12 @@ public static partial class GameScene
     private const float CardSpacing = 26f;
     private static readonly Vector2 CardIconSize = new(220, 220);
 
-    /// <summary>Medicine slots: square buttons along the bottom right, beside the speed control.</summary>
+    /// <summary>
+    /// Medicine slots: square buttons along the bottom right, beside the speed control, the last slot's count
+    /// as far from the right edge as the speed control is from the left.
+    /// </summary>
     private const float SlotSize = 108f, SlotSpacing = 6f;
-    private static readonly Vector2 MedicineBarAt = new(245, -870);
+    private static readonly Vector2 MedicineBarAt = new(233, -870);
 
     /// <summary>Floors a medicine needs after a use, by type: the strong clearing medicine waits longest.</summary>
     private static readonly (int Type, int Cd)[] MedicineSlots = { (1, 2), (2, 2), (3, 2), (4, 3), (5, 1) };
