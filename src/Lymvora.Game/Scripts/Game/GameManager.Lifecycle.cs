@@ -146,9 +146,9 @@ public sealed partial class GameManager
     private void ClearFloor(bool emptyField)
     {
         // The blow that takes the heart's last hit point is often the one that empties the field: the floor
-        // counts as cleared, but the battle is lost right after (CheckOver), so the floor is not one held (nor an
-        // endless record or milestone), and a level's last floor does not win first (which would unlock the next level and grant a win's
-        // achievements under a lost battle's results).
+        // counts as cleared, but the battle is lost right after (CheckOver), so the floor is not one held (nor
+        // an endless record or milestone), and a level's last floor does not win first (which would unlock the
+        // next level and grant a win's achievements under a lost battle's results).
         bool heartFallen = HeartFallen;
         if (!heartFallen && BattleStats.Of(World) is { } stats) stats.FloorsCleared++;
         var row = CurrentRow;
