@@ -148,15 +148,22 @@ public sealed class FloorTests
         Assert.Equal(0, BattleStats.Of(b.World)!.FloorsCleared); // the report agrees with the results: no floor held
     }
 
+    /// <summary>An endless battle on effective floor 50 (the first milestone) with its floor spawned out, the record at <paramref name="record"/>.</summary>
+    private static BattleFixture EndlessFloor50SpawnedOut(int record)
+    {
+        var b = BattleFixture.Start(GameManager.EndlessLevelType);
+        b.Profile.maxEndlessFloor = record;
+        b.Manager.currentLevel = 99920;
+        b.Manager.endlessExtraFloor = 30;
+        b.ExhaustFloor();
+        return b;
+    }
+
     [Fact]
     public void The_endless_floor_the_heart_falls_on_is_no_record_and_no_milestone()
     {
-        using var b = BattleFixture.Start(GameManager.EndlessLevelType);
+        using var b = EndlessFloor50SpawnedOut(record: 49);
         var gm = b.Manager;
-        b.Profile.maxEndlessFloor = 49;
-        gm.currentLevel = 99920;
-        gm.endlessExtraFloor = 30; // effective floor 50, the first milestone
-        b.ExhaustFloor();
         b.Heart.Hp = 0;
         b.Step(2);
 
@@ -327,12 +334,8 @@ public sealed class FloorTests
     [Fact]
     public void The_endless_record_only_grows_and_milestones_are_granted_once()
     {
-        using var b = BattleFixture.Start(GameManager.EndlessLevelType);
+        using var b = EndlessFloor50SpawnedOut(record: 60);
         var gm = b.Manager;
-        b.Profile.maxEndlessFloor = 60;
-        gm.currentLevel = 99920;
-        gm.endlessExtraFloor = 30; // effective floor 50
-        b.ExhaustFloor();
         b.Step(2);
         Assert.Equal(60, b.Profile.maxEndlessFloor);
         Assert.Single(b.Profile.achievements, 21);
