@@ -164,7 +164,7 @@ public sealed class BattleReportPanelTests
         float gap = lastRowY - lower.Find("LineTitle")!.Position.Y;
         Assert.InRange(gap, 0.5f * panelRowStep, 1.5f * panelRowStep);
         var (frameMin, frameSize) = report.Find("Frame")!.GameObject.GetComponent<Lymvora.Engine.Graphic>()!.Rect;
-        var (closeMin, closeSize) = lower.Find("Close")!.GameObject.GetComponent<Lymvora.Engine.Graphic>()!.Rect;
+        var (closeMin, _) = lower.Find("Close")!.GameObject.GetComponent<Lymvora.Engine.Graphic>()!.Rect;
         Assert.InRange(closeMin.Y - frameMin.Y, 20f, 120f);
         Assert.True(frameMin.Y + frameSize.Y > report.Find("Title")!.Position.Y, "the title stays inside the frame");
 
