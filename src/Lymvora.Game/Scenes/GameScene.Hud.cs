@@ -148,6 +148,8 @@ public static partial class GameScene
         arrows.MonsterContent = ctx.MonsterContent;
         arrows.ViewMin = new Vector2(-HalfWidth, BottomBandTop);
         arrows.ViewMax = new Vector2(HalfWidth, Top - StripHeight);
+        arrows.ClearMin = SettingButtonAt - SettingButtonSize / 2;
+        arrows.ClearMax = SettingButtonAt + SettingButtonSize / 2;
     }
 
     private static void BuildSpeed(GameSceneContext ctx, Transform root)

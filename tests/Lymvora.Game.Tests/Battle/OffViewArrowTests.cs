@@ -54,6 +54,31 @@ public sealed class OffViewArrowTests
     }
 
     [Fact]
+    public void An_arrow_out_past_the_corner_of_the_pause_button_stands_beside_the_button_not_over_it()
+    {
+        using var b = UnitRig.Quiet();
+        var pause = b.World.Find("SettingButton")!.GetComponent<Image>()!.Rect;
+        var arrowsNode = b.World.FindWithTag("Canvas")!.Transform.Find("OffViewArrows")!.GameObject.GetComponent<OffViewArrows>()!;
+        // Out along the line from the heart through the corner the arrows stand in.
+        var heart = b.ToScreen(Vector3.Zero) - b.World.Screen / 2;
+        var corner = arrowsNode.ViewMax - new Vector2(arrowsNode.Inset);
+        float pixelsPerUnit = b.ToScreen(Vector3.UnitX).X - b.ToScreen(Vector3.Zero).X;
+        var far = (corner - heart) * 2 / pixelsPerUnit;
+        var m = b.Spawn(UnitRig.Row(1), new Vector3(far, 0));
+        b.Step();
+        var arrow = Assert.Single(Standing(b));
+        var at = new Vector2(arrow.Transform.LocalPosition.X, arrow.Transform.LocalPosition.Y);
+        var unmoved = OffViewArrows.EdgePoint(heart, b.ToScreen(m.Transform.Position) - b.World.Screen / 2,
+            arrowsNode.ViewMin + new Vector2(arrowsNode.Inset), corner);
+        Assert.True(unmoved.X > pause.Min.X && unmoved.Y > pause.Min.Y, "the corner's arrow would stand on the button");
+        var half = arrow.Size / 2;
+        bool clear = at.X + half.X <= pause.Min.X + 0.01f || at.Y + half.Y <= pause.Min.Y + 0.01f;
+        Assert.True(clear, $"the arrow at {at} stays off the button at {pause}");
+        Assert.True(at.X <= arrowsNode.ViewMax.X && at.Y <= arrowsNode.ViewMax.Y && Vector2.Distance(at, unmoved) < pause.Size.X + arrow.Size.X,
+            "it stands in the field, next to where it would have stood");
+    }
+
+    [Fact]
     public void Arrows_follow_the_pathogens_in_and_out_of_view_and_never_run_past_their_number()
     {
         using var b = UnitRig.Quiet();

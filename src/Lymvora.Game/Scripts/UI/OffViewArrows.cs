@@ -9,6 +9,8 @@ namespace Lymvora.Game;
 /// on the line from the heart to it, tinted by its kind; elites and bosses get a larger one. The arrows
 /// are a fixed set of images (the children of this object), so a crowded field costs one walk over the
 /// pathogens a frame and nothing more; past the set's size the later arrivals wait for a free arrow.
+/// An arrow that would stand on the pause button (in the field's top-right corner) moves along the edge
+/// beside it, so the button stays readable.
 /// </summary>
 public sealed class OffViewArrows : Behaviour
 {
@@ -19,6 +21,8 @@ public sealed class OffViewArrows : Behaviour
     public float Inset = 34f;                   // scene
     /// <summary>Arrow size for elites and bosses, as a multiple of the ordinary one.</summary>
     public float LargeScale = 1.45f;            // scene
+    /// <summary>A box on the field's edge that the arrows keep out of (the pause button).</summary>
+    public Vector2 ClearMin, ClearMax;          // scene
 
     private readonly List<Image> _arrows = new();
     private int _shown;
@@ -62,9 +66,10 @@ public sealed class OffViewArrows : Behaviour
     private void Place(Image arrow, Vector2 at, Vector2 towards, Monster monster)
     {
         var t = arrow.Transform;
-        t.LocalPosition = new Vector3(at, 0);
         t.LocalRotation = Transform.DegreesTowards(towards.X, towards.Y);
         float s = monster.tag >= 2 ? LargeScale : 1f;
+        var half = arrow.Size * (s / 2);
+        t.LocalPosition = new Vector3(Beside(at, ClearMin - half, ClearMax + half, ViewMin, ViewMax), 0);
         t.LocalScale = new Vector3(s, s, 1);
         uint rgb = PathogenPalette.Rgb(monster.Kind);
         arrow.Color = Color.FromBytes((int)(rgb >> 16) & 255, (int)(rgb >> 8) & 255, (int)rgb & 255);
@@ -81,5 +86,24 @@ public sealed class OffViewArrows : Behaviour
         if (d.Y > 0) t = MathF.Min(t, (max.Y - from.Y) / d.Y);
         else if (d.Y < 0) t = MathF.Min(t, (min.Y - from.Y) / d.Y);
         return from + d * MathF.Max(t, 0f);
+    }
+
+    /// <summary>
+    /// <paramref name="at"/> itself when it lies outside the box <paramref name="clearMin"/>–<paramref name="clearMax"/>;
+    /// otherwise the nearest point just beside the box that stays inside the field.
+    /// </summary>
+    public static Vector2 Beside(Vector2 at, Vector2 clearMin, Vector2 clearMax, Vector2 min, Vector2 max)
+    {
+        if (at.X <= clearMin.X || at.X >= clearMax.X || at.Y <= clearMin.Y || at.Y >= clearMax.Y) return at;
+        Span<Vector2> ways = [at with { X = clearMin.X }, at with { X = clearMax.X }, at with { Y = clearMin.Y }, at with { Y = clearMax.Y }];
+        var best = at;
+        float bestDistance = float.MaxValue;
+        foreach (var p in ways)
+        {
+            if (p.X < min.X || p.X > max.X || p.Y < min.Y || p.Y > max.Y) continue;
+            float d = Vector2.DistanceSquared(p, at);
+            if (d < bestDistance) (best, bestDistance) = (p, d);
+        }
+        return best;
     }
 }
