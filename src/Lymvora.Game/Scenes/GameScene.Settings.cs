@@ -76,7 +76,7 @@ public static partial class GameScene
         SceneUi.Picture(world, "Frame", t, Vector2.Zero, ConfirmSize, AssetPaths.Panel, MenuSceneContext.PanelTint, raycast: true);
         SceneUi.Picture(world, "Plate", t, Vector2.Zero, ConfirmSize - new Vector2(56, 56), AssetPaths.White, Color.FromBytes(40, 22, 58));
         SceneUi.Label(world, "Question", t, new Vector2(0, 150), new Vector2(700, 90), question, 54, color: SceneUi.Gold).Bold = true;
-        SceneUi.Label(world, "Warning", t, new Vector2(0, 50), new Vector2(700, 70), "本局进度不会保留", 38, color: SceneUi.Muted);
+        SceneUi.Label(world, "Warning", t, new Vector2(0, 50), new Vector2(700, 70), AskBeforeQuitting.BattleNotKept, 38, color: SceneUi.Muted);
         SceneUi.Button(world, "Yes", t, new Vector2(-170, -130), new Vector2(300, 120), "确定", yes, AssetPaths.ButtonRed, 48);
         var cancel = SceneUi.Button(world, "No", t, new Vector2(170, -130), new Vector2(300, 120), "取消", no, AssetPaths.Button, 48);
         root.SetActive(false);

@@ -32,6 +32,30 @@ public sealed class QuitQuestionTests
     }
 
     [Fact]
+    public void At_the_results_the_question_warns_of_the_energy_not_collected_and_once_collected_the_window_closes_at_once()
+    {
+        using var b = BattleFixture.Start(1);
+        var ask = b.World.Find("QuitCanvas")!.GetComponent<AskBeforeQuitting>()!;
+        string Warning() => BattleFixture.TextOf(ask.Question!.Transform.Find("Warning")!.GameObject);
+
+        Assert.False(b.World.QuitGuard!());
+        Assert.Equal(AskBeforeQuitting.BattleNotKept, Warning());
+        ask.Stay();
+
+        b.Heart.Hp = 0;
+        b.Step(2);
+        Assert.True(b.OverPanel.IsShown);
+        Assert.False(b.World.QuitGuard!(), "the energy is not paid yet: ask first");
+        Assert.Equal(AskBeforeQuitting.EnergyNotKept, Warning());
+        ask.Stay();
+
+        int energy = b.Profile.bodyValue;
+        b.OverPanel.Get();
+        Assert.True(b.Profile.bodyValue > energy);
+        Assert.True(b.World.QuitGuard!(), "paid and saved: nothing to lose");
+    }
+
+    [Fact]
     public void The_menu_lets_the_window_close_at_once()
     {
         using var b = BattleFixture.Start(1);

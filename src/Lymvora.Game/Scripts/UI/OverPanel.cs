@@ -58,8 +58,12 @@ public sealed class OverPanel : Behaviour
     /// <summary>The effective floor: the row's floor plus the endless repeats.</summary>
     private int EffectiveFloor(LoadLevelData.LevelData row) => row.floor + (Manager?.endlessExtraFloor ?? 0);
 
+    /// <summary>The battle is over and the panel has shown its outcome (and saved what it records).</summary>
+    public bool IsShown { get; private set; }
+
     public void Show()
     {
+        IsShown = true;
         var row = Levels.dbDictionary[currentLevel];
         int amount;
         if (isWin)
