@@ -43,11 +43,6 @@ public static class GiftPanelBuilder
             TextAnchor.MiddleCenter, SceneUi.Muted);
         SceneUi.Picture(world, "Icon", t, new Vector2(0, -285), new Vector2(230, 230), AssetPaths.IconGift).PreserveAspect = true;
 
-        // Beside the panel, not in it, so it stays whole while the claimed panel is gone.
-        var guard = SceneUi.Picture(world, "GiftClickGuard", ctx.PanelLayer, Vector2.Zero, world.Screen, null, Color.Clear, raycast: true);
-        guard.GameObject.SetActive(false);
-        gift.ClickGuard = guard.GameObject;
-
         ctx.Menu.GiftPanel = root;
         return root;
     }

@@ -3,7 +3,10 @@ using Lymvora.Engine;
 
 namespace Lymvora.Game;
 
-/// <summary>What lies above the panels: the floating "locked" tip, the loading screen, the cover before a battle, the toasts.</summary>
+/// <summary>
+/// What lies above the panels: the floating "locked" tip, the cover for the second press of a double click that
+/// closed a panel, the loading screen, the cover before a battle, the toasts.
+/// </summary>
 public static partial class MenuScene
 {
     private static void BuildOverlays(MenuSceneContext ctx)
@@ -13,6 +16,7 @@ public static partial class MenuScene
         var root = ctx.Canvas.Transform;
 
         menu.LockTips = BuildLockTips(ctx);
+        menu.ClickGuard = BuildClickGuard(ctx);
 
         var loading = GameScene.BuildLoading(world, root);
         menu.Loading = loading.GameObject;
@@ -36,6 +40,19 @@ public static partial class MenuScene
         SceneUi.Label(world, "Text", go.Transform, new Vector2(30, 0), new Vector2(240, 70), "尚未解锁", 38, color: SceneUi.Gold);
         go.SetActive(false);
         return go;
+    }
+
+    /// <summary>About a finger's width on the screen: the place a double click's second press lands.</summary>
+    private static readonly Vector2 ClickGuardSize = new(160, 160);
+
+    private static DoubleClickGuard BuildClickGuard(MenuSceneContext ctx)
+    {
+        var cover = SceneUi.Picture(ctx.World, "ClickGuard", ctx.Canvas.Transform, Vector2.Zero, ClickGuardSize, null, Color.Clear, raycast: true);
+        cover.Enabled = false;
+        var guard = cover.GameObject.AddComponent<DoubleClickGuard>();
+        guard.Cover = cover;
+        if (ctx.Menu.GiftPanel?.GetComponent<GiftPanel>() is { } gift) gift.ClickGuard = guard;
+        return guard;
     }
 
     /// <summary>Hands every sound player made by the steps above to the settings panel's switches.</summary>

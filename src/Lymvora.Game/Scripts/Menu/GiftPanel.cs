@@ -11,11 +11,8 @@ public sealed class GiftPanel : Behaviour
 {
     public const int SmallGift = 1000;
     public const int LargeGift = 20000;
-    /// <summary>How long after a claim the place where the panel stood still takes presses: the rest of a double click.</summary>
-    public const float ClickGuardSeconds = 0.5f;
-
-    /// <summary>scene: an invisible cover of the whole screen, outside the panel, shown for a moment after a claim.</summary>
-    public GameObject? ClickGuard;
+    /// <summary>scene: the menu's cover for the second press of a double click on a claim.</summary>
+    public DoubleClickGuard? ClickGuard;
 
     private PlayerAttribute? _playerAttribute;
     /// <summary>Opened by a milestone and not claimed yet: the one state in which a claim pays.</summary>
@@ -55,10 +52,7 @@ public sealed class GiftPanel : Behaviour
         Transform.LocalScale = Vector3.Zero;
         // The panel is gone at once: the second press of a double click on its button must not reach the
         // menu behind it (the start button lies under the plain claim).
-        ClickGuard?.SetActive(true);
-        Invoke(nameof(ReleaseClickGuard), ClickGuardSeconds);
+        ClickGuard?.Guard();
         Saving.Save(World);
     }
-
-    public void ReleaseClickGuard() => ClickGuard?.SetActive(false);
 }

@@ -34,6 +34,7 @@ public sealed partial class Menu : Behaviour
     public GameObject? BodybuildingButton;
     public GameObject? LockTips;           // template: the floating "locked" tip
     public GameObject? Mask;               // shown just before the battle loads
+    public DoubleClickGuard? ClickGuard;   // scene: set under the pointer that closes a panel
     public GameObject? FirstBuff;
     public GameObject? FirstAchievement;
     public GameObject? FirstAtlas;
@@ -167,21 +168,26 @@ public sealed partial class Menu : Behaviour
         panel.Transform.TweenLocalPosition(Vector3.Zero, seconds);
     }
 
-    /// <summary>The panel shrinks back into its button; from the first moment of closing its buttons no longer act.</summary>
-    private static void Close(GameObject? panel, GameObject? origin, float seconds, Vector3 closedScale)
+    /// <summary>
+    /// The panel shrinks back into its button; from the first moment of closing its buttons no longer act and
+    /// it no longer covers the menu, which takes presses at once, but for the second press of a double click.
+    /// </summary>
+    private void Close(GameObject? panel, GameObject? origin, float seconds, Vector3 closedScale)
     {
         if (panel == null) return;
-        StopMoving(panel);
+        StopMoving(panel).BlocksRaycasts = false;
+        ClickGuard?.Guard();
         panel.Transform.TweenScale(closedScale, seconds);
         panel.Transform.TweenLocalPosition(origin?.Transform.LocalPosition ?? Vector3.Zero, seconds);
     }
 
-    /// <summary>Ends the panel's opening or closing where it stands and switches its buttons off; returns the switch.</summary>
+    /// <summary>Ends the panel's opening or closing where it stands and switches its buttons off (it still covers the menu); returns the switch.</summary>
     private static CanvasGroup StopMoving(GameObject panel)
     {
         panel.World.Tweens.KillTarget(panel);
         var controls = panel.GetComponent<CanvasGroup>() ?? panel.AddComponent<CanvasGroup>();
         controls.Interactable = false;
+        controls.BlocksRaycasts = true;
         return controls;
     }
 

@@ -248,6 +248,37 @@ public sealed class MenuTests
         Assert.Equal(Vector3.One, menu.LevelPanel.Transform.LocalScale);
     }
 
+    [Theory]
+    [InlineData(true)]  // by its close button
+    [InlineData(false)] // by Esc
+    public void A_press_elsewhere_right_after_a_panel_closes_goes_through_but_a_double_clicks_second_press_on_the_close_reaches_nothing(bool byPointer)
+    {
+        using var m = MenuFixture.Start();
+        var menu = m.Menu;
+        menu.EnterSettingPanel();
+        m.StepSeconds(0.5f);
+        var close = menu.SettingPanel!.Transform.Find("Close")!.GameObject;
+        var closeAt = new Vector2(close.Transform.Position.X, close.Transform.Position.Y) + m.World.Screen / 2;
+        if (byPointer) m.Click(close);
+        else
+        {
+            m.World.Input.KeyDown(Key.Escape);
+            m.Step();
+            m.World.Input.KeyUp(Key.Escape);
+        }
+        m.Step(2);
+        Assert.True(menu.SettingPanel.Transform.LocalScale.X > 0.5f, "the panel is still shrinking");
+
+        var guard = menu.ClickGuard!.GameObject;
+        Assert.Equal(byPointer, m.World.Input.HitTest(closeAt) == guard);
+        m.Tap(menu.AboutButton!);
+        m.StepSeconds(0.5f);
+        Assert.True(Game.Menu.IsOpen(menu.AboutPanel), "the press on the about button, two frames after the close, opened it");
+
+        m.StepSeconds(DoubleClickGuard.Seconds);
+        Assert.NotEqual(guard, m.World.Input.HitTest(closeAt));
+    }
+
     [Fact]
     public void Each_press_on_a_locked_entry_floats_its_own_tip_that_rises_and_is_gone_after_a_second()
     {

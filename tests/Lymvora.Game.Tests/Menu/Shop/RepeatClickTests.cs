@@ -77,7 +77,7 @@ public sealed class RepeatClickTests
         Assert.Equal(1, acted());
         Assert.Equal(0f, m.Menu.LevelSelect!.Transform.LocalScale.X);
 
-        m.StepSeconds(GiftPanel.ClickGuardSeconds);
+        m.StepSeconds(DoubleClickGuard.Seconds);
         m.Click(button); // a later press on the same place is the menu's again
         m.StepSeconds(0.3f);
         Assert.True(m.Menu.LevelSelect.Transform.LocalScale.X > 0.5f);
