@@ -42,7 +42,7 @@ public static partial class MenuScene
         return go;
     }
 
-    /// <summary>About a finger's width on the screen: the place a double click's second press lands.</summary>
+    /// <summary>Wide enough to take the second press of a double click from a hand that moved a little between the two.</summary>
     private static readonly Vector2 ClickGuardSize = new(160, 160);
 
     private static DoubleClickGuard BuildClickGuard(MenuSceneContext ctx)
