@@ -77,8 +77,19 @@ internal sealed class FontSet : IDisposable
     {
         if (string.IsNullOrEmpty(text.Content) || pixelSize < 1) return;
         var (font, scale) = FontFor(pixelSize);
-        var scaleV = new XnaVector2(scale, scale);
         var lines = Lines(font, text.Content, text.Wrap && size.X > 0 ? size.X / scale : -1);
+        if (text.ShrinkToFit && !text.Wrap && size.X > 0)
+        {
+            float widest = 0;
+            foreach (var line in lines) widest = MathF.Max(widest, font.MeasureString(line).X * scale);
+            if (widest > size.X)
+            {
+                pixelSize *= size.X / widest;
+                if (pixelSize < 1) return;
+                (font, scale) = FontFor(pixelSize);
+            }
+        }
+        var scaleV = new XnaVector2(scale, scale);
         // Lines step by the text's own spacing, as its layout (tip boxes, panels) reckons with it; the
         // block ends with the last line's own height, so a single line sits where the font puts it.
         float lineHeight = pixelSize * text.LineSpacing;

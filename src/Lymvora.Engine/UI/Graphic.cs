@@ -56,6 +56,8 @@ public sealed class Text : Graphic
     public TextAnchor Alignment = TextAnchor.MiddleCenter;
     /// <summary>Breaks lines to the rectangle's width (Chinese-aware: see <see cref="TextWrap"/>).</summary>
     public bool Wrap = true;
+    /// <summary>With <see cref="Wrap"/> off: a line wider than the rectangle is drawn smaller, so it fits (a text field's entry).</summary>
+    public bool ShrinkToFit;
     public bool Bold;
     /// <summary>An outline in this colour makes text readable over the battle; the renderer sizes it to the text.</summary>
     public Color? Outline;

@@ -11,7 +11,7 @@ public static class ExchangePanelBuilder
 {
     /// <summary>Reward type of the support advertisement.</summary>
     public const int SupportAdType = 4;
-    /// <summary>Long enough for any code of the setting, short enough to stay inside the field.</summary>
+    /// <summary>Long enough for any code of the setting; a long entry is drawn smaller, so it stays on one line inside the field.</summary>
     private const int CodeLimit = 24;
     /// <summary>Short enough that its lower edge passes above the bodybuilding caption.</summary>
     private static readonly Vector2 Size = new(920, 900);
@@ -48,7 +48,10 @@ public static class ExchangePanelBuilder
         {
             X = MathF.Min(SelectionSize.X, TextWidth.Estimate(code, CodeFontSize) + 2 * SelectionRoom),
         });
-        input.TextComponent = SceneUi.Label(world, "Text", field.Transform, Vector2.Zero, new Vector2(700, 110), "", CodeFontSize);
+        var text = SceneUi.Label(world, "Text", field.Transform, Vector2.Zero, new Vector2(700, 110), "", CodeFontSize);
+        text.Wrap = false;
+        text.ShrinkToFit = true;
+        input.TextComponent = text;
         input.Refresh();
         exchange.Input = field.GameObject;
 
