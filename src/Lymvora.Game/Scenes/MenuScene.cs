@@ -22,11 +22,12 @@ public static partial class MenuScene
         BuildKeys(ctx);
     }
 
-    /// <summary>Esc closes the topmost panel, or asks whether to quit when none is open; M switches the sound.</summary>
+    /// <summary>Esc closes the topmost panel (one still growing open too), or asks whether to quit when none is open; M switches the sound.</summary>
     private static void BuildKeys(MenuSceneContext ctx)
     {
         var keys = ctx.Canvas.AddComponent<KeyShortcuts>();
         keys.EscapeButton = ctx.Menu.QuitButton?.GetComponent<Button>();
+        keys.CloseOpening = ctx.Menu.CloseOpeningPanel;
         keys.CloseButtons.AddRange(ctx.CloseButtons);
         keys.Settings = ctx.Menu.SettingPanel?.GetComponent<SettingPanel>();
     }

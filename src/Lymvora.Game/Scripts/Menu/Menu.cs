@@ -160,8 +160,10 @@ public sealed partial class Menu : Behaviour
         if (!panel.ActiveSelf) panel.SetActive(true);
         var controls = StopMoving(panel);
         if (origin != null) panel.Transform.LocalPosition = origin.Transform.LocalPosition;
+        _opening = panel;
         panel.Transform.TweenScale(Vector3.One, seconds).OnComplete(() =>
         {
+            if (_opening == panel) _opening = null;
             controls.Interactable = true;
             World.Input.Focus(panel.GetComponentInChildren<InputField>());
         });
@@ -175,8 +177,9 @@ public sealed partial class Menu : Behaviour
     private void Close(GameObject? panel, GameObject? origin, float seconds, Vector3 closedScale)
     {
         if (panel == null) return;
+        if (_opening == panel) _opening = null;
         StopMoving(panel).BlocksRaycasts = false;
-        ClickGuard?.Guard();
+        if (!_closingByKey) ClickGuard?.Guard();
         panel.Transform.TweenScale(closedScale, seconds);
         panel.Transform.TweenLocalPosition(origin?.Transform.LocalPosition ?? Vector3.Zero, seconds);
     }
@@ -189,6 +192,23 @@ public sealed partial class Menu : Behaviour
         controls.Interactable = false;
         controls.BlocksRaycasts = true;
         return controls;
+    }
+
+    /// <summary>The panel growing open now, if any, and whether a key (not the pointer) is closing one.</summary>
+    private GameObject? _opening;
+    private bool _closingByKey;
+
+    /// <summary>
+    /// Esc while a panel still grows open: closes it as its close button would once it stood open (a key
+    /// leaves no double click to guard). False when no panel is opening.
+    /// </summary>
+    public bool CloseOpeningPanel()
+    {
+        if (_opening?.Transform.Find("Close")?.GameObject.GetComponent<Button>() is not { } close) return false;
+        _closingByKey = true;
+        try { close.Click(); }
+        finally { _closingByKey = false; }
+        return true;
     }
 
     /// <summary>True while <paramref name="panel"/> stands fully open and takes presses.</summary>

@@ -7,8 +7,8 @@ namespace Lymvora.Game;
 /// <see cref="InputSystem.Press"/>, so a key acts only where a tap on that button would (a covered,
 /// hidden or closing button ignores its key too):
 /// <list type="bullet">
-/// <item>Esc: the close button of the topmost open panel; with none open, <see cref="EscapeButton"/> (the pause
-/// button in a battle, the quit button on the menu);</item>
+/// <item>Esc: the close button of the topmost open panel, or <see cref="CloseOpening"/> for one still growing open;
+/// with none, <see cref="EscapeButton"/> (the pause button in a battle, the quit button on the menu);</item>
 /// <item>Space: the pause button, or "continue" while the pause panel is open;</item>
 /// <item>Enter or N: the next-floor button; 1–4: the cards of an open offer; + and −: the speed buttons;</item>
 /// <item>M: all sound off, or back on when it is all off.</item>
@@ -23,6 +23,8 @@ public sealed class KeyShortcuts : Behaviour
     public Button? PauseButton;
     /// <summary>What Esc presses when no panel is open to close.</summary>
     public Button? EscapeButton;
+    /// <summary>Closes a panel still growing open, whose close button does not act yet; false when none is.</summary>
+    public Func<bool>? CloseOpening;
     public Button? ResumeButton;
     public Button? NextButton;
     public Button[] Cards = Array.Empty<Button>();
@@ -48,7 +50,7 @@ public sealed class KeyShortcuts : Behaviour
         if (input.GetKeyDown(Key.Escape))
         {
             input.ClearFocus();
-            if (!PressTopClose()) input.Press(EscapeButton);
+            if (!PressTopClose() && CloseOpening?.Invoke() != true) input.Press(EscapeButton);
         }
         if (input.FocusedField != null) return;
         if (input.GetKeyDown(Key.Space) && !input.Press(PauseButton)) input.Press(ResumeButton);

@@ -202,6 +202,36 @@ public sealed class MenuTests
         Assert.Equal(MenuScene.Name, m.World.ActiveScene);
     }
 
+    [Fact]
+    public void Esc_while_a_panel_still_grows_open_closes_it_and_asks_nothing()
+    {
+        using var m = MenuFixture.Start();
+        var menu = m.Menu;
+        void Esc()
+        {
+            m.World.Input.KeyDown(Key.Escape);
+            m.Step();
+            m.World.Input.KeyUp(Key.Escape);
+        }
+
+        m.Tap(menu.SettingButton!);
+        m.Step(6);
+        Assert.False(Game.Menu.IsOpen(menu.SettingPanel), "still growing");
+        Esc();
+        Assert.False(menu.ClickGuard!.Cover!.Enabled, "a key leaves no double click to guard");
+        m.StepSeconds(0.5f);
+        Assert.Equal(Vector3.Zero, menu.SettingPanel!.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, menu.QuitPanel!.Transform.LocalScale);
+
+        // On the bare menu a quick second Esc takes back the quit question the first one is still opening.
+        Esc();
+        m.Step(3);
+        Esc();
+        m.StepSeconds(0.5f);
+        Assert.Equal(Vector3.Zero, menu.QuitPanel.Transform.LocalScale);
+        Assert.False(m.World.QuitRequested);
+    }
+
     [Theory]
     [InlineData(1)] // the second click a few frames after the first, on the chooser growing there
     [InlineData(0)] // both inside one frame
