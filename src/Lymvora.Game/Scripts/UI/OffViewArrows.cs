@@ -92,7 +92,7 @@ public sealed class OffViewArrows : Behaviour
     /// <paramref name="at"/> itself when it lies outside the box <paramref name="clearMin"/>–<paramref name="clearMax"/>;
     /// otherwise the nearest point just beside the box that stays inside the field.
     /// </summary>
-    public static Vector2 Beside(Vector2 at, Vector2 clearMin, Vector2 clearMax, Vector2 min, Vector2 max)
+    private static Vector2 Beside(Vector2 at, Vector2 clearMin, Vector2 clearMax, Vector2 min, Vector2 max)
     {
         if (at.X <= clearMin.X || at.X >= clearMax.X || at.Y <= clearMin.Y || at.Y >= clearMax.Y) return at;
         Span<Vector2> ways = [at with { X = clearMin.X }, at with { X = clearMax.X }, at with { Y = clearMin.Y }, at with { Y = clearMax.Y }];
